@@ -1,0 +1,106 @@
+namespace Knockblock.Engine.Core;
+
+/// <summary>Carries out the created / enabled / disabled / destroyed transitions for one scene.</summary>
+internal sealed class Lifecycle(Scene scene)
+{
+    /// <summary>Creates (once) and enables a component whose object is active in the hierarchy.</summary>
+    public void Activate(Component c)
+    {
+        if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (!c.awakened)
+        {
+            c.awakened = true;
+            c.Awake();
+        }
+        if (c.Enabled && !c.enabledCalled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed)
+        {
+            c.enabledCalled = true;
+            c.OnEnable();
+            if (!c.started && !c.pendingStart)
+            {
+                c.pendingStart = true;
+                scene.QueueStart(c);
+            }
+        }
+    }
+
+    public void Disable(Component c)
+    {
+        if (!c.enabledCalled)
+        {
+            return;
+        }
+        c.enabledCalled = false;
+        c.OnDisable();
+    }
+
+    /// <summary>Creates and enables the components of a tree that has just become active, parents first.</summary>
+    public void ActivateTree(SceneObject root)
+    {
+        if (!root.ActiveInHierarchy)
+        {
+            return;
+        }
+        foreach (Component c in root.components.ToArray())
+        {
+            Activate(c);
+        }
+        foreach (Transform child in root.Transform.Children.ToArray())
+        {
+            ActivateTree(child.SceneObject);
+        }
+    }
+
+    /// <summary>Disables the components of a tree that has just become inactive; their frame tasks end.</summary>
+    public void DeactivateTree(SceneObject root)
+    {
+        foreach (Component c in root.components.ToArray())
+        {
+            scene.Tasks.StopAll(c);
+            Disable(c);
+        }
+        foreach (Transform child in root.Transform.Children.ToArray())
+        {
+            DeactivateTree(child.SceneObject);
+        }
+    }
+
+    /// <summary>Destroys a tree, children first as they are reached: disable, then destroy, then forget.</summary>
+    public void DestroyTree(SceneObject root)
+    {
+        if (root.IsDestroyed)
+        {
+            return;
+        }
+        foreach (Transform child in root.Transform.Children.ToArray())
+        {
+            DestroyTree(child.SceneObject);
+        }
+        foreach (Component c in root.components.ToArray())
+        {
+            DestroyComponent(c);
+        }
+        root.IsDestroyed = true;
+        root.Transform.DetachFromParent();
+        scene.Forget(root);
+    }
+
+    public void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        scene.Tasks.StopAll(c);
+        Disable(c);
+        if (c.awakened)
+        {
+            c.OnDestroy();
+        }
+        c.IsDestroyed = true;
+        scene.Unregister(c);
+    }
+}

@@ -1,0 +1,320 @@
+using System.Numerics;
+using Knockblock.Engine.Input;
+using Knockblock.Engine.Physics;
+using Knockblock.Engine.Rendering;
+using Knockblock.Engine.Tasks;
+using Knockblock.Engine.Timing;
+
+namespace Knockblock.Engine.Core;
+
+/// <summary>
+/// Owns the live objects and runs frames. One frame, in order:
+/// input is filled by the caller; time advances; pending start steps run; physics steps run
+/// (every physics step update, then contact detection); frame updates; frame tasks whose waits
+/// are over resume; rendering reports visibility; end-of-frame tasks resume; destruction
+/// marked during the frame is carried out.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> roots = [];
+    private readonly List<Component> components = [];
+    private readonly List<Component> pendingStarts = [];
+    private readonly List<SceneObject> pendingDestroyObjects = [];
+    private readonly List<Component> pendingDestroyComponents = [];
+    private readonly List<Action> endOfFrameActions = [];
+    private Component[] snapshot = new Component[64];
+    private bool componentsDirty;
+    private int liveComponents;
+
+    public Scene(IClock clock)
+    {
+        Time = new GameTime(clock);
+        Lifecycle = new Lifecycle(this);
+        Tasks = new TaskRunner(this);
+        Physics = new Physics2D();
+    }
+
+    public GameTime Time { get; }
+
+    public InputState Input { get; } = new();
+
+    public Physics2D Physics { get; }
+
+    public LayerNames Layers => Physics.Layers;
+
+    /// <summary>The camera drawing the world, set by whoever builds the scene.</summary>
+    public Camera? MainCamera { get; set; }
+
+    /// <summary>Draws the frame; none when running headless.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>True while the application is paused (minimised or without focus).</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Raised once, after every component heard <see cref="Component.OnApplicationQuit"/>.</summary>
+    public event Action? Quitting;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal TaskRunner Tasks { get; }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Creates an empty object in the scene, under a parent if one is given.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(name);
+        Add(obj, parent);
+        return obj;
+    }
+
+    /// <summary>Places a built object tree in the scene: its components are created and enabled now.</summary>
+    public SceneObject Add(SceneObject obj, SceneObject? parent = null)
+    {
+        if (obj.Scene is not null)
+        {
+            throw new InvalidOperationException($"'{obj.Name}' is already in a scene.");
+        }
+        if (parent is not null)
+        {
+            obj.Transform.SetParent(parent.Transform, false);
+        }
+        else if (obj.Transform.Parent is not null)
+        {
+            throw new InvalidOperationException($"'{obj.Name}' has a parent outside the scene; add the root instead.");
+        }
+        else
+        {
+            roots.Add(obj);
+        }
+        Attach(obj);
+        Lifecycle.ActivateTree(obj);
+        return obj;
+    }
+
+    /// <summary>
+    /// Copies a template tree with its components and their field values. References to objects
+    /// and components inside the template point to their copies; everything else is shared.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, SceneObject? parent = null)
+    {
+        var map = new CloneMap();
+        SceneObject copy = map.CopyTree(template);
+        map.RemapFields();
+        if (parent is not null)
+        {
+            parent.Transform.AdoptCopy(copy.Transform);
+        }
+        else
+        {
+            roots.Add(copy);
+        }
+        copy.Transform.Position = position;
+        Attach(copy);
+        Lifecycle.ActivateTree(copy);
+        return copy;
+    }
+
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null) =>
+        Instantiate(template, template.Transform.LocalPosition, parent);
+
+    /// <summary>Marks an object for destruction at the end of the current frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.IsMarkedForDestruction)
+        {
+            return;
+        }
+        obj.IsMarkedForDestruction = true;
+        pendingDestroyObjects.Add(obj);
+    }
+
+    /// <summary>Marks one component for destruction at the end of the current frame.</summary>
+    public void Destroy(Component component)
+    {
+        if (!component.IsDestroyed && !pendingDestroyComponents.Contains(component))
+        {
+            pendingDestroyComponents.Add(component);
+        }
+    }
+
+    /// <summary>Runs an action at the end of the current frame, before destruction.</summary>
+    public void AtEndOfFrame(Action action) => endOfFrameActions.Add(action);
+
+    /// <summary>Runs one frame with the time the clock now gives. Input must be filled before.</summary>
+    public void RunFrame()
+    {
+        int steps = Time.BeginFrame();
+        RunPendingStarts();
+        for (int i = 0; i < steps; i++)
+        {
+            FixedStep();
+        }
+        ForEachLive(static c => c.Update(), requireStarted: true);
+        Tasks.ResumeWaiting();
+        Renderer?.Render(this);
+        EndFrame();
+        Input.EndFrame();
+    }
+
+    /// <summary>Tells every component that the application was paused or resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+        {
+            return;
+        }
+        IsPaused = paused;
+        ForEachLive(c => c.OnApplicationPause(paused), requireStarted: false);
+    }
+
+    /// <summary>The quitting path: every component hears it, then <see cref="Quitting"/> is raised.</summary>
+    public void Quit()
+    {
+        ForEachLive(static c => c.OnApplicationQuit(), requireStarted: false);
+        Quitting?.Invoke();
+    }
+
+    /// <summary>Objects of the scene with the tag, in creation order of their roots, depth first.</summary>
+    public List<SceneObject> FindWithTag(string tag)
+    {
+        var found = new List<SceneObject>();
+        foreach (SceneObject root in roots)
+        {
+            Collect(root, tag, found);
+        }
+        return found;
+    }
+
+    private static void Collect(SceneObject obj, string tag, List<SceneObject> found)
+    {
+        if (obj.Tag == tag)
+        {
+            found.Add(obj);
+        }
+        foreach (Transform child in obj.Transform.Children)
+        {
+            Collect(child.SceneObject, tag, found);
+        }
+    }
+
+    internal void QueueStart(Component c) => pendingStarts.Add(c);
+
+    internal void Register(Component c)
+    {
+        components.Add(c);
+        liveComponents++;
+        Physics.Track(c);
+    }
+
+    internal void Unregister(Component c)
+    {
+        componentsDirty = true;
+        liveComponents--;
+        Physics.Untrack(c);
+    }
+
+    internal void Forget(SceneObject obj)
+    {
+        if (obj.Transform.Parent is null)
+        {
+            roots.Remove(obj);
+        }
+    }
+
+    private void Attach(SceneObject obj)
+    {
+        obj.Scene = this;
+        foreach (Component c in obj.components)
+        {
+            Register(c);
+        }
+        foreach (Transform child in obj.Transform.Children)
+        {
+            Attach(child.SceneObject);
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        // A start step may create components of its own; they start in this same pass.
+        for (int i = 0; i < pendingStarts.Count; i++)
+        {
+            Component c = pendingStarts[i];
+            c.pendingStart = false;
+            if (!c.started && c.IsActiveAndEnabled)
+            {
+                c.started = true;
+                c.Start();
+            }
+        }
+        pendingStarts.Clear();
+    }
+
+    /// <summary>One physics step: every physics step update, then contact detection.</summary>
+    private void FixedStep()
+    {
+        ForEachLive(static c => c.FixedUpdate(), requireStarted: true);
+        Physics.DetectContacts();
+    }
+
+    /// <summary>Calls out over a snapshot, so components added or removed meanwhile do not disturb the walk.</summary>
+    private void ForEachLive(Action<Component> call, bool requireStarted)
+    {
+        Compact();
+        int count = components.Count;
+        if (snapshot.Length < count)
+        {
+            snapshot = new Component[Math.Max(count, snapshot.Length * 2)];
+        }
+        components.CopyTo(snapshot);
+        for (int i = 0; i < count; i++)
+        {
+            Component c = snapshot[i];
+            if (c.IsActiveAndEnabled && (c.started || !requireStarted))
+            {
+                call(c);
+            }
+        }
+        Array.Clear(snapshot, 0, count);
+    }
+
+    private void Compact()
+    {
+        if (componentsDirty)
+        {
+            components.RemoveAll(static c => c.IsDestroyed);
+            componentsDirty = false;
+        }
+    }
+
+    private void EndFrame()
+    {
+        Tasks.ResumeEndOfFrame();
+        for (int i = 0; i < endOfFrameActions.Count; i++)
+        {
+            endOfFrameActions[i]();
+        }
+        endOfFrameActions.Clear();
+        // Destruction may call out and mark more; keep going until nothing is left.
+        while (pendingDestroyObjects.Count > 0 || pendingDestroyComponents.Count > 0)
+        {
+            SceneObject[] objects = [.. pendingDestroyObjects];
+            Component[] parts = [.. pendingDestroyComponents];
+            pendingDestroyObjects.Clear();
+            pendingDestroyComponents.Clear();
+            foreach (Component c in parts)
+            {
+                Lifecycle.DestroyComponent(c);
+                c.SceneObject.components.Remove(c);
+            }
+            foreach (SceneObject obj in objects)
+            {
+                Lifecycle.DestroyTree(obj);
+            }
+        }
+    }
+
+    /// <summary>The number of live components; for diagnostics.</summary>
+    public int ComponentCount => liveComponents;
+}

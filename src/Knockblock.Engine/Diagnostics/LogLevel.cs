@@ -1,0 +1,7 @@
+namespace Knockblock.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

@@ -1,0 +1,11 @@
+namespace Knockblock.Engine.Rendering;
+
+public enum SpriteShape
+{
+    RoundedSquare,
+    Square,
+    Circle,
+    Ring,
+    Triangle,
+    Image,
+}

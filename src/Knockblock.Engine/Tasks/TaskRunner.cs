@@ -1,0 +1,68 @@
+using System.Collections;
+using Knockblock.Engine.Core;
+
+namespace Knockblock.Engine.Tasks;
+
+/// <summary>Keeps the frame tasks of a scene and resumes them at their points of the frame.</summary>
+internal sealed class TaskRunner(Scene scene)
+{
+    private readonly List<FrameTask> tasks = [];
+    private FrameTask[] snapshot = new FrameTask[16];
+
+    public FrameTask Start(Component owner, IEnumerator routine)
+    {
+        if (!owner.SceneObject.ActiveInHierarchy || !owner.IsAlive)
+        {
+            throw new InvalidOperationException($"A frame task cannot start on {owner.GetType().Name} of '{owner.SceneObject.Name}': the object is inactive or destroyed.");
+        }
+        var task = new FrameTask(owner, routine);
+        tasks.Add(task);
+        task.Step(scene.Time);
+        return task;
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (FrameTask task in tasks)
+        {
+            if (task.Owner == owner)
+            {
+                task.Stop();
+            }
+        }
+    }
+
+    /// <summary>Resumes tasks waiting for frames or seconds whose wait is over.</summary>
+    public void ResumeWaiting() => Resume(endOfFrame: false);
+
+    public void ResumeEndOfFrame() => Resume(endOfFrame: true);
+
+    private void Resume(bool endOfFrame)
+    {
+        int count = tasks.Count;
+        if (count == 0)
+        {
+            return;
+        }
+        if (snapshot.Length < count)
+        {
+            snapshot = new FrameTask[Math.Max(count, snapshot.Length * 2)];
+        }
+        tasks.CopyTo(snapshot);
+        for (int i = 0; i < count; i++)
+        {
+            FrameTask task = snapshot[i];
+            if (task.IsFinished)
+            {
+                continue;
+            }
+            bool due = endOfFrame ? task.WaitKind == WaitKind.EndOfFrame : task.IsDue(scene.Time);
+            if (due)
+            {
+                task.Step(scene.Time);
+            }
+        }
+        Array.Clear(snapshot, 0, count);
+        tasks.RemoveAll(static t => t.IsFinished);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Knockblock.Engine.Tasks;
+
+internal enum WaitKind
+{
+    Frames,
+    ScaledSeconds,
+    RealSeconds,
+    EndOfFrame,
+}

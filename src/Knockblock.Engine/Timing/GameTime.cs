@@ -1,0 +1,75 @@
+namespace Knockblock.Engine.Timing;
+
+/// <summary>
+/// The scene's view of time for the current frame. Scaled time stands still while
+/// <see cref="TimeScale"/> is 0; real time always runs.
+/// </summary>
+public sealed class GameTime
+{
+    /// <summary>The most physics steps one frame may catch up; the rest of the backlog is dropped.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private readonly IClock clock;
+    private readonly double origin;
+    private double lastReal;
+    private double fixedAccumulator;
+
+    internal GameTime(IClock clock)
+    {
+        this.clock = clock;
+        origin = clock.Now;
+        lastReal = 0;
+    }
+
+    /// <summary>Scaled seconds the current frame covers.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real seconds the current frame covers.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds of one physics step.</summary>
+    public float FixedDeltaTime { get; set; } = 1f / 120f;
+
+    /// <summary>Multiplies the passing of game time; 0 pauses scaled time, physics and scaled waits.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Scaled seconds since the scene started.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real seconds since the scene started, unaffected by <see cref="TimeScale"/>.</summary>
+    public double RealTimeSinceStartup { get; private set; }
+
+    /// <summary>Frames begun since the scene started; the first frame is 1.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Physics steps run since the scene started.</summary>
+    public long FixedStepCount { get; private set; }
+
+    /// <summary>Reads the clock for a new frame and returns how many physics steps it runs.</summary>
+    internal int BeginFrame()
+    {
+        double real = clock.Now - origin;
+        double realDelta = Math.Max(0, real - lastReal);
+        lastReal = real;
+        FrameCount++;
+        RealTimeSinceStartup = real;
+        UnscaledDeltaTime = (float)realDelta;
+        double scaled = realDelta * TimeScale;
+        DeltaTime = (float)scaled;
+        Time += scaled;
+
+        fixedAccumulator += scaled;
+        int steps = (int)Math.Floor(fixedAccumulator / FixedDeltaTime + 1e-9);
+        if (steps > MaxFixedStepsPerFrame)
+        {
+            steps = MaxFixedStepsPerFrame;
+            fixedAccumulator = 0;
+        }
+        else
+        {
+            fixedAccumulator = Math.Max(0, fixedAccumulator - steps * (double)FixedDeltaTime);
+        }
+        FixedStepCount += steps;
+        return steps;
+    }
+}

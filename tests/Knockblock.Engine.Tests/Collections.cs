@@ -1,0 +1,7 @@
+using Knockblock.Engine.Randomness;
+
+namespace Knockblock.Engine.Tests;
+
+/// <summary>Tests that touch class-wide engine state run one after another.</summary>
+[CollectionDefinition(nameof(SharedRandom), DisableParallelization = true)]
+public sealed class SharedRandomCollection;
