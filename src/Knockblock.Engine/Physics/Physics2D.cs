@@ -35,8 +35,11 @@ public sealed class Physics2D
         }
     }
 
-    /// <summary>The nearest collider on the masked layers along the ray; distance 0 when the ray starts inside one.</summary>
-    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    /// <summary>
+    /// The nearest collider on the masked layers along the ray; distance 0 when the ray starts
+    /// inside one. <paramref name="ignore"/> leaves one collider out (a body looking ahead of itself).
+    /// </summary>
+    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, BoxCollider2D? ignore = null)
     {
         if (direction.LengthSquared() == 0)
         {
@@ -47,7 +50,7 @@ public sealed class Physics2D
         float bestT = float.PositiveInfinity;
         foreach (BoxCollider2D box in colliders)
         {
-            if (!box.Participates || (layerMask & (1 << box.SceneObject.Layer)) == 0)
+            if (box == ignore || !box.Participates || (layerMask & (1 << box.SceneObject.Layer)) == 0)
             {
                 continue;
             }

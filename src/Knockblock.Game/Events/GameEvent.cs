@@ -1,0 +1,58 @@
+using System.Buffers;
+using Knockblock.Engine.Assets;
+
+namespace Knockblock.Game.Events;
+
+/// <summary>
+/// A channel that components raise and listeners subscribe to while enabled. A raise visits a
+/// snapshot of the listeners taken when it begins, so responses may register, unregister and
+/// raise channels (this one too) safely; a listener whose object is inactive at its turn is skipped.
+/// </summary>
+public abstract class GameEvent<T> : DataAsset
+{
+    private readonly ListenerSet<GameEventListener<T>> listeners = new();
+
+    /// <summary>Raises the channel with an argument. A failing response ends the raise and passes the failure on.</summary>
+    public void Invoke(T argument)
+    {
+        int count = listeners.Count;
+        if (count == 0)
+        {
+            return;
+        }
+        GameEventListener<T>[] snapshot = ArrayPool<GameEventListener<T>>.Shared.Rent(count);
+        try
+        {
+            listeners.CopyTo(snapshot);
+            for (int i = 0; i < count; i++)
+            {
+                GameEventListener<T> listener = snapshot[i];
+                if (listener.IsAlive && listener.SceneObject.ActiveInHierarchy)
+                {
+                    listener.OnEventRaised(argument);
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<GameEventListener<T>>.Shared.Return(snapshot, clearArray: true);
+        }
+    }
+
+    /// <summary>Raises the channel with the empty value: no object or text, 0, or the zero vector.</summary>
+    public void Invoke() => Invoke(default!);
+
+    public void RegisterListener(GameEventListener<T> listener) => listeners.Add(listener);
+
+    public void UnregisterListener(GameEventListener<T> listener) => listeners.Remove(listener);
+
+    public int GetListenersCount() => listeners.Count;
+
+    /// <summary>A copy of the listeners in dispatch order.</summary>
+    internal List<GameEventListener<T>> GetListeners()
+    {
+        var copy = new GameEventListener<T>[listeners.Count];
+        listeners.CopyTo(copy);
+        return [.. copy];
+    }
+}

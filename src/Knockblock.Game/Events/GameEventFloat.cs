@@ -1,0 +1,3 @@
+namespace Knockblock.Game.Events;
+
+public sealed class GameEventFloat : GameEvent<float>;

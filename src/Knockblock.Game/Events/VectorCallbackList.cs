@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Knockblock.Game.Events;
+
+public sealed class VectorCallbackList : CallbackList<Vector2>;
