@@ -80,6 +80,8 @@ public abstract class Component
     /// <summary>Enabled, on an object active in the hierarchy of a scene, and not destroyed.</summary>
     public bool IsActiveAndEnabled => enabledCalled && !IsDestroyed;
 
+    internal SceneObject? Owner => owner;
+
     internal void Attach(SceneObject target) => owner = target;
 
     /// <summary>Starts a frame task on this component; it runs at once up to its first wait.</summary>

@@ -60,9 +60,9 @@ public sealed class SceneObject
     /// <summary>Adds a component; in a scene, it is created (and enabled) at once when the object is active.</summary>
     public T AddComponent<T>(T component) where T : Component
     {
-        if (component.SceneObject is not null)
+        if (component.Owner is { } current)
         {
-            throw new InvalidOperationException($"The component {component.GetType().Name} already belongs to '{component.SceneObject.Name}'.");
+            throw new InvalidOperationException($"The component {component.GetType().Name} already belongs to '{current.Name}'.");
         }
         component.Attach(this);
         components.Add(component);

@@ -59,7 +59,8 @@ public sealed class GameTime
         Time += scaled;
 
         fixedAccumulator += scaled;
-        int steps = (int)Math.Floor(fixedAccumulator / FixedDeltaTime + 1e-9);
+        // The slack keeps a frame of exactly one step (in double) from losing it to the float step length.
+        int steps = (int)Math.Floor(fixedAccumulator / FixedDeltaTime + 1e-4);
         if (steps > MaxFixedStepsPerFrame)
         {
             steps = MaxFixedStepsPerFrame;
