@@ -67,8 +67,8 @@ public sealed class FrameTask
         }
     }
 
-    /// <summary>Small slack so that waits built from many float deltas are not missed by a rounding error.</summary>
-    private const double Slack = 1e-9;
+    /// <summary>A microsecond of slack, so that a wait given in float seconds is not missed by its rounding error.</summary>
+    private const double Slack = 1e-6;
 
     internal bool IsDue(Timing.GameTime time) => WaitKind switch
     {
