@@ -252,7 +252,7 @@ public sealed class Scene
     }
 
     /// <summary>One physics step: every physics step update, then contact detection.</summary>
-    private void FixedStep()
+    public void FixedStep()
     {
         ForEachLive(static c => c.FixedUpdate(), requireStarted: true);
         Physics.DetectContacts();
