@@ -2,6 +2,7 @@ using System.Numerics;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Physics;
 using Knockblock.Engine.Rendering;
+using Knockblock.Engine.Storage;
 using Knockblock.Engine.Tasks;
 using Knockblock.Engine.Timing;
 
@@ -47,6 +48,12 @@ public sealed class Scene
 
     /// <summary>Draws the frame; none when running headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>
+    /// The player's progress and settings. It is kept in memory until whoever builds the scene
+    /// gives it an opened store; the scene lets it write at the end of frames, on pause and on quit.
+    /// </summary>
+    public PreferenceStore Preferences { get; set; } = PreferenceStore.InMemory();
 
     /// <summary>True while the application is paused (minimised or without focus).</summary>
     public bool IsPaused { get; private set; }
@@ -155,6 +162,7 @@ public sealed class Scene
         Renderer?.Render(this);
         EndFrame();
         Input.EndFrame();
+        Preferences.EndOfFrame(Time.UnscaledDeltaTime);
     }
 
     /// <summary>Tells every component that the application was paused or resumed.</summary>
@@ -166,12 +174,18 @@ public sealed class Scene
         }
         IsPaused = paused;
         ForEachLive(c => c.OnApplicationPause(paused), requireStarted: false);
+        if (paused)
+        {
+            // The application may never come back from a pause; what its components stored goes to disk now.
+            Preferences.Save();
+        }
     }
 
-    /// <summary>The quitting path: every component hears it, then <see cref="Quitting"/> is raised.</summary>
+    /// <summary>The quitting path: every component hears it, the preferences are written, then <see cref="Quitting"/> is raised.</summary>
     public void Quit()
     {
         ForEachLive(static c => c.OnApplicationQuit(), requireStarted: false);
+        Preferences.Save();
         Quitting?.Invoke();
     }
 

@@ -1,0 +1,205 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Knockblock.Engine.Storage;
+
+/// <summary>
+/// The preference file's text form, version 1, in UTF-8:
+/// <code>
+/// knockblock-prefs 1
+/// KEY&lt;tab&gt;VALUE      (one line per key, in ordinal key order, escaped)
+/// end SHA256          (lowercase hex of every byte before this line)
+/// </code>
+/// The end line is what tells a complete file from one cut short: a file without it, or whose
+/// checksum does not match, is damaged. In keys and values a backslash, tab, line feed, carriage
+/// return, other control characters and unpaired surrogates are escaped (<c>\\ \t \n \r \uXXXX</c>).
+/// </summary>
+internal static class PreferenceFile
+{
+    public const int Version = 1;
+
+    private const string Magic = "knockblock-prefs";
+    private const string EndMarker = "end ";
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    public static byte[] Write(IReadOnlyDictionary<string, string> values)
+    {
+        var text = new StringBuilder();
+        text.Append(Magic).Append(' ').Append(Version.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        foreach (string key in values.Keys.Order(StringComparer.Ordinal))
+        {
+            Escape(key, text);
+            text.Append('\t');
+            Escape(values[key], text);
+            text.Append('\n');
+        }
+        byte[] body = StrictUtf8.GetBytes(text.ToString());
+        byte[] end = StrictUtf8.GetBytes(EndMarker + Checksum(body) + "\n");
+        return [.. body, .. end];
+    }
+
+    /// <summary>Reads a file's bytes; on failure <paramref name="problem"/> says what is wrong with it.</summary>
+    public static bool TryRead(byte[] bytes, out Dictionary<string, string> values, out string problem)
+    {
+        values = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (bytes.Length == 0)
+        {
+            problem = "the file is empty";
+            return false;
+        }
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            problem = "it is not a Knockblock preference file (not text)";
+            return false;
+        }
+        int headerEnd = text.IndexOf('\n', StringComparison.Ordinal);
+        string header = headerEnd < 0 ? text : text[..headerEnd];
+        if (!TryReadVersion(header, out int version))
+        {
+            problem = "it is not a Knockblock preference file";
+            return false;
+        }
+        if (version != Version)
+        {
+            problem = version > Version
+                ? $"it was written by a newer version of Knockblock (file format {version}; this one reads {Version})"
+                : $"its file format {version} is unknown";
+            return false;
+        }
+        if (!text.EndsWith('\n'))
+        {
+            problem = "it is incomplete (cut short)";
+            return false;
+        }
+        int lastLineStart = text.LastIndexOf('\n', text.Length - 2) + 1;
+        string lastLine = text[lastLineStart..^1];
+        if (lastLineStart <= headerEnd || !lastLine.StartsWith(EndMarker, StringComparison.Ordinal))
+        {
+            problem = "it is incomplete (no end line)";
+            return false;
+        }
+        int bodyLength = StrictUtf8.GetByteCount(text.AsSpan(0, lastLineStart));
+        if (lastLine[EndMarker.Length..] != Checksum(bytes.AsSpan(0, bodyLength)))
+        {
+            problem = "its checksum does not match its contents";
+            return false;
+        }
+        string[] lines = text[(headerEnd + 1)..lastLineStart].Split('\n');
+        // Split leaves one empty piece after the final line feed.
+        for (int i = 0; i < lines.Length - 1; i++)
+        {
+            string[] parts = lines[i].Split('\t');
+            if (parts.Length != 2 || !TryUnescape(parts[0], out string key) || !TryUnescape(parts[1], out string value) || !values.TryAdd(key, value))
+            {
+                values.Clear();
+                problem = $"line {i + 2} is not a key and a value";
+                return false;
+            }
+        }
+        problem = "";
+        return true;
+    }
+
+    private static bool TryReadVersion(string header, out int version)
+    {
+        version = 0;
+        string[] parts = header.Split(' ');
+        return parts.Length == 2
+            && parts[0] == Magic
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out version);
+    }
+
+    private static string Checksum(ReadOnlySpan<byte> body) => Convert.ToHexStringLower(SHA256.HashData(body));
+
+    private static void Escape(string s, StringBuilder into)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            switch (c)
+            {
+                case '\\':
+                    into.Append(@"\\");
+                    break;
+                case '\t':
+                    into.Append(@"\t");
+                    break;
+                case '\n':
+                    into.Append(@"\n");
+                    break;
+                case '\r':
+                    into.Append(@"\r");
+                    break;
+                default:
+                    if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+                    {
+                        into.Append(c).Append(s[++i]);
+                    }
+                    else if (char.IsControl(c) || char.IsSurrogate(c))
+                    {
+                        // Unpaired surrogates cannot travel as UTF-8; escaping keeps the text exact.
+                        into.Append(@"\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    }
+                    else
+                    {
+                        into.Append(c);
+                    }
+                    break;
+            }
+        }
+    }
+
+    private static bool TryUnescape(string s, out string result)
+    {
+        result = s;
+        if (!s.Contains('\\', StringComparison.Ordinal))
+        {
+            return true;
+        }
+        var text = new StringBuilder(s.Length);
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (c != '\\')
+            {
+                text.Append(c);
+                continue;
+            }
+            if (++i >= s.Length)
+            {
+                return false;
+            }
+            switch (s[i])
+            {
+                case '\\':
+                    text.Append('\\');
+                    break;
+                case 't':
+                    text.Append('\t');
+                    break;
+                case 'n':
+                    text.Append('\n');
+                    break;
+                case 'r':
+                    text.Append('\r');
+                    break;
+                case 'u' when i + 4 < s.Length
+                    && ushort.TryParse(s.AsSpan(i + 1, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ushort code):
+                    text.Append((char)code);
+                    i += 4;
+                    break;
+                default:
+                    return false;
+            }
+        }
+        result = text.ToString();
+        return true;
+    }
+}

@@ -1,0 +1,279 @@
+using System.Text;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Storage;
+using Knockblock.Engine.Timing;
+
+namespace Knockblock.Engine.Tests.Storage;
+
+[Collection(StorageCollection.Name)]
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly DataFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private Dictionary<string, string>? OnDisk()
+    {
+        if (!File.Exists(folder.File))
+        {
+            return null;
+        }
+        Assert.True(PreferenceFile.TryRead(File.ReadAllBytes(folder.File), out Dictionary<string, string> values, out string problem), problem);
+        return values;
+    }
+
+    [Fact]
+    public void Values_saved_by_one_run_are_read_by_the_next()
+    {
+        using (PreferenceStore first = PreferenceStore.Open(folder.Path))
+        {
+            first.SetString("CurrentLevel", "12");
+            first.SetString("music", "1");
+            first.Save();
+        }
+
+        using PreferenceStore second = PreferenceStore.Open(folder.Path);
+
+        Assert.Equal("12", second.GetString("CurrentLevel"));
+        Assert.True(second.TryGetString("music", out string? music));
+        Assert.Equal("1", music);
+        Assert.False(second.HasKey("sounds"));
+        Assert.Equal("fallback", second.GetString("sounds", "fallback"));
+        Assert.Empty(folder.Lines.Errors);
+    }
+
+    [Fact]
+    public void A_missing_directory_is_created()
+    {
+        string nested = Path.Combine(folder.Path, "a", "b");
+
+        using (PreferenceStore store = PreferenceStore.Open(nested))
+        {
+            store.SetString("k", "v");
+        }
+
+        Assert.True(File.Exists(Path.Combine(nested, PreferenceStore.FileName)));
+    }
+
+    [Fact]
+    public void A_change_reaches_the_disk_within_a_second_of_frames_and_a_burst_is_one_write()
+    {
+        var clock = new ManualClock();
+        var scene = new Scene(clock);
+        using PreferenceStore store = PreferenceStore.Open(folder.Path);
+        scene.Preferences = store;
+
+        store.SetString("CurrentLevel", "1");
+        store.SetString("CurrentLevel", "2");
+        Frames(scene, clock, 0.1, 4);
+        Assert.Null(OnDisk());
+        Assert.True(store.HasUnsavedChanges);
+
+        Frames(scene, clock, 0.1, 2);
+        Assert.Equal("2", OnDisk()!["CurrentLevel"]);
+        Assert.False(store.HasUnsavedChanges);
+        DateTime written = File.GetLastWriteTimeUtc(folder.File);
+
+        Frames(scene, clock, 0.1, 20);
+        Assert.Equal(written, File.GetLastWriteTimeUtc(folder.File));
+    }
+
+    [Fact]
+    public void Setting_the_same_value_again_is_no_change()
+    {
+        using PreferenceStore store = PreferenceStore.Open(folder.Path);
+        store.SetString("k", "v");
+        store.Save();
+
+        store.SetString("k", "v");
+
+        Assert.False(store.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void Pausing_writes_at_once_after_the_components_heard_it()
+    {
+        var clock = new ManualClock();
+        var scene = new Scene(clock);
+        using PreferenceStore store = PreferenceStore.Open(folder.Path);
+        scene.Preferences = store;
+        scene.CreateObject("saver").AddComponent(new StoreOn(store, "pause"));
+        scene.RunFrame();
+
+        scene.SetPaused(true);
+
+        Assert.Equal("stored", OnDisk()!["pause"]);
+    }
+
+    [Fact]
+    public void Quitting_writes_what_the_components_stored_before_the_quitting_event()
+    {
+        var clock = new ManualClock();
+        var scene = new Scene(clock);
+        using PreferenceStore store = PreferenceStore.Open(folder.Path);
+        scene.Preferences = store;
+        scene.CreateObject("saver").AddComponent(new StoreOn(store, "quit"));
+        scene.RunFrame();
+        string? seenAtQuitting = null;
+        scene.Quitting += () => seenAtQuitting = OnDisk()?.GetValueOrDefault("quit");
+
+        scene.Quit();
+
+        Assert.Equal("stored", seenAtQuitting);
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_kept_aside_and_the_game_starts_from_defaults(string kind, byte[] content)
+    {
+        File.WriteAllBytes(folder.File, content);
+
+        using (PreferenceStore store = PreferenceStore.Open(folder.Path))
+        {
+            Assert.False(store.HasKey("CurrentLevel"));
+            Assert.False(store.IsReadOnly);
+            store.SetString("CurrentLevel", "3");
+        }
+
+        string aside = folder.File + ".damaged-1";
+        Assert.True(File.Exists(aside), $"the {kind} file was not kept aside");
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        string error = Assert.Single(folder.Lines.Errors);
+        Assert.Contains(folder.File, error);
+        Assert.Contains(aside, error);
+        Assert.Contains("starts from default settings", error);
+        Assert.Equal("3", OnDisk()!["CurrentLevel"]);
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles()
+    {
+        byte[] valid = PreferenceFile.Write(new Dictionary<string, string> { ["CurrentLevel"] = "77", ["music"] = "0" });
+        var random = new byte[300];
+        new Random(3).NextBytes(random);
+        return new TheoryData<string, byte[]>
+        {
+            { "truncated", valid[..(valid.Length - 10)] },
+            { "truncated in a value", valid[..25] },
+            { "random bytes", random },
+            { "empty", [] },
+            { "newer version", Encoding.UTF8.GetBytes("knockblock-prefs 2\nCurrentLevel\t77\nend 0\n") },
+        };
+    }
+
+    [Fact]
+    public void A_second_damaged_file_does_not_replace_the_first_one_kept_aside()
+    {
+        File.WriteAllText(folder.File, "first");
+        PreferenceStore.Open(folder.Path).Dispose();
+        File.WriteAllText(folder.File, "second");
+
+        PreferenceStore.Open(folder.Path).Dispose();
+
+        Assert.Equal("first", File.ReadAllText(folder.File + ".damaged-1"));
+        Assert.Equal("second", File.ReadAllText(folder.File + ".damaged-2"));
+    }
+
+    [Fact]
+    public void A_second_store_on_a_directory_in_use_says_so_and_runs_read_only()
+    {
+        using PreferenceStore owner = PreferenceStore.Open(folder.Path);
+        owner.SetString("CurrentLevel", "5");
+        owner.Save();
+
+        using (PreferenceStore second = PreferenceStore.Open(folder.Path))
+        {
+            Assert.True(second.IsReadOnly);
+            Assert.Equal("5", second.GetString("CurrentLevel"));
+            second.SetString("CurrentLevel", "6");
+            second.Save();
+            Assert.Equal("6", second.GetString("CurrentLevel"));
+        }
+
+        Assert.Contains(folder.Lines.Errors, e => e.Contains("in use by another running Knockblock") && e.Contains("read-only") && e.Contains(folder.Path));
+        Assert.Equal("5", OnDisk()!["CurrentLevel"]);
+        Assert.False(owner.IsReadOnly);
+    }
+
+    [Fact]
+    public void A_read_only_store_leaves_a_damaged_file_where_it_is()
+    {
+        using PreferenceStore owner = PreferenceStore.Open(folder.Path);
+        File.WriteAllText(folder.File, "garbage");
+
+        using PreferenceStore second = PreferenceStore.Open(folder.Path);
+
+        Assert.Equal("garbage", File.ReadAllText(folder.File));
+        Assert.False(File.Exists(folder.File + ".damaged-1"));
+    }
+
+    [Fact]
+    public void The_directory_is_free_again_once_its_owner_is_disposed()
+    {
+        PreferenceStore.Open(folder.Path).Dispose();
+
+        using PreferenceStore next = PreferenceStore.Open(folder.Path);
+
+        Assert.False(next.IsReadOnly);
+    }
+
+    [Fact]
+    public void A_directory_that_cannot_be_made_gives_a_store_in_memory_and_an_error_saying_what_to_do()
+    {
+        string blocked = Path.Combine(folder.Path, "a-file");
+        File.WriteAllText(blocked, "");
+
+        using PreferenceStore store = PreferenceStore.Open(Path.Combine(blocked, "data"));
+        store.SetString("k", "v");
+        store.Save();
+
+        Assert.True(store.IsReadOnly);
+        Assert.Equal("v", store.GetString("k"));
+        string error = Assert.Single(folder.Lines.Errors);
+        Assert.Contains(DataDirectory.Option, error);
+        Assert.Contains(DataDirectory.EnvironmentVariable, error);
+    }
+
+    [Fact]
+    public void A_write_leaves_no_temporary_file_behind()
+    {
+        using PreferenceStore store = PreferenceStore.Open(folder.Path);
+        store.SetString("k", "v");
+
+        store.Save();
+
+        Assert.Equal(
+            [DirectoryLockName, PreferenceStore.FileName],
+            Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    private const string DirectoryLockName = "preferences.lock";
+
+    private static void Frames(Scene scene, ManualClock clock, double delta, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            clock.Advance(delta);
+            scene.RunFrame();
+        }
+    }
+
+    /// <summary>Stores a value when the application pauses or quits, as the game's persisting components do.</summary>
+    private sealed class StoreOn(PreferenceStore store, string moment) : Component
+    {
+        protected internal override void OnApplicationPause(bool paused)
+        {
+            if (paused && moment == "pause")
+            {
+                store.SetString("pause", "stored");
+            }
+        }
+
+        protected internal override void OnApplicationQuit()
+        {
+            if (moment == "quit")
+            {
+                store.SetString("quit", "stored");
+            }
+        }
+    }
+}
