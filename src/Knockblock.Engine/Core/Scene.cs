@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Physics;
+using Knockblock.Engine.Platform;
 using Knockblock.Engine.Rendering;
 using Knockblock.Engine.Storage;
 using Knockblock.Engine.Tasks;
@@ -45,6 +46,9 @@ public sealed class Scene
 
     /// <summary>The camera drawing the world, set by whoever builds the scene.</summary>
     public Camera? MainCamera { get; set; }
+
+    /// <summary>The services shared with the scenes loaded after this one (screen, frame rate, scene loading).</summary>
+    public Application Application { get; set; } = new();
 
     /// <summary>Draws the frame; none when running headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
@@ -187,6 +191,20 @@ public sealed class Scene
         ForEachLive(static c => c.OnApplicationQuit(), requireStarted: false);
         Preferences.Save();
         Quitting?.Invoke();
+    }
+
+    /// <summary>
+    /// Destroys every object now, as a scene change does: components are disabled and destroyed
+    /// and their frame tasks end. Nothing here reaches the quitting path.
+    /// </summary>
+    public void Unload()
+    {
+        foreach (SceneObject root in roots.ToArray())
+        {
+            Destroy(root);
+        }
+        pendingStarts.Clear();
+        EndFrame();
     }
 
     /// <summary>Objects of the scene with the tag, in creation order of their roots, depth first.</summary>

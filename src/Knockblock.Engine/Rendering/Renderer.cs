@@ -1,3 +1,4 @@
+using System.Numerics;
 using Knockblock.Engine.Core;
 
 namespace Knockblock.Engine.Rendering;
@@ -9,4 +10,15 @@ public abstract class Renderer : Component
 
     /// <summary>The material whose named properties the drawing reads; none for plain colour.</summary>
     public Material? Material { get; set; }
+
+    /// <summary>True while the last drawn frame had this renderer inside the camera's view.</summary>
+    public bool IsVisible { get; internal set; }
+
+    /// <summary>The world-space box the drawing covers.</summary>
+    public virtual Bounds2D Bounds => new(Flat(Transform.Position), Vector2.Zero);
+
+    /// <summary>The material's "_Color" tint, white when there is none.</summary>
+    public Color MaterialTint => Material is { } m && m.HasColor("_Color") ? m.GetColor("_Color") : Color.White;
+
+    private protected static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

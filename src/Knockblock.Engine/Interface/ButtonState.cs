@@ -1,0 +1,9 @@
+namespace Knockblock.Engine.Interface;
+
+public enum ButtonState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,15 @@
+using Knockblock.Engine.Rendering;
+
+namespace Knockblock.Engine.Interface;
+
+/// <summary>A shape or an image filling its element's rectangle.</summary>
+public sealed class InterfaceImage : Graphic
+{
+    public SpriteShape Shape { get; set; } = SpriteShape.Square;
+
+    /// <summary>For <see cref="SpriteShape.RoundedSquare"/>: the corner radius as a fraction of the shorter side's half.</summary>
+    public float Roundness { get; set; } = 0.3f;
+
+    /// <summary>For <see cref="SpriteShape.Image"/>: the image file under content/.</summary>
+    public string? ImagePath { get; set; }
+}

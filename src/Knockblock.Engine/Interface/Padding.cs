@@ -1,0 +1,7 @@
+namespace Knockblock.Engine.Interface;
+
+/// <summary>Space kept free inside a layout group's edges, in canvas units.</summary>
+public readonly record struct Padding(float Left, float Right, float Top, float Bottom)
+{
+    public static Padding All(float amount) => new(amount, amount, amount, amount);
+}

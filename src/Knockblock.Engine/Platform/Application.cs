@@ -1,0 +1,55 @@
+using System.Numerics;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Diagnostics;
+
+namespace Knockblock.Engine.Platform;
+
+/// <summary>
+/// What outlives one scene: the screen the scene is shown on, the frame rate the loop aims
+/// for, the scenes that can be loaded by name, and requests to change scene or to quit. The
+/// frame loop (a window backend or a headless loop, through <see cref="SceneHost"/>) reads the
+/// requests between frames.
+/// </summary>
+public sealed class Application
+{
+    private readonly Dictionary<string, Func<Scene>> scenes = new(StringComparer.Ordinal);
+
+    /// <summary>Frames per second the loop aims for; 0 or less runs as fast as the display allows.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>The size in pixels of what the scene is drawn on; the backend keeps it current.</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>The scene asked for by <see cref="LoadScene"/>, not yet loaded.</summary>
+    public string? PendingScene { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public IReadOnlyCollection<string> SceneNames => scenes.Keys;
+
+    /// <summary>Makes a scene loadable by name; the builder makes a fresh scene each time.</summary>
+    public void RegisterScene(string name, Func<Scene> build) => scenes[name] = build;
+
+    /// <summary>Asks for the named scene to replace the current one once this frame has ended.</summary>
+    public void LoadScene(string name)
+    {
+        if (!scenes.ContainsKey(name))
+        {
+            string known = scenes.Count == 0 ? "none are registered" : "known scenes: " + string.Join(", ", scenes.Keys.Order(StringComparer.Ordinal));
+            Log.Error($"Cannot load the scene '{name}': no scene has that name ({known}).");
+            return;
+        }
+        PendingScene = name;
+    }
+
+    /// <summary>Asks the loop to end after this frame, through the scene's quitting path.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Builds the pending scene and clears the request.</summary>
+    internal Scene BuildPendingScene()
+    {
+        string name = PendingScene ?? throw new InvalidOperationException("No scene change is pending.");
+        PendingScene = null;
+        return scenes[name]();
+    }
+}

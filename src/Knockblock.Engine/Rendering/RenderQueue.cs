@@ -1,0 +1,98 @@
+using System.Numerics;
+using Knockblock.Engine.Core;
+
+namespace Knockblock.Engine.Rendering;
+
+/// <summary>
+/// Gathers what the world camera draws in a frame, in drawing order (lower sorting orders
+/// first, then scene order), and reports visibility: a renderer that enters the camera's view
+/// makes its object's components hear <see cref="Component.OnBecameVisible"/>, one that leaves
+/// it (or stops being drawn) <see cref="Component.OnBecameInvisible"/>. A backend keeps one queue
+/// for the life of its window.
+/// </summary>
+public sealed class RenderQueue
+{
+    private readonly List<Renderer> drawn = [];
+    private readonly List<Renderer> gathered = [];
+    private HashSet<Renderer> visible = [];
+    private HashSet<Renderer> visibleNow = [];
+
+    /// <summary>The renderers to draw this frame, in order; valid until the next <see cref="Gather"/>.</summary>
+    public IReadOnlyList<Renderer> Drawn => drawn;
+
+    /// <summary>The world box the camera shows on its screen.</summary>
+    public static Bounds2D ViewOf(Camera camera)
+    {
+        float height = 2 * camera.OrthographicSize;
+        Vector3 p = camera.Transform.Position;
+        return new Bounds2D(new Vector2(p.X, p.Y), new Vector2(height * camera.Aspect, height));
+    }
+
+    /// <summary>Collects the scene's renderers inside the main camera's view and reports visibility changes.</summary>
+    public void Gather(Scene scene)
+    {
+        drawn.Clear();
+        gathered.Clear();
+        visibleNow.Clear();
+        if (scene.MainCamera is { IsActiveAndEnabled: true } camera)
+        {
+            Bounds2D view = ViewOf(camera);
+            foreach (SceneObject root in scene.Roots)
+            {
+                gathered.AddRange(root.GetComponentsInChildren<Renderer>());
+            }
+            foreach (Renderer r in gathered)
+            {
+                if (r.IsActiveAndEnabled && r.Bounds.Intersects(view))
+                {
+                    drawn.Add(r);
+                    visibleNow.Add(r);
+                }
+            }
+            // A stable sort: equal orders keep scene order.
+            Renderer[] ordered = [.. drawn.OrderBy(static r => r.SortingOrder)];
+            drawn.Clear();
+            drawn.AddRange(ordered);
+        }
+        foreach (Renderer r in visible)
+        {
+            if (!visibleNow.Contains(r))
+            {
+                r.IsVisible = false;
+                Notify(r, becameVisible: false);
+            }
+        }
+        foreach (Renderer r in drawn)
+        {
+            if (!visible.Contains(r))
+            {
+                r.IsVisible = true;
+                Notify(r, becameVisible: true);
+            }
+        }
+        (visible, visibleNow) = (visibleNow, visible);
+    }
+
+    private static void Notify(Renderer r, bool becameVisible)
+    {
+        if (!r.IsAlive)
+        {
+            return;
+        }
+        foreach (Component c in r.SceneObject.Components.ToArray())
+        {
+            if (!c.IsActiveAndEnabled && c != r)
+            {
+                continue;
+            }
+            if (becameVisible)
+            {
+                c.OnBecameVisible();
+            }
+            else
+            {
+                c.OnBecameInvisible();
+            }
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Diagnostics;
+using Knockblock.Engine.Platform;
+using Knockblock.Engine.Rendering;
+using Knockblock.Engine.Timing;
+
+namespace Knockblock.Engine.Tests.Platform;
+
+[Collection(nameof(WindowLayerCollection))]
+public sealed class SceneHostTests : IDisposable
+{
+    private readonly ManualClock clock = new();
+    private readonly Application application = new();
+    private readonly CapturingLogSink log = new();
+    private readonly List<string> journal = [];
+
+    public SceneHostTests() => Log.AddSink(log);
+
+    public void Dispose() => Log.RemoveSink(log);
+
+    private Scene Build(string name)
+    {
+        var scene = new Scene(clock) { Application = application };
+        scene.CreateObject(name).AddComponent<Witness>().Journal = journal;
+        return scene;
+    }
+
+    private void Step(SceneHost host)
+    {
+        clock.Advance(1.0 / 60);
+        host.RunFrame();
+    }
+
+    [Fact]
+    public void ASceneChangeTakesEffectAfterTheFrameAndDestroysTheOldScene()
+    {
+        application.RegisterScene("Next", () => Build("next"));
+        Scene first = Build("first");
+        var renderer = new CountingRenderer();
+        first.Renderer = renderer;
+        var host = new SceneHost(first);
+        Step(host);
+
+        application.LoadScene("Next");
+        Assert.Same(first, host.Scene);
+        Step(host);
+        Step(host);
+
+        Assert.NotSame(first, host.Scene);
+        Assert.Same(application, host.Scene.Application);
+        Assert.Same(renderer, host.Scene.Renderer);
+        Assert.Equal(3, renderer.Frames);
+        Assert.Equal(["first start", "first destroy", "next start"], journal);
+        Assert.Empty(first.Roots);
+    }
+
+    [Fact]
+    public void AnUnknownSceneIsRefusedWithALineNamingTheKnownOnes()
+    {
+        application.RegisterScene("Game", () => Build("game"));
+
+        application.LoadScene("Gmae");
+
+        Assert.Null(application.PendingScene);
+        Assert.Equal(["Cannot load the scene 'Gmae': no scene has that name (known scenes: Game)."], log.Errors);
+    }
+
+    [Fact]
+    public void QuittingRunsTheQuitHooksOnceAndStopsTheLoop()
+    {
+        Scene scene = Build("only");
+        int quitting = 0;
+        scene.Quitting += () => quitting++;
+        var host = new SceneHost(scene);
+        Step(host);
+        application.RequestQuit();
+        Assert.True(host.ShouldStop);
+
+        host.Quit();
+        host.Quit();
+
+        Assert.Equal(1, quitting);
+        Assert.Equal(["only start", "only quit"], journal);
+    }
+
+    private sealed class Witness : Component
+    {
+        public List<string> Journal { get; set; } = [];
+
+        protected internal override void Start() => Journal.Add($"{SceneObject.Name} start");
+
+        protected internal override void OnDestroy() => Journal.Add($"{SceneObject.Name} destroy");
+
+        protected internal override void OnApplicationQuit() => Journal.Add($"{SceneObject.Name} quit");
+    }
+
+    private sealed class CountingRenderer : IFrameRenderer
+    {
+        public int Frames { get; private set; }
+
+        public void Render(Scene scene) => Frames++;
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Rendering;
+
+namespace Knockblock.Engine.Tests.Rendering;
+
+public sealed class RenderDataTests
+{
+    [Theory]
+    [InlineData(1, 1, 1, 0, 1, 1)]
+    [InlineData(2, 1, 3, 0, 6, 3)]
+    [InlineData(2, 1, 1, 90, 1, 2)]
+    [InlineData(1, 1, 1, 45, 1.41421, 1.41421)]
+    [InlineData(1, 1, -2, 0, 2, 2)]
+    public void SpriteBoundsFollowScaleAndRotation(float width, float height, float scale, float rotation, float boundsWidth, float boundsHeight)
+    {
+        var rig = new SteppedScene();
+        SceneObject obj = rig.Scene.CreateObject("Sprite");
+        obj.Transform.LocalScale = new Vector3(scale, scale, 1);
+        obj.Transform.LocalRotation = rotation;
+        obj.Position = new Vector3(3, -1, 0);
+        SpriteRenderer sprite = obj.AddComponent<SpriteRenderer>();
+        sprite.Size = new Vector2(width, height);
+
+        Bounds2D bounds = sprite.Bounds;
+
+        Assert.Equal(new Vector2(3, -1), bounds.Center);
+        Assert.Equal(boundsWidth, bounds.Size.X, 4);
+        Assert.Equal(boundsHeight, bounds.Size.Y, 4);
+    }
+
+    [Fact]
+    public void SpriteColourIsTintedByTheMaterialColour()
+    {
+        var rig = new SteppedScene();
+        SpriteRenderer sprite = rig.Scene.CreateObject("Sprite").AddComponent<SpriteRenderer>();
+        sprite.Color = new Color(1, 1, 1, 0.5f);
+        var material = new Material("Blocks");
+        sprite.Material = material;
+        Assert.Equal(sprite.Color, sprite.DrawColor);
+
+        material.SetColor("_Color", new Color(0.2f, 0.4f, 0.6f));
+
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.5f), sprite.DrawColor);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1)]
+    [InlineData(90, -1, 0)]
+    [InlineData(180, 0, -1)]
+    public void ParticlesFlyAlongTheEmittersTurnedUpAxis(float rotation, float dirX, float dirY)
+    {
+        var rig = new SteppedScene();
+        SceneObject obj = rig.Scene.CreateObject("Burst");
+        obj.Transform.LocalRotation = rotation;
+        ParticleEmitter emitter = obj.AddComponent<ParticleEmitter>();
+        emitter.SpreadDegrees = 0;
+        emitter.BurstCount = 3;
+        rig.Step();
+        emitter.Play();
+
+        Vector2 sum = Vector2.Zero;
+        for (int i = 0; i < emitter.BurstCount; i++)
+        {
+            Assert.True(emitter.TrySample(i, emitter.PlayedAt + 0.1, out ParticleSample p));
+            Assert.InRange(p.Alpha, 0.01f, 0.99f);
+            sum += p.Position;
+        }
+
+        Vector2 direction = Vector2.Normalize(sum);
+        Assert.Equal(dirX, direction.X, 4);
+        Assert.Equal(dirY, direction.Y, 4);
+    }
+
+    [Fact]
+    public void ABurstIsOverAfterItsLifetime()
+    {
+        var rig = new SteppedScene();
+        ParticleEmitter emitter = rig.Scene.CreateObject("Burst").AddComponent<ParticleEmitter>();
+        Assert.False(emitter.TrySample(0, 0, out _));
+        rig.Step();
+        emitter.Play();
+
+        Assert.True(emitter.TrySample(0, emitter.PlayedAt, out _));
+        Assert.False(emitter.TrySample(0, emitter.PlayedAt + emitter.Lifetime, out _));
+        Assert.False(emitter.TrySample(emitter.BurstCount, emitter.PlayedAt, out _));
+    }
+
+    [Fact]
+    public void TextStyleReadsFaceOutlineAndUnderlayFromTheMaterial()
+    {
+        var material = new Material("Title");
+        material.SetColor(TextStyle.FaceColor, new Color(1, 0.5f, 0.5f));
+        material.SetColor(TextStyle.OutlineColor, Color.Black);
+        material.SetFloat(TextStyle.OutlineWidthProperty, 0.1f);
+        material.SetColor(TextStyle.UnderlayColor, new Color(0, 0, 0, 0.5f));
+        material.SetFloat(TextStyle.UnderlayOffsetY, -0.05f);
+
+        TextStyle style = TextStyle.Resolve(new Color(1, 1, 1, 0.5f), material);
+
+        Assert.Equal(new Color(1, 0.5f, 0.5f, 0.5f), style.Face);
+        Assert.True(style.HasOutline);
+        Assert.Equal(0.5f, style.Outline.A);
+        Assert.True(style.HasUnderlay);
+        Assert.Equal(new Vector2(0, -0.05f), style.UnderlayOffset);
+        Assert.False(TextStyle.Resolve(Color.White, null).HasOutline);
+    }
+}
