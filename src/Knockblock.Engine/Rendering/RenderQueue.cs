@@ -6,8 +6,9 @@ namespace Knockblock.Engine.Rendering;
 /// <summary>
 /// Gathers what the world camera draws in a frame, in drawing order (lower sorting orders
 /// first, then scene order), and reports visibility: a renderer that enters the camera's view
-/// makes its object's components hear <see cref="Component.OnBecameVisible"/>, one that leaves
-/// it (or stops being drawn) <see cref="Component.OnBecameInvisible"/>. A backend keeps one queue
+/// makes its object's enabled components hear <see cref="Component.OnBecameVisible"/>, one that
+/// leaves it (or stops being drawn) <see cref="Component.OnBecameInvisible"/>; the components of
+/// an object that was deactivated hear nothing, as they are disabled. A backend keeps one queue
 /// for the life of its window.
 /// </summary>
 public sealed class RenderQueue
@@ -81,7 +82,7 @@ public sealed class RenderQueue
         }
         foreach (Component c in r.SceneObject.Components.ToArray())
         {
-            if (!c.IsActiveAndEnabled && c != r)
+            if (!c.IsActiveAndEnabled)
             {
                 continue;
             }

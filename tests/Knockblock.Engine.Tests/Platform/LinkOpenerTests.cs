@@ -4,7 +4,7 @@ using Knockblock.Engine.Platform;
 
 namespace Knockblock.Engine.Tests.Platform;
 
-[Collection(nameof(WindowLayerCollection))]
+[Collection(nameof(Log))]
 public sealed class LinkOpenerTests : IDisposable
 {
     private readonly CapturingLogSink log = new();

@@ -6,7 +6,7 @@ using Knockblock.Engine.Timing;
 
 namespace Knockblock.Engine.Tests.Platform;
 
-[Collection(nameof(WindowLayerCollection))]
+[Collection(nameof(Log))]
 public sealed class SceneHostTests : IDisposable
 {
     private readonly ManualClock clock = new();
@@ -38,6 +38,7 @@ public sealed class SceneHostTests : IDisposable
         Scene first = Build("first");
         var renderer = new CountingRenderer();
         first.Renderer = renderer;
+        first.Preferences.SetString("CurrentLevel", "4");
         var host = new SceneHost(first);
         Step(host);
 
@@ -49,6 +50,7 @@ public sealed class SceneHostTests : IDisposable
         Assert.NotSame(first, host.Scene);
         Assert.Same(application, host.Scene.Application);
         Assert.Same(renderer, host.Scene.Renderer);
+        Assert.Equal("4", host.Scene.Preferences.GetString("CurrentLevel"));
         Assert.Equal(3, renderer.Frames);
         Assert.Equal(["first start", "first destroy", "next start"], journal);
         Assert.Empty(first.Roots);

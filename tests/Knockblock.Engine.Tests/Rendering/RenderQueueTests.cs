@@ -64,7 +64,7 @@ public sealed class RenderQueueTests
         queue.Gather(rig.Scene);
         sprite.SceneObject.Position = Vector3.Zero;
         queue.Gather(rig.Scene);
-        sprite.SceneObject.SetActive(false);
+        sprite.Enabled = false;
         queue.Gather(rig.Scene);
 
         Assert.Equal(["visible", "invisible", "visible", "invisible"], recorder.Events);
