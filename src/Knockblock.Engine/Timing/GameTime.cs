@@ -39,6 +39,12 @@ public sealed class GameTime
     /// <summary>Real seconds since the scene started, unaffected by <see cref="TimeScale"/>.</summary>
     public double RealTimeSinceStartup { get; private set; }
 
+    /// <summary>
+    /// Real seconds since the scene started, read from the clock now rather than at the start of
+    /// the frame: pause and resume arrive between frames, and frames may stop while paused.
+    /// </summary>
+    public double RealTimeNow => clock.Now - origin;
+
     /// <summary>Frames begun since the scene started; the first frame is 1.</summary>
     public int FrameCount { get; private set; }
 

@@ -1,0 +1,10 @@
+using Knockblock.Engine.Platform;
+
+namespace Knockblock.Game.Events.Triggers;
+
+internal static class PlatformFilter
+{
+    /// <summary>True when the running platform is listed, or, inverted, when it is not.</summary>
+    public static bool Passes(PlatformId[] platforms, bool invert) =>
+        (Array.IndexOf(platforms, RunningPlatform.Current) >= 0) != invert;
+}

@@ -1,0 +1,20 @@
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Platform;
+
+namespace Knockblock.Game.Events.Triggers;
+
+/// <summary>Invokes <see cref="Event"/> when it starts, if the running platform is in <see cref="platforms"/> (or, with <see cref="invert"/>, is not).</summary>
+public sealed class TriggerOnStartPlatform : Component
+{
+    public bool invert;
+    public PlatformId[] platforms = [];
+    public CallbackList Event = new();
+
+    protected override void Start()
+    {
+        if (PlatformFilter.Passes(platforms, invert))
+        {
+            Event.Invoke();
+        }
+    }
+}
