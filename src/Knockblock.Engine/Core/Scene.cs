@@ -14,7 +14,8 @@ namespace Knockblock.Engine.Core;
 /// input is filled by the caller; time advances; pending start steps run; physics steps run
 /// (every physics step update, then contact detection); frame updates; frame tasks whose waits
 /// are over resume; rendering reports visibility; end-of-frame tasks resume; destruction
-/// marked during the frame is carried out.
+/// marked during the frame is carried out; the preference store writes a change that has
+/// waited long enough.
 /// </summary>
 public sealed class Scene
 {
