@@ -1,0 +1,355 @@
+using System.Collections;
+using System.Numerics;
+using Knockblock.Engine.Diagnostics;
+using Knockblock.Engine.Randomness;
+using Knockblock.Game.Events;
+
+namespace Knockblock.Game.Level;
+
+/// <summary>
+/// The second generator: simulates a forward play-through, nudging each new block out of the
+/// paths of blocks hit earlier, and rejects layouts that offer too little choice. Every draw
+/// from the shared random generator happens in a fixed order: changing that order changes every
+/// level of the catalogue.
+/// </summary>
+public sealed partial class LevelGenerator
+{
+    /// <summary>Generation steps an attempt may take; the check is "above", so 1001 steps still pass.</summary>
+    private const int StepLimit = 1000;
+
+    /// <summary>Retries after the first attempt.</summary>
+    private const int RetryLimit = 1000;
+
+    private const int VersionWithOpenCellAim = 3;
+
+    private static readonly Direction[] AllDirections = [Direction.UP, Direction.RIGHT, Direction.DOWN, Direction.LEFT];
+
+    private Dictionary<GridPoint, OrderedSet<Direction>> trailDirections = [];
+
+    /// <summary>
+    /// Simulates one attempt's play-through into the level data: reseeds, picks the start, then
+    /// places blocks until the count is reached, a step fails or the step limit is passed.
+    /// </summary>
+    internal void BuildLayoutV2()
+    {
+        if (seed == 0)
+        {
+            seed = SharedRandom.FreshSeed();
+        }
+        SharedRandom.InitState(seed);
+        blockLocations = new OrderedSet<GridPoint>();
+        trails = new bool[gridWidth, gridHeight];
+        blockTrails = new int[gridWidth, gridHeight, 4];
+        trailDirections = [];
+        playerPos = GetRandomLocation();
+        startingPos = playerPos;
+        trails[playerPos.X, playerPos.Y] = true;
+        moves = [];
+        moveVectors = [];
+        shiftToCenter = GridPoint.Zero;
+        if (blockCount >= 1)
+        {
+            PlaceBlocksV2();
+        }
+    }
+
+    private void PlaceBlocksV2()
+    {
+        int steps = 0;
+        int placed = 0;
+        Span<Direction> newestFirst = stackalloc Direction[4];
+        Direction[] cellDirections = new Direction[4];
+        while (true)
+        {
+            if (steps > StepLimit)
+            {
+                return;
+            }
+            steps++;
+            Direction direction = Direction.UP;
+            GridPoint v = GridPoint.Zero;
+            GridPoint aim = playerPos;
+            GridPoint candidate = playerPos;
+            int playerShiftTotal = 0;
+            var invalidLocations = new HashSet<GridPoint>();
+            bool valid = !IsInvalidLocation(candidate);
+            while (!valid)
+            {
+                invalidLocations.Add(aim);
+                GridPoint newAim;
+                try
+                {
+                    direction = GetRandomDirection(playerPos);
+                    v = GetVectorForDirection(direction);
+                    newAim = GetNextBlockLocation(playerPos, v, invalidLocations);
+                }
+                catch (LevelGenerationException)
+                {
+                    return;
+                }
+                if (steps > StepLimit)
+                {
+                    return;
+                }
+                aim = newAim;
+                candidate = newAim;
+                playerShiftTotal = 0;
+                steps++;
+                GridPoint previousShift = GridPoint.Zero;
+                while (true)
+                {
+                    if (steps > StepLimit)
+                    {
+                        return;
+                    }
+                    GridPoint shift = GridPoint.Zero;
+                    if (trailDirections.TryGetValue(candidate, out OrderedSet<Direction>? directions))
+                    {
+                        int count = directions.Count;
+                        directions.CopyTo(cellDirections, 0);
+                        for (int i = 0; i < count; i++)
+                        {
+                            newestFirst[i] = cellDirections[count - 1 - i];
+                        }
+                        for (int i = 0; i < count; i++)
+                        {
+                            shift = ShiftBlockLocationBasedOnTrails(candidate, out int playerShift, v, newestFirst[i]);
+                            playerShiftTotal += playerShift;
+                            if (shift != GridPoint.Zero && shift != previousShift)
+                            {
+                                break;
+                            }
+                        }
+                    }
+                    previousShift = shift;
+                    candidate += shift;
+                    steps++;
+                    if (IsInvalidLocation(candidate))
+                    {
+                        break;
+                    }
+                    if (shift == GridPoint.Zero)
+                    {
+                        valid = true;
+                        break;
+                    }
+                }
+            }
+
+            blockLocations.Add(candidate);
+            moves.Add(direction);
+            moveVectors.Add(new MoveVector(playerPos, aim));
+            placed++;
+
+            GridPoint stopTarget = aim + playerShiftTotal * v;
+            while (GridPoint.Distance(playerPos, stopTarget) > 1)
+            {
+                if (steps > StepLimit)
+                {
+                    return;
+                }
+                playerPos += v;
+                trails[playerPos.X, playerPos.Y] = true;
+                steps++;
+            }
+
+            for (GridPoint p = aim; !IsOutOfBounds(p); p += v)
+            {
+                if (steps > StepLimit)
+                {
+                    return;
+                }
+                blockTrails![p.X, p.Y, (int)direction]++;
+                if (!trailDirections.TryGetValue(p, out OrderedSet<Direction>? pathDirections))
+                {
+                    pathDirections = new OrderedSet<Direction>();
+                    trailDirections.Add(p, pathDirections);
+                }
+                pathDirections.Remove(direction);
+                pathDirections.Add(direction);
+                steps++;
+            }
+
+            if (placed >= blockCount)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A direction in random order whose cell two steps away is inside the grid; the last move is
+    /// skipped with probability 0.7. Fails with "No good direction".
+    /// </summary>
+    public Direction GetRandomDirection(GridPoint playerPos)
+    {
+        var order = new List<Direction>(AllDirections);
+        RandomOrder.Shuffle(order);
+        float r1 = SharedRandom.Value;
+        _ = SharedRandom.Value;
+        bool hasLast = moves.Count > 0;
+        foreach (Direction d in order)
+        {
+            if (hasLast && r1 >= 0.3 && d == moves[^1])
+            {
+                continue;
+            }
+            if (!IsOutOfBounds(playerPos + 2 * GetVectorForDirection(d)))
+            {
+                return d;
+            }
+        }
+        if (hasLast && !IsInvalidLocation(playerPos + 2 * GetVectorForDirection(moves[^1])))
+        {
+            return moves[^1];
+        }
+        throw new LevelGenerationException("No good direction");
+    }
+
+    /// <summary>
+    /// The aim cell along the ray from the player, preferring cells the player could stop in front
+    /// of on a cell already visited. Blocked cells go into <paramref name="invalidLocations"/>.
+    /// Outside the version with open-cell aim, an empty ray is logged and gives (-1, -1).
+    /// </summary>
+    public GridPoint GetNextBlockLocation(GridPoint playerPos, GridPoint randomDirectionVector, HashSet<GridPoint> invalidLocations)
+    {
+        GridPoint v = randomDirectionVector;
+        var openCells = new List<GridPoint>();
+        var preferredCells = new List<GridPoint>();
+        for (GridPoint c = playerPos + 2 * v; InsideAlongRay(c, v); c += v)
+        {
+            if (invalidLocations.Contains(c) || IsInvalidLocation(c))
+            {
+                invalidLocations.Add(c);
+                continue;
+            }
+            GridPoint approach = c - v;
+            if (trails[approach.X, approach.Y])
+            {
+                preferredCells.Add(c);
+            }
+            openCells.Add(c);
+        }
+        if (generatorVersion == VersionWithOpenCellAim)
+        {
+            int index = SharedRandom.Range(0, preferredCells.Count);
+            return index < openCells.Count ? openCells[index] : throw new LevelGenerationException("No open cell from direction");
+        }
+        try
+        {
+            return ChooseAimCell(openCells, preferredCells);
+        }
+        catch (LevelGenerationException failure)
+        {
+            Log.Info("FAILED: " + failure.Message);
+            return new GridPoint(-1, -1);
+        }
+    }
+
+    private static GridPoint ChooseAimCell(List<GridPoint> openCells, List<GridPoint> preferredCells)
+    {
+        if (openCells.Count == 0 && preferredCells.Count == 0)
+        {
+            throw new LevelGenerationException("No location available from direction");
+        }
+        var shuffled = new List<GridPoint>(openCells);
+        RandomOrder.Shuffle(shuffled);
+        int k = SharedRandom.Range(1, openCells.Count);
+        for (int i = 0; i < k; i++)
+        {
+            preferredCells.Add(shuffled[i]);
+        }
+        return preferredCells[SharedRandom.Range(0, preferredCells.Count)];
+    }
+
+    /// <summary>Only the coordinate along the ray is tested: the other one is the player's, which is inside.</summary>
+    private bool InsideAlongRay(GridPoint c, GridPoint v) =>
+        v.X != 0 ? c.X >= 0 && c.X < gridWidth : c.Y >= 0 && c.Y < gridHeight;
+
+    /// <summary>
+    /// How far a block aimed at a crossed cell is pushed by one earlier path: along the path for a
+    /// path that runs the same way or sideways, and along the move (the player following) for a path
+    /// that ran against it.
+    /// </summary>
+    public GridPoint ShiftBlockLocationBasedOnTrails(GridPoint blockLocation, out int playerShift, GridPoint moveDirection, Direction trailsDirection)
+    {
+        playerShift = 0;
+        GridPoint t = GetVectorForDirection(trailsDirection);
+        int n;
+        try
+        {
+            n = blockTrails![blockLocation.X, blockLocation.Y, (int)trailsDirection];
+        }
+        catch (IndexOutOfRangeException)
+        {
+            Log.Error(blockLocation.ToString());
+            throw;
+        }
+        if (n == 0)
+        {
+            return GridPoint.Zero;
+        }
+        float m = (moveDirection + t).Length;
+        if (m != 0)
+        {
+            return t * n;
+        }
+        playerShift = n;
+        return -(t * n);
+    }
+
+    /// <summary>
+    /// True when the layout is rejected: too few blocks, or too few positions along the solution
+    /// from which the player sees blocks in two or more directions.
+    /// </summary>
+    public bool IsBadLevel(List<MoveVector> moveVectors)
+    {
+        if (blockLocations.Count < blockCount)
+        {
+            return true;
+        }
+        var blocks = new GridPoint[blockLocations.Count];
+        blockLocations.CopyTo(blocks, 0);
+        int score = 0;
+        for (int i = 0; i < moveVectors.Count; i++)
+        {
+            GridPoint p = moveVectors[i].From;
+            int seen = 0;
+            for (int j = i; j < moveVectors.Count; j++)
+            {
+                GridPoint b = blocks[j];
+                if (b.X == p.X)
+                {
+                    if (b.Y > p.Y + 1)
+                    {
+                        seen |= 1 << (int)Direction.UP;
+                    }
+                    else if (b.Y < p.Y - 1)
+                    {
+                        seen |= 1 << (int)Direction.DOWN;
+                    }
+                }
+                else if (b.Y == p.Y)
+                {
+                    if (b.X > p.X + 1)
+                    {
+                        seen |= 1 << (int)Direction.RIGHT;
+                    }
+                    else if (b.X < p.X - 1)
+                    {
+                        seen |= 1 << (int)Direction.LEFT;
+                    }
+                }
+            }
+            int directions = BitOperations.PopCount((uint)seen);
+            if (directions >= 2)
+            {
+                score += directions;
+            }
+        }
+        return score < moveVectors.Count - 2;
+    }
+
+    /// <summary>The seed of the next attempt: the next unit float times ten million, rounded half to even.</summary>
+    private static int NextRetrySeed() => (int)MathF.Round(SharedRandom.Value * 10_000_000f);
+}
