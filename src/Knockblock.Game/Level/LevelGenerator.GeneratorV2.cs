@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Randomness;
@@ -17,13 +16,11 @@ public sealed partial class LevelGenerator
     /// <summary>Generation steps an attempt may take; the check is "above", so 1001 steps still pass.</summary>
     private const int StepLimit = 1000;
 
-    /// <summary>Retries after the first attempt.</summary>
-    private const int RetryLimit = 1000;
-
     private const int VersionWithOpenCellAim = 3;
 
     private static readonly Direction[] AllDirections = [Direction.UP, Direction.RIGHT, Direction.DOWN, Direction.LEFT];
 
+    /// <summary>Per crossed cell, the directions of the paths through it, oldest first.</summary>
     private Dictionary<GridPoint, OrderedSet<Direction>> trailDirections = [];
 
     /// <summary>
@@ -57,8 +54,6 @@ public sealed partial class LevelGenerator
     {
         int steps = 0;
         int placed = 0;
-        Span<Direction> newestFirst = stackalloc Direction[4];
-        Direction[] cellDirections = new Direction[4];
         while (true)
         {
             if (steps > StepLimit)
@@ -102,25 +97,7 @@ public sealed partial class LevelGenerator
                     {
                         return;
                     }
-                    GridPoint shift = GridPoint.Zero;
-                    if (trailDirections.TryGetValue(candidate, out OrderedSet<Direction>? directions))
-                    {
-                        int count = directions.Count;
-                        directions.CopyTo(cellDirections, 0);
-                        for (int i = 0; i < count; i++)
-                        {
-                            newestFirst[i] = cellDirections[count - 1 - i];
-                        }
-                        for (int i = 0; i < count; i++)
-                        {
-                            shift = ShiftBlockLocationBasedOnTrails(candidate, out int playerShift, v, newestFirst[i]);
-                            playerShiftTotal += playerShift;
-                            if (shift != GridPoint.Zero && shift != previousShift)
-                            {
-                                break;
-                            }
-                        }
-                    }
+                    GridPoint shift = TrailShift(candidate, v, previousShift, ref playerShiftTotal);
                     previousShift = shift;
                     candidate += shift;
                     steps++;
@@ -159,14 +136,7 @@ public sealed partial class LevelGenerator
                 {
                     return;
                 }
-                blockTrails![p.X, p.Y, (int)direction]++;
-                if (!trailDirections.TryGetValue(p, out OrderedSet<Direction>? pathDirections))
-                {
-                    pathDirections = new OrderedSet<Direction>();
-                    trailDirections.Add(p, pathDirections);
-                }
-                pathDirections.Remove(direction);
-                pathDirections.Add(direction);
+                MarkBlockPath(p, direction);
                 steps++;
             }
 
@@ -175,6 +145,49 @@ public sealed partial class LevelGenerator
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// The shift of a candidate on a crossed cell: the paths through it are tried newest first
+    /// until one moves the candidate somewhere other than the previous shift did. Every path
+    /// tried adds its player shift to the total, taken or not.
+    /// </summary>
+    internal GridPoint TrailShift(GridPoint candidate, GridPoint v, GridPoint previousShift, ref int playerShiftTotal)
+    {
+        GridPoint shift = GridPoint.Zero;
+        if (!trailDirections.TryGetValue(candidate, out OrderedSet<Direction>? directions))
+        {
+            return shift;
+        }
+        Span<Direction> oldestFirst = stackalloc Direction[4];
+        int count = 0;
+        foreach (Direction d in directions)
+        {
+            oldestFirst[count++] = d;
+        }
+        for (int i = count - 1; i >= 0; i--)
+        {
+            shift = ShiftBlockLocationBasedOnTrails(candidate, out int playerShift, v, oldestFirst[i]);
+            playerShiftTotal += playerShift;
+            if (shift != GridPoint.Zero && shift != previousShift)
+            {
+                break;
+            }
+        }
+        return shift;
+    }
+
+    /// <summary>Records that a hit block crossed the cell moving in the direction, which becomes the cell's newest path.</summary>
+    internal void MarkBlockPath(GridPoint cell, Direction direction)
+    {
+        blockTrails![cell.X, cell.Y, (int)direction]++;
+        if (!trailDirections.TryGetValue(cell, out OrderedSet<Direction>? pathDirections))
+        {
+            pathDirections = new OrderedSet<Direction>();
+            trailDirections.Add(cell, pathDirections);
+        }
+        pathDirections.Remove(direction);
+        pathDirections.Add(direction);
     }
 
     /// <summary>

@@ -1,6 +1,9 @@
 using System.Collections;
 using Knockblock.Engine.Core;
+using Knockblock.Engine.Tasks;
 using Knockblock.Game.Events;
+using Knockblock.Game.Play;
+using Knockblock.Game.Presentation;
 
 namespace Knockblock.Game.Level;
 
@@ -9,23 +12,51 @@ namespace Knockblock.Game.Level;
 /// play. The work is split by concern over the partial files beside this one: grid geometry,
 /// the two generators, normalisation, block creation and clearing, templates and dispatch.
 /// </summary>
-public sealed partial class LevelGenerator : Component
+public sealed partial class LevelGenerator : SceneSingleton<LevelGenerator>
 {
+    public SpawnObject blockSpawner = null!;
+    public SpawnObject playerSpawner = null!;
     public int blockCount = 10;
     public int gridWidth = 12;
     public int gridHeight = 12;
+
+    /// <summary>0 makes the generator draw a fresh seed and store it here.</summary>
     public int seed;
+
     public int generatorVersion;
+    public GameEventString? announcement;
+    public GameEventNoArg? levelComplete;
+    public GameEventNoArg? levelReset;
+    public GameEventNoArg? noMoreHints;
+    public GameEventNoArg? levelLoaded;
+    public GameEventNoArg? levelLoading;
+
+    /// <summary>Its parent holds the hint objects of the level; the parent is deactivated at start.</summary>
+    public SceneObject? hintTemplate;
+
+    public LevelConfiguration levelConfiguration = new();
+
+    /// <summary>When set, the second generator is stepped by hand instead of running as a frame task.</summary>
     public bool debug;
+
     public bool dontNormalize;
 
     /// <summary>Cells the player block stood on (and, for the first generator, cells hit blocks crossed) during generation.</summary>
     public bool[,] trails = new bool[0, 0];
 
+    /// <summary>The obstacle blocks in solution order: the block hit by move i is element i.</summary>
+    public List<Block> solution = [];
+
     public List<Direction> moves = [];
     public List<MoveVector> moveVectors = [];
+
+    /// <summary>The translation normalisation subtracted from the layout.</summary>
     public GridPoint shiftToCenter;
+
     public GridPoint startingPos;
+
+    /// <summary>Hints shown in the current level; clearing a level sets it to 0.</summary>
+    public int HintIndex { get; set; }
 
     /// <summary>Per cell and direction, how many hit blocks crossed the cell; absent after the first generator.</summary>
     public int[,,]? blockTrails;
@@ -38,9 +69,22 @@ public sealed partial class LevelGenerator : Component
     /// <summary>The second generator's task while it is stepped by hand.</summary>
     public IEnumerator? levelGenerator;
 
+    private FrameTask? generation;
+
     /// <summary>Attempts made by the generation that ran last (0 for a template level).</summary>
     public int AttemptsMade { get; private set; }
 
+    /// <summary>True while a generator started by the dispatch still has attempts to make.</summary>
+    public bool IsGenerating => generation is { IsFinished: false };
+
     /// <summary><see cref="blockCount"/> becomes the count truncated toward zero.</summary>
     public void SetBlockCount(float count) => blockCount = (int)count;
+
+    protected override void Start()
+    {
+        SingletonStart();
+        hintTemplate?.Parent?.SetActive(false);
+    }
+
+    protected override void OnDestroy() => SingletonDestroy();
 }

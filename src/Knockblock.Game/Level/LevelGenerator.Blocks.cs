@@ -1,0 +1,53 @@
+using System.Globalization;
+using Knockblock.Engine.Core;
+using Knockblock.Game.Play;
+
+namespace Knockblock.Game.Level;
+
+public sealed partial class LevelGenerator
+{
+    /// <summary>
+    /// Spawns one obstacle per cell, numbered from 1 in solution order, then the player block.
+    /// Each spawn announces its position on the spawner's channel.
+    /// </summary>
+    public void CreateBlocks()
+    {
+        int number = 1;
+        foreach (GridPoint cell in blockLocations)
+        {
+            SceneObject obstacle = blockSpawner.Spawn(cell.ToVector2(), true);
+            Block block = obstacle.GetRequiredComponent<Block>();
+            block.orderNumber = number.ToString(CultureInfo.InvariantCulture);
+            solution.Add(block);
+            number++;
+        }
+        playerSpawner.Spawn(startingPos.ToVector2(), true);
+    }
+
+    /// <summary>
+    /// Destroys the level's blocks and hint objects, empties <see cref="solution"/> and resets
+    /// <see cref="HintIndex"/>. Every direct child of this object goes, so the spawners must live
+    /// elsewhere. The destruction lands at the end of the frame: the old blocks still exist,
+    /// outside the solution, while the next level is built in the same frame.
+    /// </summary>
+    public void ClearLevel()
+    {
+        Scene scene = Scene;
+        foreach (Transform child in Transform.Children)
+        {
+            scene.Destroy(child.SceneObject);
+        }
+        if (hintTemplate?.Parent is { } hints)
+        {
+            foreach (Transform child in hints.Transform.Children)
+            {
+                if (child.SceneObject != hintTemplate)
+                {
+                    scene.Destroy(child.SceneObject);
+                }
+            }
+        }
+        solution.Clear();
+        HintIndex = 0;
+    }
+}
