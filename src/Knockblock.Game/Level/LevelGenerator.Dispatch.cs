@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Knockblock.Engine.Diagnostics;
+using Knockblock.Game.Events;
 using Knockblock.Game.Presentation;
 
 namespace Knockblock.Game.Level;
@@ -40,7 +41,7 @@ public sealed partial class LevelGenerator
         int count = levels.Length;
         if (n < 0)
         {
-            throw new InvalidOperationException($"The level number {n} is negative; set the state \"{CURRENT_LEVEL}\" to 0 or more.");
+            throw new InvalidOperationException($"The level number {n} is negative; set the state \"{PersistentStates.CURRENT_LEVEL}\" to 0 or more.");
         }
         if (count == 0)
         {

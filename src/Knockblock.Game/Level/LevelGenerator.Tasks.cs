@@ -38,6 +38,7 @@ public sealed partial class LevelGenerator
         {
             NormalizeBlockLocations();
             CreateBlocks();
+            hintsAvailable?.SetValue(moves.Count);
             levelLoaded?.Invoke();
             yield break;
         }

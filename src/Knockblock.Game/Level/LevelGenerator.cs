@@ -35,6 +35,12 @@ public sealed partial class LevelGenerator : SceneSingleton<LevelGenerator>
     public SceneObject? hintTemplate;
 
     public LevelConfiguration levelConfiguration = new();
+    public State? blockColor;
+    public State? playerColor;
+    public State? bgColor;
+
+    /// <summary>Hints left; set to the number of moves when a second-generator level is ready.</summary>
+    public State? hintsAvailable;
 
     /// <summary>When set, the second generator is stepped by hand instead of running as a frame task.</summary>
     public bool debug;
@@ -76,6 +82,17 @@ public sealed partial class LevelGenerator : SceneSingleton<LevelGenerator>
 
     /// <summary>True while a generator started by the dispatch still has attempts to make.</summary>
     public bool IsGenerating => generation is { IsFinished: false };
+
+    /// <summary>The zero-based current level number: the state "CurrentLevel" read as an integer.</summary>
+    public int LevelNumber
+    {
+        get
+        {
+            PersistentStates states = PersistentStates.instance
+                ?? throw new InvalidOperationException($"No level number: the scene has no started {nameof(PersistentStates)} holding \"{PersistentStates.CURRENT_LEVEL}\".");
+            return states.GetStateByName(PersistentStates.CURRENT_LEVEL).IntValue();
+        }
+    }
 
     /// <summary><see cref="blockCount"/> becomes the count truncated toward zero.</summary>
     public void SetBlockCount(float count) => blockCount = (int)count;

@@ -20,6 +20,8 @@ internal sealed class LevelRig : IDisposable
     {
         Scene scene = Test.Scene;
         Log.AddSink(LogLines);
+        CurrentLevel.SetValue("0");
+        scene.CreateObject("States").AddComponent(new PersistentStates { saveToFile = [CurrentLevel] });
         SceneObject spawners = scene.CreateObject("Spawners");
         var generatorObject = new SceneObject("LevelGenerator");
         HintParent = scene.CreateObject("Hints");
@@ -31,6 +33,7 @@ internal sealed class LevelRig : IDisposable
             levelLoaded = Loaded,
             levelLoading = Loading,
             hintTemplate = HintTemplate,
+            hintsAvailable = HintsAvailable,
         });
         configure?.Invoke(Generator);
         scene.Add(generatorObject);
@@ -46,6 +49,10 @@ internal sealed class LevelRig : IDisposable
     public SceneObject HintParent { get; }
 
     public SceneObject HintTemplate { get; }
+
+    public State CurrentLevel { get; } = new() { Name = PersistentStates.CURRENT_LEVEL };
+
+    public State HintsAvailable { get; } = new() { Name = "HintsAvailable" };
 
     public GameEventNoArg Loaded { get; } = new() { Name = "levelLoaded" };
 
