@@ -1,0 +1,96 @@
+using Knockblock.Engine.Rendering;
+using Raylib_cs;
+using Color = Knockblock.Engine.Rendering.Color;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Knockblock.Engine.Raylib;
+
+/// <summary>A captured frame: 8-bit RGBA pixels, rows from the top of the picture down.</summary>
+public sealed class FramePixels
+{
+    private readonly byte[] rgba;
+
+    public FramePixels(int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"{width}x{height} pixels need {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        }
+        Width = width;
+        Height = height;
+        this.rgba = rgba;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>The pixel at column <paramref name="x"/> and row <paramref name="y"/> counted from the top.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return new Color(rgba[i] / 255f, rgba[i + 1] / 255f, rgba[i + 2] / 255f, rgba[i + 3] / 255f);
+    }
+
+    /// <summary>
+    /// The same picture with every pixel fully opaque. Translucent drawing lowers the alpha kept
+    /// in a render target, but what the window shows is opaque, and so must a screenshot be.
+    /// </summary>
+    public FramePixels Opaque()
+    {
+        byte[] copy = (byte[])rgba.Clone();
+        for (int i = 3; i < copy.Length; i += 4)
+        {
+            copy[i] = 255;
+        }
+        return new FramePixels(Width, Height, copy);
+    }
+
+    /// <summary>Writes the frame as a PNG file; the directory is created when missing.</summary>
+    public unsafe void SavePng(string path)
+    {
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        fixed (byte* data = rgba)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = Width,
+                Height = Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            if (!RaylibApi.ExportImage(image, full))
+            {
+                throw new IOException($"Could not write the screenshot {full}; check that the directory is writable.");
+            }
+        }
+    }
+
+    /// <summary>Reads a PNG file into pixels.</summary>
+    public static unsafe FramePixels LoadPng(string path)
+    {
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException($"No image at {path}.", path);
+        }
+        Image image = RaylibApi.LoadImage(path);
+        try
+        {
+            RaylibApi.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            return FromImage(image);
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(image);
+        }
+    }
+
+    internal static unsafe FramePixels FromImage(Image image)
+    {
+        var bytes = new byte[image.Width * image.Height * 4];
+        new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+        return new FramePixels(image.Width, image.Height, bytes);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Interface;
+using Knockblock.Engine.Rendering;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+using EngineRect = Knockblock.Engine.Interface.Rect;
+using Transform = Knockblock.Engine.Core.Transform;
+
+namespace Knockblock.Engine.Raylib;
+
+/// <summary>
+/// Draws a scene's data into the window's render target: the world through the main camera,
+/// in the render queue's order, then each canvas of the interface on top. Engine positions are
+/// y up from the bottom-left corner; the target's y points down, so every position is flipped
+/// here and nowhere else.
+/// </summary>
+internal sealed class RaylibRenderer(RenderTarget target, TextureCache textures, FontCache fonts) : IFrameRenderer
+{
+    private readonly RenderQueue queue = new();
+
+    public void Render(Scene scene)
+    {
+        Canvas.ForceUpdateCanvases(scene);
+        target.Begin();
+        Camera? camera = scene.MainCamera is { IsActiveAndEnabled: true } c ? c : null;
+        RaylibApi.ClearBackground((camera?.BackgroundColor ?? Rendering.Color.Black).ToRaylib());
+        queue.Gather(scene);
+        if (camera is not null)
+        {
+            double now = scene.Time.RealTimeSinceStartup;
+            foreach (Renderer renderer in queue.Drawn)
+            {
+                DrawWorld(renderer, camera, now);
+            }
+        }
+        foreach (Canvas canvas in Canvas.ActiveCanvases(scene))
+        {
+            float scale = canvas.ScaleFactor;
+            foreach (Graphic graphic in canvas.CollectGraphics())
+            {
+                DrawInterface(graphic, scale);
+            }
+        }
+        target.End();
+    }
+
+    private Vector2 ToTarget(Vector2 screen) => new(screen.X, target.Height - screen.Y);
+
+    private void DrawWorld(Renderer renderer, Camera camera, double now)
+    {
+        float pixelsPerUnit = camera.ScreenSize.Y / (2 * camera.OrthographicSize);
+        Transform t = renderer.Transform;
+        Vector3 scale = t.LossyScale;
+        Vector2 center = ToTarget(camera.WorldToScreen(new Vector2(t.Position.X, t.Position.Y)));
+        switch (renderer)
+        {
+            case SpriteRenderer sprite:
+                Vector2 size = sprite.Size * new Vector2(Math.Abs(scale.X), Math.Abs(scale.Y)) * pixelsPerUnit;
+                Texture2D? image = sprite.Shape == SpriteShape.Image && sprite.ImagePath is { } path ? textures.Get(path) : null;
+                ShapeDrawer.Draw(sprite.Shape, center, size, t.Rotation, sprite.Roundness, sprite.RingThickness, sprite.DrawColor.ToRaylib(), image);
+                break;
+            case TextLabel label:
+                Font font = fonts.Get(label.Font);
+                float pixels = label.FontSize * Math.Abs(scale.Y) * pixelsPerUnit;
+                Vector2 measured = TextDrawer.Measure(font, label.Text, pixels);
+                TextDrawer.Draw(font, label.Text, center, -measured / 2, t.Rotation, pixels, TextStyle.Resolve(label.Color * label.MaterialTint, label.Material));
+                break;
+            case ParticleEmitter emitter:
+                DrawParticles(emitter, camera, pixelsPerUnit, now);
+                break;
+        }
+    }
+
+    private void DrawParticles(ParticleEmitter emitter, Camera camera, float pixelsPerUnit, double now)
+    {
+        Rendering.Color color = emitter.Color * emitter.MaterialTint;
+        for (int i = 0; i < emitter.BurstCount; i++)
+        {
+            if (!emitter.TrySample(i, now, out ParticleSample p))
+            {
+                break;
+            }
+            Vector2 at = ToTarget(camera.WorldToScreen(p.Position));
+            float radius = p.Size * pixelsPerUnit / 2;
+            RaylibApi.DrawCircleV(at, radius, color.WithAlpha(color.A * p.Alpha).ToRaylib());
+        }
+    }
+
+    private void DrawInterface(Graphic graphic, float canvasScale)
+    {
+        if (graphic.RectTransform is not { } rect)
+        {
+            return;
+        }
+        EngineRect screen = rect.ScreenRect;
+        var topLeft = new Vector2(screen.X, target.Height - (screen.Y + screen.Height));
+        var size = new Vector2(Math.Abs(screen.Width), Math.Abs(screen.Height));
+        switch (graphic)
+        {
+            case InterfaceImage image:
+                Texture2D? texture = image.Shape == SpriteShape.Image && image.ImagePath is { } path ? textures.Get(path) : null;
+                ShapeDrawer.Draw(image.Shape, topLeft + size / 2, size, 0, image.Roundness, 0.2f, image.DrawColor.ToRaylib(), texture);
+                break;
+            case InterfaceText text:
+                Font font = fonts.Get(text.Font);
+                float pixels = text.FontSize * canvasScale * Math.Abs(rect.CanvasScale.Y);
+                Vector2 measured = TextDrawer.Measure(font, text.Text, pixels);
+                var corner = new Vector2(
+                    (size.X - measured.X) * text.Alignment.Horizontal(),
+                    (size.Y - measured.Y) * text.Alignment.FromTop());
+                TextDrawer.Draw(font, text.Text, topLeft, corner, 0, pixels, text.Style);
+                break;
+        }
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Diagnostics;
+using Knockblock.Engine.Rendering;
+using Knockblock.Engine.Storage;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Knockblock.Engine.Raylib;
+
+/// <summary>
+/// The native window. Each frame the loop calls <see cref="BeginFrame"/> (window events, screen
+/// size, pause state, input), runs the scene (whose renderer draws into the off-screen target)
+/// and calls <see cref="Present"/>, which shows the target and waits for the next frame. Escape
+/// is left to the game: the library's exit key is switched off. F11 and Alt+Enter switch
+/// between a window and the whole screen. Minimising the window, or losing the focus it once
+/// had, pauses the scene; getting it back resumes it.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private readonly WindowOptions options;
+    private readonly ContentFiles content;
+    private readonly RenderTarget target;
+    private readonly TextureCache textures;
+    private readonly FontCache fonts;
+    private readonly InputReader input = new();
+    private int appliedFrameRate = int.MinValue;
+    private bool everFocused;
+    private bool disposed;
+
+    /// <summary>Opens the window; fails with <see cref="DisplayUnavailableException"/> when there is nowhere to show it.</summary>
+    public RaylibWindow(WindowOptions options, PreferenceStore preferences)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            throw new DisplayUnavailableException(DisplayCheck.NoDisplayMessage);
+        }
+        this.options = options;
+        Preferences = preferences;
+        RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        RaylibApi.SetConfigFlags(flags);
+        WindowPlacement? remembered = options.RememberPlacement && WindowPlacement.TryParse(preferences.GetString(WindowPlacement.PreferenceKey), out WindowPlacement p) ? p : null;
+        (int width, int height) = options.Size ?? (remembered is { } r ? (r.Width, r.Height) : (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight));
+        RaylibApi.InitWindow(width, height, options.Title);
+        if (!RaylibApi.IsWindowReady())
+        {
+            throw new DisplayUnavailableException($"the window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}'; check that the display server is running, or run with --headless");
+        }
+        RaylibApi.SetExitKey(KeyboardKey.Null);
+        RaylibApi.SetWindowMinSize(WindowPlacement.MinimumSide, WindowPlacement.MinimumSide);
+        if (remembered is { } place && place.IsReachableOn(Monitors()))
+        {
+            RaylibApi.SetWindowPosition(place.X, place.Y);
+        }
+        content = new ContentFiles(options.ContentRoot);
+        target = new RenderTarget(RaylibApi.GetRenderWidth(), RaylibApi.GetRenderHeight());
+        textures = new TextureCache(content);
+        fonts = new FontCache(content, options.DefaultFont);
+        Renderer = new RaylibRenderer(target, textures, fonts);
+        Log.Info($"Window open: {RaylibApi.GetScreenWidth()}x{RaylibApi.GetScreenHeight()}, drawn at {target.Width}x{target.Height}");
+    }
+
+    /// <summary>Draws a scene into the window's off-screen target; give it to the scene as its renderer.</summary>
+    public IFrameRenderer Renderer { get; }
+
+    /// <summary>Where the window's size and position are remembered.</summary>
+    public PreferenceStore Preferences { get; }
+
+    /// <summary>The size in real pixels of what is drawn, which the scene sees as its screen.</summary>
+    public Vector2 VirtualSize => new(target.Width, target.Height);
+
+    /// <summary>True once the window's close button was pressed.</summary>
+    public bool CloseRequested => RaylibApi.WindowShouldClose();
+
+    /// <summary>Handles window events and fills the scene's input; call before running the frame.</summary>
+    public void BeginFrame(Scene scene)
+    {
+        if (RaylibApi.IsWindowResized() || RaylibApi.GetRenderWidth() != target.Width || RaylibApi.GetRenderHeight() != target.Height)
+        {
+            target.Resize(RaylibApi.GetRenderWidth(), RaylibApi.GetRenderHeight());
+        }
+        bool alt = RaylibApi.IsKeyDown(KeyboardKey.LeftAlt) || RaylibApi.IsKeyDown(KeyboardKey.RightAlt);
+        if (RaylibApi.IsKeyPressed(KeyboardKey.F11) || (alt && RaylibApi.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            ToggleFullscreen();
+        }
+        ApplyFrameRate(scene.Application.TargetFrameRate);
+        UpdatePause(scene);
+        scene.Application.ScreenSize = VirtualSize;
+        if (scene.MainCamera is { } camera)
+        {
+            camera.ScreenSize = VirtualSize;
+        }
+        input.Fill(scene.Input, new Vector2(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight()), VirtualSize);
+        RememberPlacement();
+    }
+
+    /// <summary>Shows the last frame drawn and waits for the next one (vsync or the target frame rate).</summary>
+    public void Present()
+    {
+        RaylibApi.BeginDrawing();
+        RaylibApi.ClearBackground(Raylib_cs.Color.Black);
+        // The target holds opaque pixels whose alpha translucent drawing has lowered; copy, do not blend.
+        Rlgl.DisableColorBlend();
+        var source = new Rectangle(0, 0, target.Width, -target.Height);
+        var destination = new Rectangle(0, 0, RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+        RaylibApi.DrawTexturePro(target.Texture, source, destination, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        RaylibApi.EndDrawing();
+    }
+
+    /// <summary>The last frame drawn, as it appears in the window.</summary>
+    public FramePixels Capture() => target.Capture();
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        RememberPlacement();
+        fonts.Dispose();
+        textures.Dispose();
+        target.Dispose();
+        RaylibApi.CloseWindow();
+    }
+
+    private void ToggleFullscreen()
+    {
+        RememberPlacement();
+        // Borderless covers the monitor without changing its video mode, so switching back and
+        // forth is quick and other windows keep their layout.
+        RaylibApi.ToggleBorderlessWindowed();
+    }
+
+    private void ApplyFrameRate(int frameRate)
+    {
+        if (frameRate == appliedFrameRate)
+        {
+            return;
+        }
+        appliedFrameRate = frameRate;
+        RaylibApi.SetTargetFPS(Math.Max(0, frameRate));
+    }
+
+    private void UpdatePause(Scene scene)
+    {
+        bool focused = RaylibApi.IsWindowFocused();
+        everFocused |= focused;
+        // Without a window manager (a virtual display, say) a window may never get the focus;
+        // that is not the player leaving, so only a focus once held can be lost.
+        bool paused = RaylibApi.IsWindowMinimized() || (everFocused && !focused);
+        scene.SetPaused(paused);
+    }
+
+    private void RememberPlacement()
+    {
+        if (!options.RememberPlacement || RaylibApi.IsWindowState(ConfigFlags.BorderlessWindowMode) || RaylibApi.IsWindowState(ConfigFlags.FullscreenMode) || RaylibApi.IsWindowMinimized())
+        {
+            return;
+        }
+        Vector2 at = RaylibApi.GetWindowPosition();
+        var placement = new WindowPlacement((int)at.X, (int)at.Y, RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+        if (placement.Width >= WindowPlacement.MinimumSide && placement.Height >= WindowPlacement.MinimumSide)
+        {
+            Preferences.SetString(WindowPlacement.PreferenceKey, placement.ToString());
+        }
+    }
+
+    private static IEnumerable<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        int count = RaylibApi.GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            Vector2 at = RaylibApi.GetMonitorPosition(i);
+            yield return ((int)at.X, (int)at.Y, RaylibApi.GetMonitorWidth(i), RaylibApi.GetMonitorHeight(i));
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Knockblock.Engine.Raylib;
+
+/// <summary>
+/// The off-screen picture a frame is drawn into, at the virtual resolution: the window's size in
+/// real pixels. Drawing there rather than straight to the window keeps one coordinate system
+/// whatever the screen's pixel density, and lets a screenshot read exactly what was drawn.
+/// </summary>
+internal sealed class RenderTarget : IDisposable
+{
+    private RenderTexture2D texture;
+
+    public RenderTarget(int width, int height) => Resize(width, height);
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public Texture2D Texture => texture.Texture;
+
+    public void Resize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == Width && height == Height)
+        {
+            return;
+        }
+        if (Width > 0)
+        {
+            RaylibApi.UnloadRenderTexture(texture);
+        }
+        texture = RaylibApi.LoadRenderTexture(width, height);
+        RaylibApi.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        Width = width;
+        Height = height;
+    }
+
+    public void Begin() => RaylibApi.BeginTextureMode(texture);
+
+    public void End() => RaylibApi.EndTextureMode();
+
+    /// <summary>The last picture drawn, rows from the top down.</summary>
+    public FramePixels Capture()
+    {
+        Image image = RaylibApi.LoadImageFromTexture(texture.Texture);
+        try
+        {
+            // Render textures are stored bottom row first.
+            RaylibApi.ImageFlipVertical(ref image);
+            RaylibApi.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            return FramePixels.FromImage(image).Opaque();
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Width > 0)
+        {
+            RaylibApi.UnloadRenderTexture(texture);
+            Width = 0;
+            Height = 0;
+        }
+    }
+}
