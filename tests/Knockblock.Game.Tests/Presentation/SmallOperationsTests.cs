@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Numerics;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Diagnostics;
+using Knockblock.Engine.Interface;
+using Knockblock.Engine.Platform;
+using Knockblock.Game.Events;
+using Knockblock.Game.Presentation;
+
+namespace Knockblock.Game.Tests.Presentation;
+
+[Collection(nameof(SerialGameState))]
+public sealed class SmallOperationsTests : IDisposable
+{
+    private readonly TestScene rig = new();
+    private readonly CapturingLogSink log = new();
+
+    public SmallOperationsTests() => Log.AddSink(log);
+
+    public void Dispose() => Log.RemoveSink(log);
+
+    [Fact]
+    public void FrameRateAppliesItsValueWhenItStartsAndOnRequest()
+    {
+        FrameRate frameRate = rig.Scene.CreateObject("FrameRate").AddComponent<FrameRate>();
+        frameRate.frameRate = 30;
+        Assert.Equal(60, rig.Scene.Application.TargetFrameRate);
+
+        rig.Step();
+        Assert.Equal(30, rig.Scene.Application.TargetFrameRate);
+
+        frameRate.SetFrameRate(120);
+        Assert.Equal((120, 120), (frameRate.frameRate, rig.Scene.Application.TargetFrameRate));
+    }
+
+    [Fact]
+    public void SceneChangerAsksForTheSceneWhichReplacesTheCurrentOneAfterTheFrame()
+    {
+        var next = new Scene(rig.Clock);
+        rig.Scene.Application.RegisterScene("Game", () => next);
+        SceneChanger changer = rig.Scene.CreateObject("Changer").AddComponent<SceneChanger>();
+        var host = new SceneHost(rig.Scene);
+
+        changer.ChangeScene("Game");
+        rig.Clock.Advance(TestScene.Frame);
+        host.RunFrame();
+
+        Assert.Same(next, host.Scene);
+        Assert.True(changer.IsDestroyed);
+    }
+
+    [Fact]
+    public void DebugUtilsWritesAnInformationLine()
+    {
+        rig.Scene.CreateObject("Debug").AddComponent<DebugUtils>().Log("level 3 loaded");
+
+        Assert.Contains((LogLevel.Info, "level 3 loaded"), log.Lines);
+    }
+
+    [Fact]
+    public void UrlOpenerOpensTheAndroidAddressOnly()
+    {
+        var started = new List<ProcessStartInfo>();
+        var opener = new UrlOpener
+        {
+            Name = "RateUs",
+            android = new Property { value = "https://example.org/android" },
+            ios = new Property { value = "https://example.org/ios" },
+            editor = new Property { value = "https://example.org/editor" },
+            Opener = new LinkOpener(info =>
+            {
+                started.Add(info);
+                return true;
+            }),
+        };
+
+        opener.OpenURL();
+
+        Assert.Equal(["https://example.org/android"], started.Select(s => s.ArgumentList.Single()));
+    }
+
+    [Fact]
+    public void UrlOpenerRefusesAnAddressThatIsNotAWebLink()
+    {
+        var opener = new UrlOpener
+        {
+            android = new Property { value = "file:///etc/passwd" },
+            Opener = new LinkOpener(_ => throw new InvalidOperationException("must not start")),
+        };
+
+        opener.OpenURL();
+
+        Assert.Equal(["Refused to open 'file:///etc/passwd': only http and https links are opened."], log.Errors);
+    }
+
+    [Fact]
+    public void ForcedLayoutLaysOutTheGroupsBelowTheObjectAtOnce()
+    {
+        SceneObject canvasObject = rig.Scene.CreateObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        SceneObject panel = rig.Scene.CreateObject("Panel", canvasObject);
+        panel.AddComponent<RectTransform>().SizeDelta = new Vector2(100, 100);
+        panel.AddComponent<VerticalLayoutGroup>().ControlChildWidth = true;
+        SceneObject row = rig.Scene.CreateObject("Row", panel);
+        RectTransform rowRect = row.AddComponent<RectTransform>();
+        rowRect.SizeDelta = new Vector2(10, 20);
+        LayoutUtils utils = canvasObject.AddComponent<LayoutUtils>();
+
+        utils.ForceUpdateCanvasaes();
+
+        Assert.Equal(new Vector2(100, 20), rowRect.SizeDelta);
+        Assert.Equal(new Vector2(50, -10), rowRect.AnchoredPosition);
+    }
+
+    [Fact]
+    public void TileMemoryIsPublishedWhenItStarts()
+    {
+        TileMemory memory = rig.Scene.CreateObject("TileMemory").AddComponent<TileMemory>();
+
+        rig.Step();
+
+        Assert.Same(memory, TileMemory.instance);
+    }
+}
