@@ -1,4 +1,5 @@
 using System.Reflection;
+using Knockblock.Engine.Diagnostics;
 
 namespace Knockblock;
 
@@ -6,9 +7,28 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        string version = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
-        Console.WriteLine($"knockblock {version}");
-        Console.WriteLine("usage: knockblock [--help]");
-        return args.Length == 0 || args[0] is "--help" or "-h" ? 0 : 2;
+        if (!GameOptions.TryParse(args, out GameOptions options, out string error))
+        {
+            Console.Error.WriteLine($"knockblock: {error}");
+            return ExitCodes.Usage;
+        }
+        if (options.Help)
+        {
+            string version = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+            Console.WriteLine($"knockblock {version}");
+            Console.WriteLine(GameOptions.Usage);
+            return ExitCodes.Success;
+        }
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        try
+        {
+            string content = Path.Combine(AppContext.BaseDirectory, "content");
+            return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options, content);
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+        }
     }
 }

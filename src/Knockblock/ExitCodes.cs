@@ -1,0 +1,12 @@
+namespace Knockblock;
+
+internal static class ExitCodes
+{
+    public const int Success = 0;
+
+    /// <summary>The command line was wrong; the message said how to write it.</summary>
+    public const int Usage = 2;
+
+    /// <summary>No window could be opened here.</summary>
+    public const int NoDisplay = 3;
+}

@@ -1,0 +1,123 @@
+using System.Globalization;
+using Knockblock.Engine.Storage;
+
+namespace Knockblock;
+
+/// <summary>The game's command-line options for running a scene, in a window or headless.</summary>
+internal sealed record GameOptions
+{
+    public const string Usage = """
+        usage: knockblock [options]
+
+          --windowed WxH        open a window of that size (pixels), as in --windowed 540x960
+          --screenshot FILE     run --frames frames (5 if not given), save the window as a PNG file, quit
+          --frames N            run N frames, then quit; with --headless they are stepped at 60 per second
+          --headless            no window: run the same scene without drawing it
+          --bench-frames N      draw N frames of a 50-block scene as fast as possible and report frame times
+          --data-dir DIR        keep progress and settings in DIR
+          --help                show this text
+
+        F11 or Alt+Enter switches between a window and the whole screen.
+        """;
+
+    /// <summary>Frames a screenshot waits for when none are given, so fonts and layout have settled.</summary>
+    public const int DefaultScreenshotFrames = 5;
+
+    public bool Help { get; init; }
+
+    public bool Headless { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int? Frames { get; init; }
+
+    public int? BenchFrames { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Reads the options; on a mistake, <paramref name="error"/> says what is wrong and how to write it.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out GameOptions options, out string error)
+    {
+        options = new GameOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? value = i + 1 < args.Count ? args[i + 1] : null;
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--screenshot" when value is not null:
+                    options = options with { ScreenshotPath = value };
+                    i++;
+                    break;
+                case "--data-dir" when value is not null:
+                    options = options with { DataDir = value };
+                    i++;
+                    break;
+                case "--frames" when TryCount(value, out int frames):
+                    options = options with { Frames = frames };
+                    i++;
+                    break;
+                case "--bench-frames" when TryCount(value, out int bench):
+                    options = options with { BenchFrames = bench };
+                    i++;
+                    break;
+                case "--windowed" when TrySize(value, out (int, int) size):
+                    options = options with { WindowSize = size };
+                    i++;
+                    break;
+                case "--screenshot" or "--data-dir":
+                    error = $"{arg} needs a value after it, as in {arg} {(arg == "--screenshot" ? "shot.png" : "/path/to/data")}.";
+                    return false;
+                case "--frames" or "--bench-frames":
+                    error = $"{arg} needs a whole number of frames of at least 1 after it, as in {arg} 60.";
+                    return false;
+                case "--windowed":
+                    error = $"--windowed needs a size of at least {MinimumSide}x{MinimumSide} pixels after it, as in --windowed 540x960.";
+                    return false;
+                default:
+                    error = $"unknown option '{arg}'; see knockblock --help.";
+                    return false;
+            }
+        }
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            error = "--screenshot needs a window; leave out --headless.";
+            return false;
+        }
+        if (options.Headless && options.BenchFrames is not null)
+        {
+            error = "--bench-frames measures drawing and needs a window; leave out --headless.";
+            return false;
+        }
+        return true;
+    }
+
+    private const int MinimumSide = Engine.Raylib.WindowPlacement.MinimumSide;
+
+    private static bool TryCount(string? text, out int count) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) && count >= 1;
+
+    private static bool TrySize(string? text, out (int Width, int Height) size)
+    {
+        size = default;
+        string[] parts = (text ?? "").Split('x');
+        if (parts.Length == 2 && TryCount(parts[0], out int width) && TryCount(parts[1], out int height) && width >= MinimumSide && height >= MinimumSide)
+        {
+            size = (width, height);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The data directory this run uses.</summary>
+    public string ResolveDataDirectory() => DataDirectory.Resolve(DataDir);
+}

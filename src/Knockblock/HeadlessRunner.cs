@@ -1,0 +1,48 @@
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Diagnostics;
+using Knockblock.Engine.Platform;
+using Knockblock.Engine.Storage;
+using Knockblock.Engine.Timing;
+
+namespace Knockblock;
+
+/// <summary>
+/// Runs the same scene without a window. With a frame count the frames are stepped on a fixed
+/// clock, a sixtieth of a second each, as fast as they compute, so a run is repeatable; without
+/// one the scene runs on the real clock at its target frame rate until SIGINT or SIGTERM.
+/// </summary>
+internal static class HeadlessRunner
+{
+    private const double FixedStep = 1.0 / 60.0;
+
+    public static int Run(GameOptions options)
+    {
+        using PreferenceStore preferences = PreferenceStore.Open(options.ResolveDataDirectory());
+        var application = new Application();
+        IClock clock = options.Frames is null ? new SystemClock() : new ManualClock();
+        Scene first = SceneFactory.CreateFirst(clock, application);
+        first.Preferences = preferences;
+        var host = new SceneHost(first);
+        using var signals = new QuitSignals();
+        int frames = 0;
+        int limit = options.Frames ?? int.MaxValue;
+        while (frames < limit && !host.ShouldStop && !signals.Requested)
+        {
+            if (clock is ManualClock manual)
+            {
+                manual.Advance(FixedStep);
+            }
+            else if (signals.WaitFor(FrameInterval(application.TargetFrameRate)))
+            {
+                break;
+            }
+            host.RunFrame();
+            frames++;
+        }
+        host.Quit();
+        Log.Info($"Headless run ended after {frames} frame{(frames == 1 ? "" : "s")}");
+        return ExitCodes.Success;
+    }
+
+    private static TimeSpan FrameInterval(int frameRate) => TimeSpan.FromSeconds(1.0 / (frameRate > 0 ? frameRate : 60));
+}

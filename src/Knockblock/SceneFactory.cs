@@ -1,0 +1,18 @@
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Platform;
+using Knockblock.Engine.Timing;
+
+namespace Knockblock;
+
+/// <summary>The scenes a run can show, registered with the application so scene changes can reach them by name.</summary>
+internal static class SceneFactory
+{
+    /// <summary>Registers the scenes on the clock and returns the first one, ready to run.</summary>
+    public static Scene CreateFirst(IClock clock, Application application, int demoBlocks = DemoScene.DefaultBlockCount)
+    {
+        application.RegisterScene(DemoScene.Name, () => DemoScene.Build(clock, application, demoBlocks));
+        Scene first = DemoScene.Build(clock, application, demoBlocks);
+        first.Application = application;
+        return first;
+    }
+}

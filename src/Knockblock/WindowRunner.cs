@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Diagnostics;
+using Knockblock.Engine.Platform;
+using Knockblock.Engine.Raylib;
+using Knockblock.Engine.Storage;
+using Knockblock.Engine.Timing;
+
+namespace Knockblock;
+
+/// <summary>Runs the game in a native window until it is closed, a quit is asked for, or the frames asked for have run.</summary>
+internal static class WindowRunner
+{
+    /// <summary>Blocks the benchmark scene holds, so runs compare with each other.</summary>
+    public const int BenchBlocks = 50;
+
+    /// <summary>Frames drawn before the benchmark measures, while fonts and caches fill.</summary>
+    private const int BenchWarmUp = 10;
+
+    /// <summary>Runs the window; returns the process exit code.</summary>
+    public static int Run(GameOptions options, string contentRoot)
+    {
+        string dataDirectory = options.ResolveDataDirectory();
+        using PreferenceStore preferences = PreferenceStore.Open(dataDirectory);
+        bool bench = options.BenchFrames is not null;
+        var windowOptions = new WindowOptions
+        {
+            ContentRoot = contentRoot,
+            Size = options.WindowSize,
+            VSync = !bench,
+            // Screenshots and benchmarks must not depend on, or change, where the player left the window.
+            RememberPlacement = options.ScreenshotPath is null && !bench,
+        };
+        RaylibWindow window;
+        try
+        {
+            window = new RaylibWindow(windowOptions, preferences);
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.NoDisplay;
+        }
+        using (window)
+        {
+            var application = new Application();
+            Scene first = SceneFactory.CreateFirst(new SystemClock(), application, bench ? BenchBlocks : DemoScene.DefaultBlockCount);
+            first.Preferences = preferences;
+            first.Renderer = window.Renderer;
+            if (bench)
+            {
+                application.TargetFrameRate = 0;
+            }
+            var host = new SceneHost(first);
+            using var signals = new QuitSignals();
+            int limit = options.BenchFrames is { } b ? b + BenchWarmUp
+                : options.Frames ?? (options.ScreenshotPath is not null ? GameOptions.DefaultScreenshotFrames : int.MaxValue);
+            var times = new FrameTimes();
+            var watch = new Stopwatch();
+            for (int frame = 1; frame <= limit && !host.ShouldStop && !window.CloseRequested && !signals.Requested; frame++)
+            {
+                watch.Restart();
+                window.BeginFrame(host.Scene);
+                host.RunFrame();
+                window.Present();
+                if (bench && frame > BenchWarmUp)
+                {
+                    times.Add(watch.Elapsed);
+                }
+            }
+            if (options.ScreenshotPath is { } path)
+            {
+                window.Capture().SavePng(path);
+                Log.Info($"Screenshot saved to {Path.GetFullPath(path)} ({window.VirtualSize.X}x{window.VirtualSize.Y})");
+            }
+            if (bench)
+            {
+                Console.WriteLine($"frame time, {BenchBlocks} blocks at {window.VirtualSize.X}x{window.VirtualSize.Y}: {times}");
+            }
+            host.Quit();
+        }
+        return ExitCodes.Success;
+    }
+}
