@@ -8,8 +8,8 @@ namespace Knockblock.Engine.Raylib;
 /// <summary>
 /// TrueType fonts under content/fonts, rasterised once at a large size and scaled down with
 /// mipmaps. The library's built-in font has only 224 glyphs, so every font is loaded with the
-/// Latin, Greek and Cyrillic blocks and common punctuation; the built-in font is the last resort
-/// when no font file can be read.
+/// Latin, Greek and Cyrillic blocks (less the combining marks, which have no width of their own)
+/// and common punctuation; the built-in font is the last resort when no font file can be read.
 /// </summary>
 internal sealed class FontCache(ContentFiles content, string defaultFontFile) : IDisposable
 {
@@ -17,7 +17,7 @@ internal sealed class FontCache(ContentFiles content, string defaultFontFile) : 
 
     private static readonly (int First, int Last)[] Ranges =
     [
-        (0x20, 0x7E), (0xA0, 0x24F), (0x370, 0x3FF), (0x400, 0x4FF),
+        (0x20, 0x7E), (0xA0, 0x24F), (0x370, 0x3FF), (0x400, 0x482), (0x48A, 0x4FF),
         (0x2010, 0x2027), (0x2030, 0x203A), (0x20AC, 0x20AC), (0x2122, 0x2122),
         (0x2190, 0x2195), (0x25A0, 0x25CF), (0x2713, 0x2717),
     ];

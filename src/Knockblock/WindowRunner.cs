@@ -44,13 +44,11 @@ internal static class WindowRunner
         using (window)
         {
             var application = new Application();
-            Scene first = SceneFactory.CreateFirst(new SystemClock(), application, bench ? BenchBlocks : DemoScene.DefaultBlockCount);
+            Scene first = bench
+                ? SceneFactory.CreateFirst(new SystemClock(), application, BenchBlocks, frameRate: 0)
+                : SceneFactory.CreateFirst(new SystemClock(), application);
             first.Preferences = preferences;
             first.Renderer = window.Renderer;
-            if (bench)
-            {
-                application.TargetFrameRate = 0;
-            }
             var host = new SceneHost(first);
             using var signals = new QuitSignals();
             int limit = options.BenchFrames is { } b ? b + BenchWarmUp
