@@ -31,9 +31,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window; fails with <see cref="DisplayUnavailableException"/> when there is nowhere to show it.</summary>
     public RaylibWindow(WindowOptions options, PreferenceStore preferences)
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } problem)
         {
-            throw new DisplayUnavailableException(DisplayCheck.NoDisplayMessage);
+            throw new DisplayUnavailableException(problem);
         }
         this.options = options;
         Preferences = preferences;

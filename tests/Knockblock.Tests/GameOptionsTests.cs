@@ -1,0 +1,47 @@
+namespace Knockblock.Tests;
+
+public sealed class GameOptionsTests
+{
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        Assert.True(GameOptions.TryParse(["--screenshot", "a.png", "--frames", "12", "--data-dir", "d", "--windowed", "1280x720"], out GameOptions options, out string error), error);
+
+        Assert.Equal("a.png", options.ScreenshotPath);
+        Assert.Equal(12, options.Frames);
+        Assert.Equal("d", options.DataDir);
+        Assert.Equal((1280, 720), options.WindowSize);
+        Assert.False(options.Headless);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--help" }, true)]
+    [InlineData(new[] { "-h" }, true)]
+    [InlineData(new string[0], false)]
+    public void HelpIsAskedFor(string[] args, bool help)
+    {
+        Assert.True(GameOptions.TryParse(args, out GameOptions options, out _));
+
+        Assert.Equal(help, options.Help);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames" }, "--frames needs a whole number of frames of at least 1 after it")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number")]
+    [InlineData(new[] { "--bench-frames", "many" }, "--bench-frames needs a whole number")]
+    [InlineData(new[] { "--windowed", "540" }, "--windowed needs a size")]
+    [InlineData(new[] { "--windowed", "100x100" }, "--windowed needs a size of at least 160x160")]
+    [InlineData(new[] { "--windowed", "540x960x2" }, "--windowed needs a size")]
+    [InlineData(new[] { "--screenshot" }, "--screenshot needs a value")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--headless", "--bench-frames", "10" }, "--bench-frames measures drawing")]
+    [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
+    public void MistakesAreRefusedWithWhatToWrite(string[] args, string start)
+    {
+        Assert.False(GameOptions.TryParse(args, out _, out string error));
+
+        Assert.StartsWith(start, error, StringComparison.Ordinal);
+    }
+}

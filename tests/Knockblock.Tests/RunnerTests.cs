@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using Knockblock.Engine.Raylib;
+using Knockblock.Engine.Storage;
+using Knockblock.Tests.Window;
+
+namespace Knockblock.Tests;
+
+public sealed class RunnerTests
+{
+    [Fact]
+    public void AHeadlessRunStepsTheFramesAskedForAndEndsThroughTheQuittingPath()
+    {
+        using var temp = new TempDirectory();
+        string data = temp.File("data");
+        Assert.True(GameOptions.TryParse(["--headless", "--frames", "30", "--data-dir", data], out GameOptions options, out _));
+
+        Assert.Equal(0, HeadlessRunner.Run(options));
+
+        // The store let go of the directory on the way out, so another run can own it.
+        using PreferenceStore again = PreferenceStore.Open(data);
+        Assert.False(again.IsReadOnly);
+    }
+
+    [SkippableTheory]
+    [InlineData(null, DisplayCheck.NoDisplayMessage)]
+    [InlineData(":93517", "display ':93517' does not answer; run with --headless or under a display server")]
+    public void WithoutADisplayTheGameSaysWhatToDoInsteadOfCrashing(string? display, string message)
+    {
+        Skip.If(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), "these systems always have a display");
+        string game = typeof(GameOptions).Assembly.Location;
+        using var temp = new TempDirectory();
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(game);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(temp.File("data"));
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
+        using Process process = Process.Start(start)!;
+        string errors = process.StandardError.ReadToEnd();
+        process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(60_000), "the game did not exit");
+
+        Assert.Equal(ExitCodes.NoDisplay, process.ExitCode);
+        Assert.Contains(message, errors, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Interface;
+using Knockblock.Engine.Platform;
+using Knockblock.Engine.Raylib;
+using Knockblock.Engine.Rendering;
+using Knockblock.Engine.Storage;
+using Knockblock.Engine.Timing;
+
+namespace Knockblock.Tests.Window;
+
+/// <summary>Opens the real window under the display, draws the demo scene and reads the pixels back.</summary>
+[Collection(nameof(WindowCollection))]
+public sealed class WindowTests
+{
+    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Channels may differ this much (of 1) from the colour drawn: edges are smoothed.</summary>
+    private const float Tolerance = 0.03f;
+
+    private sealed class Run : IDisposable
+    {
+        public Run(int width, int height)
+        {
+            Store = PreferenceStore.InMemory();
+            Window = new RaylibWindow(new WindowOptions { ContentRoot = Content, Size = (width, height), RememberPlacement = false, VSync = false }, Store);
+            Application = new Application { TargetFrameRate = 0 };
+            Scene = DemoScene.Build(Clock, Application, frameRate: 0);
+            Scene.Renderer = Window.Renderer;
+        }
+
+        public ManualClock Clock { get; } = new();
+
+        public PreferenceStore Store { get; }
+
+        public RaylibWindow Window { get; }
+
+        public Application Application { get; }
+
+        public Scene Scene { get; }
+
+        public FramePixels Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                Clock.Advance(1.0 / 60);
+                Window.BeginFrame(Scene);
+                Scene.RunFrame();
+                Window.Present();
+            }
+            return Window.Capture();
+        }
+
+        /// <summary>The picture row and column of a world point.</summary>
+        public (int X, int Y) PixelOf(Vector2 world)
+        {
+            Vector2 screen = Scene.MainCamera!.WorldToScreen(world);
+            return ((int)screen.X, (int)(Window.VirtualSize.Y - screen.Y));
+        }
+
+        public void Dispose()
+        {
+            Window.Dispose();
+            Store.Dispose();
+        }
+    }
+
+    private static bool Near(Color a, Color b) =>
+        Math.Abs(a.R - b.R) <= Tolerance && Math.Abs(a.G - b.G) <= Tolerance && Math.Abs(a.B - b.B) <= Tolerance;
+
+    private static void AssertColor(Color expected, Color actual, string what) =>
+        Assert.True(Near(expected, actual), $"{what}: expected {expected}, found {actual}");
+
+    /// <summary>How many pixels of a picture rectangle (y from the top) are near the colour.</summary>
+    private static int Count(FramePixels frame, Rect area, Color color)
+    {
+        int found = 0;
+        for (int y = (int)area.Y; y < (int)(area.Y + area.Height); y++)
+        {
+            for (int x = (int)area.X; x < (int)(area.X + area.Width); x++)
+            {
+                if (Near(frame.GetPixel(x, y), color))
+                {
+                    found++;
+                }
+            }
+        }
+        return found;
+    }
+
+    private static Rect FromTop(Rect screen, float height) => new(screen.X, height - screen.Y - screen.Height, screen.Width, screen.Height);
+
+    [SkippableFact]
+    public void EveryKindOfThingInTheSmallSceneIsDrawn()
+    {
+        DisplayRequirement.SkipUnlessDisplay();
+        using var run = new Run(540, 960);
+
+        FramePixels frame = run.Frames(3);
+
+        Assert.Equal((540, 960), (frame.Width, frame.Height));
+        Assert.Equal(DemoScene.BackgroundWidth * 960 / 540 / 2, run.Scene.MainCamera!.OrthographicSize, 3);
+        List<Vector2> cells = DemoScene.BlockCells(DemoScene.DefaultBlockCount);
+        foreach (Vector2 cell in cells.Skip(1))
+        {
+            (int x, int y) = run.PixelOf(cell);
+            AssertColor(DemoScene.BlockColor, frame.GetPixel(x, y), $"block at {cell}");
+        }
+        (int px, int py) = run.PixelOf(Vector2.Zero);
+        AssertColor(DemoScene.PlayerColor, frame.GetPixel(px, py), "player block");
+        (int bx, int by) = run.PixelOf(new Vector2(0.5f, 3.5f));
+        AssertColor(DemoScene.BackgroundColor, frame.GetPixel(bx, by), "background between blocks");
+
+        // The hint number: dark letter pixels inside the light first block.
+        (int hx, int hy) = run.PixelOf(cells[0]);
+        int letters = Count(frame, new Rect(hx - 12, hy - 12, 24, 24), DemoScene.BackgroundColor);
+        Assert.InRange(letters, 20, 400);
+
+        // The interface label: light letter pixels on the dark bar.
+        InterfaceText level = FindText(run.Scene, DemoScene.LevelText);
+        Rect labelArea = FromTop(level.RectTransform!.ScreenRect, 960);
+        Assert.InRange(Count(frame, labelArea, DemoScene.BlockColor), 50, (int)(labelArea.Width * labelArea.Height / 2));
+
+        // The button's face beside its caption.
+        Button button = FindButton(run.Scene);
+        Rect face = FromTop(button.TargetGraphic!.RectTransform!.ScreenRect, 960);
+        AssertColor(DemoScene.PlayerColor, frame.GetPixel((int)(face.X + 14), (int)(face.Y + face.Height / 2)), "hint button");
+        Assert.True(Count(frame, face, DemoScene.BackgroundColor) > 30, "the button's caption is drawn");
+    }
+
+    [SkippableFact]
+    public void AWideWindowStillShowsTheWholeBackgroundWidth()
+    {
+        DisplayRequirement.SkipUnlessDisplay();
+        using var run = new Run(1280, 720);
+
+        FramePixels frame = run.Frames(3);
+
+        Assert.Equal((1280, 720), (frame.Width, frame.Height));
+        // Both side bars of the background are at the window's edges, and nothing lies beyond them.
+        AssertColor(DemoScene.EdgeColor, frame.GetPixel(2, 360), "left edge of the background");
+        AssertColor(DemoScene.EdgeColor, frame.GetPixel(1277, 360), "right edge of the background");
+        AssertColor(DemoScene.BackgroundColor, frame.GetPixel(40, 360), "inside the left edge");
+        Assert.Equal(DemoScene.BackgroundWidth * 0.5625f / 2, run.Scene.MainCamera!.OrthographicSize, 3);
+    }
+
+    [SkippableFact]
+    public void AParticleBurstIsDrawnWhileItFlies()
+    {
+        DisplayRequirement.SkipUnlessDisplay();
+        using var run = new Run(540, 960);
+        ParticleEmitter burst = run.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<ParticleEmitter>()).Single();
+        var empty = new Vector2(0, -4);
+        burst.Transform.Position = new Vector3(empty, 0);
+        FramePixels before = run.Frames(2);
+        (int x, int y) = run.PixelOf(empty);
+        var around = new Rect(x - 60, y - 60, 120, 120);
+        burst.Play();
+        FramePixels flying = run.Frames(6);
+        FramePixels after = run.Frames(30);
+
+        // The particles fade as they fly, so look for anything that is not the background.
+        int area = (int)(around.Width * around.Height);
+        Assert.Equal(area, Count(before, around, DemoScene.BackgroundColor));
+        Assert.True(area - Count(flying, around, DemoScene.BackgroundColor) > 40, "burst particles are drawn");
+        Assert.Equal(area, Count(after, around, DemoScene.BackgroundColor));
+    }
+
+    [SkippableFact]
+    public void TheScreenshotOptionSavesTheWindowAsAPng()
+    {
+        DisplayRequirement.SkipUnlessDisplay();
+        using var temp = new TempDirectory();
+        string shot = temp.File("shot.png");
+        Assert.True(GameOptions.TryParse(["--screenshot", shot, "--frames", "3", "--windowed", "300x400", "--data-dir", temp.File("data")], out GameOptions options, out _));
+
+        int code = WindowRunner.Run(options, Content);
+
+        Assert.Equal(0, code);
+        FramePixels saved = FramePixels.LoadPng(shot);
+        Assert.Equal((300, 400), (saved.Width, saved.Height));
+        AssertColor(DemoScene.BackgroundColor, saved.GetPixel(150, 100), "saved background");
+    }
+
+    [SkippableFact]
+    public void TheWindowSizeIsRememberedForTheNextRun()
+    {
+        DisplayRequirement.SkipUnlessDisplay();
+        using var temp = new TempDirectory();
+        string data = temp.File("data");
+        Assert.True(GameOptions.TryParse(["--frames", "3", "--windowed", "400x600", "--data-dir", data], out GameOptions options, out _));
+
+        Assert.Equal(0, WindowRunner.Run(options, Content));
+
+        using PreferenceStore store = PreferenceStore.Open(data);
+        Assert.True(WindowPlacement.TryParse(store.GetString(WindowPlacement.PreferenceKey), out WindowPlacement placement));
+        Assert.Equal((400, 600), (placement.Width, placement.Height));
+        using var reopened = new RaylibWindow(new WindowOptions { ContentRoot = Content }, store);
+        Assert.Equal(new Vector2(400, 600), reopened.VirtualSize);
+    }
+
+    private static InterfaceText FindText(Scene scene, string text) =>
+        scene.Roots.SelectMany(r => r.GetComponentsInChildren<InterfaceText>()).Single(t => t.Text == text);
+
+    private static Button FindButton(Scene scene) =>
+        scene.Roots.SelectMany(r => r.GetComponentsInChildren<Button>()).Single();
+}
