@@ -4,8 +4,9 @@ namespace Knockblock.Engine.Input;
 
 /// <summary>
 /// This frame's input. The backend (or a test) fills it before the frame runs; "went down" and
-/// "went up" flags are cleared when the frame ends. Screen positions are pixels with y up from
-/// the bottom-left corner, as the camera maps them.
+/// "went up" flags are cleared when the frame ends, held keys and the held button stay until
+/// released, and touches stay until replaced. Screen positions are pixels with y up from the
+/// bottom-left corner, as the camera maps them.
 /// </summary>
 public sealed class InputState
 {
@@ -19,23 +20,35 @@ public sealed class InputState
 
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>The left button went down this frame.</summary>
     public bool MouseButtonDown { get; private set; }
 
+    /// <summary>The left button is down, whether it went down this frame or earlier.</summary>
     public bool MouseButtonHeld { get; private set; }
 
+    /// <summary>The left button went up this frame.</summary>
     public bool MouseButtonUp { get; private set; }
 
     /// <summary>True when any key went down this frame.</summary>
     public bool AnyKeyDown => down.Count > 0;
 
+    /// <summary>Answers whether interface elements lie under a screen position; set by the interface layer.</summary>
+    public Func<Vector2, bool> IsOverInterface { get; set; } = static _ => false;
+
+    /// <summary>Whether the default pointer (the mouse, which a touch screen moves too) is over an interface element.</summary>
+    public bool IsPointerOverInterface => IsOverInterface(MousePosition);
+
     public bool GetKeyDown(Key key) => down.Contains(key);
 
     public bool GetKey(Key key) => held.Contains(key);
 
+    /// <summary>A key went down; a key already held does not go down again until it is released.</summary>
     public void PressKey(Key key)
     {
-        down.Add(key);
-        held.Add(key);
+        if (held.Add(key))
+        {
+            down.Add(key);
+        }
     }
 
     public void ReleaseKey(Key key) => held.Remove(key);
@@ -46,24 +59,32 @@ public sealed class InputState
         touches.AddRange(current);
     }
 
+    /// <summary>Adds one touch to this frame's touches, after those already there.</summary>
+    public void AddTouch(Touch touch) => touches.Add(touch);
+
     public void ClearTouches() => touches.Clear();
 
+    /// <summary>The left button went down at a position; pressing a held button changes only the position.</summary>
     public void PressMouse(Vector2 position)
     {
         MousePosition = position;
-        MouseButtonDown = true;
-        MouseButtonHeld = true;
+        if (!MouseButtonHeld)
+        {
+            MouseButtonDown = true;
+            MouseButtonHeld = true;
+        }
     }
 
+    /// <summary>The left button went up at a position; releasing a button that is not held changes only the position.</summary>
     public void ReleaseMouse(Vector2 position)
     {
         MousePosition = position;
-        MouseButtonHeld = false;
-        MouseButtonUp = true;
+        if (MouseButtonHeld)
+        {
+            MouseButtonHeld = false;
+            MouseButtonUp = true;
+        }
     }
-
-    /// <summary>Answers whether interface elements lie under a screen position; set by the interface layer.</summary>
-    public Func<Vector2, bool> IsOverInterface { get; set; } = static _ => false;
 
     internal void EndFrame()
     {

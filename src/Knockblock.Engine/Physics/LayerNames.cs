@@ -24,6 +24,13 @@ public sealed class LayerNames
     /// <summary>The index of a defined layer, or -1.</summary>
     public int NameToLayer(string name) => names.IndexOf(name);
 
+    /// <summary>The mask of one named layer, 0 when it is unknown; unlike the list form it allocates nothing.</summary>
+    public int GetMask(string layerName)
+    {
+        int index = names.IndexOf(layerName);
+        return index >= 0 ? 1 << index : 0;
+    }
+
     /// <summary>A mask with the bits of the named layers; unknown names add nothing.</summary>
     public int GetMask(params string[] layerNames)
     {
