@@ -37,6 +37,9 @@ internal sealed class Lifecycle(Scene scene)
         c.OnDisable();
     }
 
+    // Activation walks over pooled copies: a hook may add or remove components and children, and
+    // showing or hiding an object happens in play, where a frame must not allocate.
+
     /// <summary>Creates and enables the components of a tree that has just become active, parents first.</summary>
     public void ActivateTree(SceneObject root)
     {
@@ -44,27 +47,35 @@ internal sealed class Lifecycle(Scene scene)
         {
             return;
         }
-        foreach (Component c in root.components.ToArray())
+        using (var parts = PooledSnapshot<Component>.Of(root.components))
         {
-            Activate(c);
+            for (int i = 0; i < parts.Count; i++)
+            {
+                Activate(parts.Items[i]);
+            }
         }
-        foreach (Transform child in root.Transform.Children.ToArray())
+        using var children = PooledSnapshot<Transform>.Of(root.Transform.ChildList);
+        for (int i = 0; i < children.Count; i++)
         {
-            ActivateTree(child.SceneObject);
+            ActivateTree(children.Items[i].SceneObject);
         }
     }
 
     /// <summary>Disables the components of a tree that has just become inactive; their frame tasks end.</summary>
     public void DeactivateTree(SceneObject root)
     {
-        foreach (Component c in root.components.ToArray())
+        using (var parts = PooledSnapshot<Component>.Of(root.components))
         {
-            scene.Tasks.StopAll(c);
-            Disable(c);
+            for (int i = 0; i < parts.Count; i++)
+            {
+                scene.Tasks.StopAll(parts.Items[i]);
+                Disable(parts.Items[i]);
+            }
         }
-        foreach (Transform child in root.Transform.Children.ToArray())
+        using var children = PooledSnapshot<Transform>.Of(root.Transform.ChildList);
+        for (int i = 0; i < children.Count; i++)
         {
-            DeactivateTree(child.SceneObject);
+            DeactivateTree(children.Items[i].SceneObject);
         }
     }
 

@@ -45,6 +45,22 @@ public sealed class SceneObject
     /// <summary>True between a call to destroy and the end of that frame.</summary>
     public bool IsMarkedForDestruction { get; internal set; }
 
+    /// <summary>True when this object or an ancestor is marked for destruction at the end of the frame.</summary>
+    public bool IsBeingDestroyed
+    {
+        get
+        {
+            for (SceneObject? o = this; o is not null; o = o.Parent)
+            {
+                if (o.IsMarkedForDestruction)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     public IReadOnlyList<Component> Components => components;
 
     public SceneObject? Parent => Transform.Parent?.SceneObject;

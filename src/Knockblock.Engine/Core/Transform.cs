@@ -29,6 +29,8 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => children;
 
+    internal List<Transform> ChildList => children;
+
     /// <summary>World rotation in degrees.</summary>
     public float Rotation
     {

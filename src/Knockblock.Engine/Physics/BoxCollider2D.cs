@@ -17,8 +17,12 @@ public sealed class BoxCollider2D : Component
 
     protected internal override void Awake() => body = SceneObject.GetComponent<Rigidbody2D>();
 
-    /// <summary>Takes part in physics: enabled, on an active object, and its body (if any) simulated.</summary>
-    internal bool Participates => IsActiveAndEnabled && (body is null || body.Simulated);
+    /// <summary>
+    /// Takes part in physics: enabled, on an active object that is not about to be destroyed, and
+    /// its body (if any) simulated. An object destroyed during a frame lives on to its end; it must
+    /// not knock, or stop, what was created in its place meanwhile.
+    /// </summary>
+    internal bool Participates => IsActiveAndEnabled && (body is null || body.Simulated) && !SceneObject.IsBeingDestroyed;
 
     internal bool IsDynamic => body is { BodyType: BodyType.Dynamic };
 

@@ -90,4 +90,22 @@ public sealed class Physics2DTests
         test.Step(1, 1.0 / 120.0);
         Assert.DoesNotContain(journal, l => l.Contains("Contact", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void An_object_destroyed_this_frame_neither_touches_nor_is_hit_by_what_replaced_it()
+    {
+        var journal = new Journal();
+        SceneObject oldLevel = test.Scene.CreateObject("old level");
+        var leaving = Box("leaving", 0, 0, BodyType.Dynamic, journal);
+        leaving.Obj.Transform.SetParent(oldLevel.Transform);
+        test.Step();
+        journal.Clear();
+
+        test.Scene.Destroy(oldLevel);
+        Box("new", 0.5f, 0, BodyType.Kinematic, journal);
+        test.Step(1, 1.0 / 120.0);
+
+        Assert.DoesNotContain(journal, l => l.Contains("Contact", StringComparison.Ordinal));
+        Assert.Equal("new", test.Scene.Physics.Raycast(new Vector2(-3, 0), Vector2.UnitX, 10, test.Scene.Layers.GetMask("Block")).SceneObject!.Name);
+    }
 }
