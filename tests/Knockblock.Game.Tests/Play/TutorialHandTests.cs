@@ -1,0 +1,63 @@
+using System.Numerics;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Rendering;
+using Knockblock.Game.Level;
+using Knockblock.Game.Play;
+using Knockblock.Game.Presentation;
+
+namespace Knockblock.Game.Tests.Play;
+
+[Collection(nameof(SerialGameState))]
+public sealed class TutorialHandTests
+{
+    private readonly PlayWorld world = new();
+    private readonly TutorialHand hand;
+    private readonly Animate movement;
+    private readonly Animate fade;
+
+    public TutorialHandTests()
+    {
+        SceneObject obj = world.Scene.CreateObject("Hand");
+        obj.AddComponent(new SpriteRenderer());
+        movement = obj.AddComponent(new Animate { timeInMs = 1000 });
+        fade = obj.AddComponent(new Animate { property = AnimateProperty.ALPHA, value = new Vector2(1, 0), timeInMs = 1000 });
+        hand = obj.AddComponent<TutorialHand>();
+        SceneObject idle = world.Scene.CreateObject("Inactive part", obj);
+        idle.AddComponent<Animate>();
+        idle.SetActive(false);
+    }
+
+    [Theory]
+    [InlineData(Direction.RIGHT, 1, 2, 6, 2)]
+    [InlineData(Direction.UP, 5, 2, 5, 7)]
+    [InlineData(Direction.LEFT, 5, 2, 0, 2)]
+    [InlineData(Direction.DOWN, 5, 6, 5, 1)]
+    public void The_hand_starts_behind_and_beside_the_player_and_travels_five_units_along_the_next_move(Direction next, float x0, float y0, float x1, float y1)
+    {
+        world.Obstacle(-5, -5);
+        world.Generator.moves.Add(next);
+        world.PlacePlayer(3, 4);
+
+        hand.Show();
+
+        Assert.Equal(2, hand.animations.Length);
+        Assert.Equal(new Vector3(x0, y0, 0), hand.Transform.LocalPosition);
+        Assert.Equal(new Vector2(x1, y1), movement.value);
+        Assert.True(fade.isAnimating);
+        world.Step(70);
+        Assert.Equal(new Vector3(x1, y1, 0), hand.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Past_the_last_move_the_hand_stays_two_units_right_of_the_player_and_stop_halts_it()
+    {
+        world.PlacePlayer(3, 4);
+
+        hand.Show();
+        world.Step(10);
+        Assert.Equal(new Vector3(5, 4, 0), hand.Transform.LocalPosition);
+
+        hand.Stop();
+        Assert.False(movement.isAnimating || fade.isAnimating);
+    }
+}
