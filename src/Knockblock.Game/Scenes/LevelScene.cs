@@ -1,0 +1,53 @@
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Rendering;
+using Knockblock.Game.Events;
+using Knockblock.Game.Level;
+using Knockblock.Game.Play;
+using Knockblock.Game.Presentation;
+
+namespace Knockblock.Game.Scenes;
+
+/// <summary>A level scene as <see cref="LevelSceneBuilder"/> wires it: the scene, its data assets and the objects others bind to.</summary>
+public sealed class LevelScene
+{
+    public required Scene Scene { get; init; }
+
+    public required LevelGenerator Generator { get; init; }
+
+    public required Camera Camera { get; init; }
+
+    public required ScaleCameraToBg CameraFitter { get; init; }
+
+    public required PersistentStates States { get; init; }
+
+    public required LevelEdit Edit { get; init; }
+
+    public required TutorialHand Hand { get; init; }
+
+    /// <summary>The state "CurrentLevel": the zero-based level number, persisted.</summary>
+    public required State CurrentLevel { get; init; }
+
+    public required State HintsAvailable { get; init; }
+
+    public required State HintUsed { get; init; }
+
+    public required GameEventNoArg LevelLoading { get; init; }
+
+    public required GameEventNoArg LevelLoaded { get; init; }
+
+    public required GameEventNoArg LevelComplete { get; init; }
+
+    /// <summary>Raised once per level attempt when no move is left in an unfinished level.</summary>
+    public required GameEventNoArg LevelFailed { get; init; }
+
+    public required GameEventNoArg LevelReset { get; init; }
+
+    public required GameEventNoArg NoMoreHints { get; init; }
+
+    public required GameEventVector2 BlockSpawned { get; init; }
+
+    public required GameEventVector2 PlayerSpawned { get; init; }
+
+    /// <summary>The controls of the level in play; none before its player block has started.</summary>
+    public Controls? Controls => Controls.instance is { IsAlive: true } c && c.Scene == Scene ? c : null;
+}
