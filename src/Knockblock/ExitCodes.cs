@@ -9,4 +9,7 @@ internal static class ExitCodes
 
     /// <summary>No window could be opened here.</summary>
     public const int NoDisplay = 3;
+
+    /// <summary>The game's content cannot be used; the message named the file, the entry and the problem.</summary>
+    public const int BadContent = 4;
 }

@@ -1,11 +1,19 @@
 using System.Reflection;
+using Knockblock.Commands;
 using Knockblock.Engine.Diagnostics;
 
 namespace Knockblock;
 
 internal static class Program
 {
-    private static int Main(string[] args)
+    private static int Main(string[] args) => args switch
+    {
+        ["generate", .. var rest] => GenerateCommand.Run(rest, Console.Out, Console.Error),
+        ["level", .. var rest] => LevelCommand.Run(rest, Console.Out, Console.Error),
+        _ => RunGame(args),
+    };
+
+    private static int RunGame(string[] args)
     {
         if (!GameOptions.TryParse(args, out GameOptions options, out string error))
         {
@@ -17,6 +25,10 @@ internal static class Program
             string version = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
             Console.WriteLine($"knockblock {version}");
             Console.WriteLine(GameOptions.Usage);
+            Console.WriteLine();
+            Console.WriteLine("commands (no window opens):");
+            Console.WriteLine($"  {GenerateCommand.Usage}");
+            Console.WriteLine($"  {LevelCommand.Usage}");
             return ExitCodes.Success;
         }
         var console = new ConsoleLogSink();
