@@ -18,10 +18,9 @@ internal static class HeadlessRunner
     public static int Run(GameOptions options)
     {
         using PreferenceStore preferences = PreferenceStore.Open(options.ResolveDataDirectory());
-        var application = new Application();
+        var application = new Application { Preferences = preferences };
         IClock clock = options.Frames is null ? new SystemClock() : new ManualClock();
         Scene first = SceneFactory.CreateFirst(clock, application);
-        first.Preferences = preferences;
         var host = new SceneHost(first);
         using var signals = new QuitSignals();
         int frames = 0;

@@ -43,11 +43,10 @@ internal static class WindowRunner
         }
         using (window)
         {
-            var application = new Application();
+            var application = new Application { Preferences = preferences };
             Scene first = bench
                 ? SceneFactory.CreateFirst(new SystemClock(), application, BenchBlocks, frameRate: 0)
                 : SceneFactory.CreateFirst(new SystemClock(), application);
-            first.Preferences = preferences;
             first.Renderer = window.Renderer;
             var host = new SceneHost(first);
             using var signals = new QuitSignals();

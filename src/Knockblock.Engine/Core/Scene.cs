@@ -55,10 +55,12 @@ public sealed class Scene
     public IFrameRenderer? Renderer { get; set; }
 
     /// <summary>
-    /// The player's progress and settings. It is kept in memory until whoever builds the scene
-    /// gives it an opened store; the scene lets it write at the end of frames, on pause and on quit.
+    /// The player's progress and settings, held by the <see cref="Application"/> so that every
+    /// scene of a run shares one store; set the application before adding components, since
+    /// components read their settings when they are created. The scene lets the store write at
+    /// the end of frames, on pause and on quit.
     /// </summary>
-    public PreferenceStore Preferences { get; set; } = PreferenceStore.InMemory();
+    public PreferenceStore Preferences => Application.Preferences;
 
     /// <summary>True while the application is paused (minimised or without focus).</summary>
     public bool IsPaused { get; private set; }

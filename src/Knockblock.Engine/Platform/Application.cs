@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
+using Knockblock.Engine.Storage;
 
 namespace Knockblock.Engine.Platform;
 
@@ -13,6 +14,9 @@ namespace Knockblock.Engine.Platform;
 public sealed class Application
 {
     private readonly Dictionary<string, Func<Scene>> scenes = new(StringComparer.Ordinal);
+
+    /// <summary>The player's progress and settings; in memory until the runner opens the one on disk.</summary>
+    public PreferenceStore Preferences { get; set; } = PreferenceStore.InMemory();
 
     /// <summary>Frames per second the loop aims for; 0 or less runs as fast as the display allows.</summary>
     public int TargetFrameRate { get; set; } = 60;

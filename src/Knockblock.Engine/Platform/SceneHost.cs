@@ -4,8 +4,8 @@ namespace Knockblock.Engine.Platform;
 
 /// <summary>
 /// Runs the current scene frame by frame and carries out scene changes between frames, so a
-/// window backend and a headless loop share one frame loop. The renderer and the preference
-/// store carry over to each new scene.
+/// window backend and a headless loop share one frame loop. The renderer carries over to each
+/// new scene; the preference store lives on the application they share.
 /// </summary>
 public sealed class SceneHost
 {
@@ -35,7 +35,6 @@ public sealed class SceneHost
             Scene next = Application.BuildPendingScene();
             next.Application = Application;
             next.Renderer = old.Renderer;
-            next.Preferences = old.Preferences;
             Scene = next;
         }
     }

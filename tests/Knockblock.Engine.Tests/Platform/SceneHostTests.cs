@@ -56,6 +56,31 @@ public sealed class SceneHostTests : IDisposable
         Assert.Empty(first.Roots);
     }
 
+    private sealed class SettingReader : Component
+    {
+        public string? SeenOnCreation;
+
+        protected internal override void Awake() => SeenOnCreation = Scene.Preferences.GetString("CurrentLevel", "none");
+    }
+
+    [Fact]
+    public void ComponentsOfALaterSceneReadTheStoreWhenTheyAreCreated()
+    {
+        application.Preferences.SetString("CurrentLevel", "9");
+        SettingReader? reader = null;
+        application.RegisterScene("Next", () =>
+        {
+            var scene = new Scene(clock) { Application = application };
+            reader = scene.CreateObject("reader").AddComponent<SettingReader>();
+            return scene;
+        });
+        var host = new SceneHost(Build("first"));
+        application.LoadScene("Next");
+        Step(host);
+
+        Assert.Equal("9", reader?.SeenOnCreation);
+    }
+
     [Fact]
     public void AnUnknownSceneIsRefusedWithALineNamingTheKnownOnes()
     {

@@ -61,7 +61,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var clock = new ManualClock();
         var scene = new Scene(clock);
         using PreferenceStore store = PreferenceStore.Open(folder.Path);
-        scene.Preferences = store;
+        scene.Application.Preferences = store;
 
         store.SetString("CurrentLevel", "1");
         store.SetString("CurrentLevel", "2");
@@ -96,7 +96,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var clock = new ManualClock();
         var scene = new Scene(clock);
         using PreferenceStore store = PreferenceStore.Open(folder.Path);
-        scene.Preferences = store;
+        scene.Application.Preferences = store;
         scene.CreateObject("saver").AddComponent(new StoreOn(store, "pause"));
         scene.RunFrame();
 
@@ -111,7 +111,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var clock = new ManualClock();
         var scene = new Scene(clock);
         using PreferenceStore store = PreferenceStore.Open(folder.Path);
-        scene.Preferences = store;
+        scene.Application.Preferences = store;
         scene.CreateObject("saver").AddComponent(new StoreOn(store, "quit"));
         scene.RunFrame();
         string? seenAtQuitting = null;

@@ -160,7 +160,7 @@ public sealed class PersistentStatesTests : IDisposable
         {
             using (PreferenceStore store = PreferenceStore.Open(directory))
             {
-                test.Scene.Preferences = store;
+                test.Scene.Application.Preferences = store;
                 PersistentStates persistent = Create();
                 var onQuit = new TriggerOnApplicationQuit();
                 onQuit.Event.AddListener(persistent, p => p.PersistUnsavedStates());
@@ -173,7 +173,7 @@ public sealed class PersistentStatesTests : IDisposable
 
             var next = new TestScene();
             using PreferenceStore reopened = PreferenceStore.Open(directory);
-            next.Scene.Preferences = reopened;
+            next.Scene.Application.Preferences = reopened;
             level.Load();
             next.Scene.CreateObject("persistent").AddComponent(new PersistentStates { saveToUserPref = [level] });
 
