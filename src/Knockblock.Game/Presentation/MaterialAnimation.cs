@@ -1,0 +1,70 @@
+using System.Collections;
+using System.Globalization;
+using Knockblock.Engine.Animation;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Diagnostics;
+using Knockblock.Engine.Rendering;
+using Knockblock.Engine.Tasks;
+
+namespace Knockblock.Game.Presentation;
+
+/// <summary>
+/// Animates one float property of a (font) material between the value it had when the component
+/// started and a value given by the caller. A new animation cuts off the running one.
+/// </summary>
+public sealed class MaterialAnimation : Component
+{
+    public Material material = null!;
+    public string propertyName = "";
+    public float durationInSeconds;
+    public AnimationCurve curve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    public bool isIconFont;
+    public float originalValue;
+    public float cumulativeTime;
+    public float difference;
+
+    /// <summary>Animates from <paramref name="fromValue"/> back to the original value.</summary>
+    public void From(float fromValue) => Begin(fromValue, originalValue);
+
+    /// <summary>Animates from the original value to <paramref name="ToValue"/>.</summary>
+    public void To(float ToValue) => Begin(originalValue, ToValue);
+
+    protected override void Start()
+    {
+        if (!material.HasFloat(propertyName))
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Material {0} doesn't have property {1}", material.Name, propertyName));
+            return;
+        }
+        originalValue = material.GetFloat(propertyName);
+    }
+
+    // No language has a font of its own yet, so there is no other material to switch to: text and
+    // icon fonts alike keep the material they were given.
+    private void Begin(float fromValue, float toValue)
+    {
+        StopAllTasks();
+        StartTask(Animate(fromValue, toValue));
+    }
+
+    private IEnumerator Animate(float fromValue, float toValue)
+    {
+        cumulativeTime = 0f;
+        difference = toValue - fromValue;
+        // The call itself takes no time: the first write shows the start value, and each end of
+        // frame then adds the frame that was just shown. Adding the call's frame at once as well
+        // would count it twice and end the animation a frame early.
+        float passed = 0f;
+        float p;
+        do
+        {
+            cumulativeTime += passed;
+            // A zero duration would divide to infinity or NaN: it jumps to the end at once.
+            p = durationInSeconds > 0f ? Math.Min(cumulativeTime / durationInSeconds, 1f) : 1f;
+            material.SetFloat(propertyName, fromValue + curve.Evaluate(p) * difference);
+            yield return Wait.EndOfFrame;
+            passed = Time.DeltaTime;
+        }
+        while (p < 1f);
+    }
+}
