@@ -15,6 +15,10 @@ internal static class Program
 
     private static int RunGame(string[] args)
     {
+        if (args.Length > 0 && args[0] == VerifyCommand.Name)
+        {
+            return VerifyCommand.Run(args[1..], Console.Out, Console.Error);
+        }
         if (!GameOptions.TryParse(args, out GameOptions options, out string error))
         {
             Console.Error.WriteLine($"knockblock: {error}");

@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Tasks;
+using Knockblock.Engine.Timing;
+using Knockblock.Game.Level;
+using Knockblock.Game.Scenes;
+
+namespace Knockblock.Verification;
+
+/// <summary>
+/// Plays the recorded solutions of a run of levels in one headless level scene, the way the game
+/// would, and reports each level and the totals. A level counts only when its solution completes it.
+/// </summary>
+internal sealed class Verifier
+{
+    /// <summary>Long runs report their progress after every this many levels.</summary>
+    public const int ProgressEvery = 100;
+
+    private readonly TextWriter output;
+    private readonly ManualClock clock = new();
+    private readonly LevelScene level;
+    private readonly SolutionPlayer player;
+
+    public Verifier(LevelConfiguration catalogue, TextWriter output)
+    {
+        this.output = output;
+        var scene = new Scene(clock);
+        level = new LevelSceneBuilder { Catalogue = catalogue, AdvanceOnCompletion = false }.Build(scene);
+        player = new SolutionPlayer(level, clock);
+        clock.Advance(SolutionPlayer.FrameSeconds);
+        scene.RunFrame();
+    }
+
+    /// <summary>Plays every level of the run; the result is the exit code: 0 only when every level completed.</summary>
+    public int Run(VerifyOptions options)
+    {
+        var totals = new Dictionary<LevelOutcome, int> { [LevelOutcome.Completed] = 0, [LevelOutcome.Failed] = 0, [LevelOutcome.Stuck] = 0 };
+        var watch = Stopwatch.StartNew();
+        for (int k = 0; k < options.Count; k++)
+        {
+            (string label, LevelVerdict verdict) = options.BySeed ? PlaySeed(options, options.Seed!.Value + k) : PlayLevel(options.From + k);
+            totals[verdict.Outcome]++;
+            output.WriteLine(Line(label, verdict));
+            if (options.Count > ProgressEvery && (k + 1) % ProgressEvery == 0 && k + 1 < options.Count)
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"progress: {k + 1}/{options.Count} levels, {Summary(totals)}, {watch.Elapsed.TotalSeconds:0.0} s"));
+            }
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"verified {options.Count} levels: {Summary(totals)} ({watch.Elapsed.TotalSeconds:0.0} s)"));
+        return totals[LevelOutcome.Completed] == options.Count ? 0 : 1;
+    }
+
+    private (string Label, LevelVerdict Verdict) PlayLevel(int number)
+    {
+        LevelGenerator generator = level.Generator;
+        level.CurrentLevel.SetValue(number);
+        LevelVerdict verdict = player.Play(generator.GenerateLevel, () => generator.IsGenerating);
+        return (string.Create(CultureInfo.InvariantCulture, $"level {number} ({Label(generator)})"), verdict);
+    }
+
+    private (string Label, LevelVerdict Verdict) PlaySeed(VerifyOptions options, int seed)
+    {
+        LevelGenerator generator = level.Generator;
+        generator.blockCount = options.Blocks;
+        generator.gridWidth = options.GridWidth;
+        generator.gridHeight = options.GridHeight;
+        generator.generatorVersion = options.Version;
+        generator.seed = seed;
+        FitCamera(Math.Max(options.GridWidth, options.GridHeight));
+        FrameTask? task = null;
+        LevelVerdict verdict = player.Play(
+            () => task = generator.StartTask(options.Version == 1 ? generator.GenerateNewLevel(0) : generator.GenerateLevelV2()!),
+            () => task is { IsFinished: false });
+        return (string.Create(CultureInfo.InvariantCulture, $"seed {seed} ({Label(generator)}, {options.GridWidth}x{options.GridHeight})"), verdict);
+    }
+
+    /// <summary>Grows the view with the grid as endless levels do, so that no block lies beyond it.</summary>
+    private void FitCamera(int side)
+    {
+        float scale = Math.Max(1f, side / 11f);
+        level.CameraFitter.Transform.LocalScale = new Vector3(scale, scale, scale);
+        level.CameraFitter.SetCameraSize(false);
+    }
+
+    /// <summary>The level as the analytics label names it: block count, version and the seed it was made with.</summary>
+    private static string Label(LevelGenerator generator) =>
+        string.Create(CultureInfo.InvariantCulture, $"{generator.blockCount}b-v{generator.generatorVersion}-{generator.seed}");
+
+    private static string Line(string label, LevelVerdict verdict)
+    {
+        string moves = string.Create(CultureInfo.InvariantCulture, $"{verdict.MovesMade}/{verdict.MoveCount} moves");
+        return verdict.Outcome switch
+        {
+            LevelOutcome.Completed => $"{label}: completed ({moves})",
+            LevelOutcome.Failed => $"{label}: failed ({moves}): {verdict.Detail}",
+            _ => $"{label}: stuck ({moves}): {verdict.Detail}",
+        };
+    }
+
+    private static string Summary(Dictionary<LevelOutcome, int> totals) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"{totals[LevelOutcome.Completed]} completed, {totals[LevelOutcome.Failed]} failed, {totals[LevelOutcome.Stuck]} stuck");
+}

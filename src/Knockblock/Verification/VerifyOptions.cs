@@ -1,0 +1,102 @@
+using System.Globalization;
+
+namespace Knockblock.Verification;
+
+/// <summary>
+/// What <c>knockblock verify</c> plays: catalogue levels by number from <see cref="From"/>, or,
+/// when a seed is given, <see cref="Count"/> levels of consecutive seeds with a block count,
+/// grid size and generator version of their own.
+/// </summary>
+internal sealed record VerifyOptions
+{
+    public const string Usage =
+        "usage: knockblock verify [--from N] [--count K] [--seed S --blocks B --grid WxH --version V]";
+
+    public int From { get; init; }
+
+    public int Count { get; init; } = 1;
+
+    public int? Seed { get; init; }
+
+    public int Blocks { get; init; } = 10;
+
+    public int GridWidth { get; init; } = 12;
+
+    public int GridHeight { get; init; } = 12;
+
+    public int Version { get; init; } = 2;
+
+    public bool BySeed => Seed is not null;
+
+    /// <summary>Reads the arguments after the command name; the error says which argument is wrong and how to write it.</summary>
+    public static VerifyOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new VerifyOptions();
+        bool seedOnly = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            string value = i + 1 < args.Count ? args[++i] : throw new FormatException($"{name} needs a value. {Usage}");
+            switch (name)
+            {
+                case "--from":
+                    options = options with { From = NonNegative(name, value) };
+                    break;
+                case "--count":
+                    options = options with { Count = Positive(name, value) };
+                    break;
+                case "--seed":
+                    options = options with { Seed = Integer(name, value) };
+                    break;
+                case "--blocks":
+                    options = options with { Blocks = Positive(name, value) };
+                    seedOnly = true;
+                    break;
+                case "--grid":
+                    (int w, int h) = Grid(value);
+                    options = options with { GridWidth = w, GridHeight = h };
+                    seedOnly = true;
+                    break;
+                case "--version":
+                    options = options with { Version = Integer(name, value) };
+                    seedOnly = true;
+                    break;
+                default:
+                    throw new FormatException($"Unknown argument '{name}'. {Usage}");
+            }
+        }
+        if (seedOnly && !options.BySeed)
+        {
+            throw new FormatException($"--blocks, --grid and --version describe seeded levels; give --seed too. {Usage}");
+        }
+        if (options.BySeed && options.From != 0)
+        {
+            throw new FormatException($"--from numbers catalogue levels; with --seed, the seeds run from the seed given. {Usage}");
+        }
+        return options;
+    }
+
+    private static int Integer(string name, string value) =>
+        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+            ? n
+            : throw new FormatException($"{name} takes a whole number, not '{value}'.");
+
+    private static int NonNegative(string name, string value) =>
+        Integer(name, value) is var n and >= 0 ? n : throw new FormatException($"{name} takes 0 or more, not '{value}'.");
+
+    private static int Positive(string name, string value) =>
+        Integer(name, value) is var n and > 0 ? n : throw new FormatException($"{name} takes 1 or more, not '{value}'.");
+
+    private static (int Width, int Height) Grid(string value)
+    {
+        string[] parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 3 && h >= 3)
+        {
+            return (w, h);
+        }
+        throw new FormatException($"--grid takes a width and a height of 3 or more, as in 12x12, not '{value}'.");
+    }
+}
