@@ -39,8 +39,23 @@ internal sealed class SolutionPlayer
         Listen(level.LevelFailed, () => failed = true);
     }
 
-    /// <summary>Starts a generation with <paramref name="generate"/>, waits for the level, then plays its solution.</summary>
+    /// <summary>
+    /// Starts a generation with <paramref name="generate"/>, waits for the level, then plays its
+    /// solution. A failure of the game's code on the way ends this level only, as stuck.
+    /// </summary>
     public LevelVerdict Play(Action generate, Func<bool> isGenerating)
+    {
+        try
+        {
+            return PlayThrough(generate, isGenerating);
+        }
+        catch (Exception e)
+        {
+            return new LevelVerdict(LevelOutcome.Stuck, 0, 0, $"{e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    private LevelVerdict PlayThrough(Action generate, Func<bool> isGenerating)
     {
         int loadedBefore = loaded;
         generate();

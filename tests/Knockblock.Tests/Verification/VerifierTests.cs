@@ -1,0 +1,80 @@
+using System.Numerics;
+using Knockblock.Engine.Core;
+using Knockblock.Game.Level;
+using Knockblock.Verification;
+using CatalogueEntry = Knockblock.Game.Level.Level;
+
+namespace Knockblock.Tests.Verification;
+
+[Collection(nameof(VerificationCollection))]
+public sealed class VerifierTests
+{
+    private readonly StringWriter output = new();
+
+    private string[] Lines => output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    [Fact]
+    public void Seeded_levels_played_by_their_solutions_all_complete()
+    {
+        int exit = new Verifier(new LevelConfiguration(), output).Run(VerifyOptions.Parse(["--seed", "1", "--count", "3", "--blocks", "10", "--grid", "12x12", "--version", "2"]));
+
+        Assert.Equal(0, exit);
+        Assert.Equal(4, Lines.Length);
+        Assert.All(Lines[..3], l => Assert.Matches(@"^seed \d \(10b-v2-\d+, 12x12\): completed \(10/10 moves\)$", l));
+        Assert.StartsWith("verified 3 levels: 3 completed, 0 failed, 0 stuck", Lines[3], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Solutions_that_are_refused_or_run_into_a_dead_end_fail_the_run()
+    {
+        // Hand-made layouts whose second block is not in line with the first stop.
+        SceneObject refused = Template(("a", 0, 3), ("b", 4, 5), ("c", 3, 2));
+        SceneObject deadEnd = Template(("a", 0, 3), ("b", 3, 5));
+        var catalogue = new LevelConfiguration
+        {
+            levels =
+            [
+                new CatalogueEntry { seed = 2, blockCount = 10, generatorVersion = 2 },
+                new CatalogueEntry { template = refused, blockCount = 3 },
+                new CatalogueEntry { template = deadEnd, blockCount = 2 },
+            ],
+        };
+
+        int exit = new Verifier(catalogue, output).Run(VerifyOptions.Parse(["--from", "0", "--count", "3"]));
+
+        Assert.Equal(1, exit);
+        Assert.Matches(@"^level 0 \(10b-v2-\d+\): completed \(10/10 moves\)$", Lines[0]);
+        Assert.Matches(@"^level 1 \(3b-v2-1\): stuck \(1/3 moves\): move 2 \(LEFT\) was refused with the player at \(\d+, \d+\)$", Lines[1]);
+        Assert.Matches(@"^level 2 \(2b-v2-2\): failed \(1/2 moves\): no move was left after 1 moves", Lines[2]);
+        Assert.StartsWith("verified 3 levels: 1 completed, 1 failed, 1 stuck", Lines[3], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_level_that_cannot_be_made_is_stuck_with_the_reason()
+    {
+        int exit = new Verifier(new LevelConfiguration(), output).Run(VerifyOptions.Parse(["--from", "0", "--count", "1"]));
+
+        Assert.Equal(1, exit);
+        Assert.Contains("stuck (0/0 moves): InvalidOperationException: The level catalogue is empty", Lines[0], StringComparison.Ordinal);
+    }
+
+    /// <summary>A layout with the player at the origin and blocks in solution order.</summary>
+    private static SceneObject Template(params (string Name, float X, float Y)[] blocks)
+    {
+        var template = new SceneObject("layout");
+        Child(template, "Player", 0, 0).Tag = LevelGenerator.PLAYER_TAG;
+        foreach ((string name, float x, float y) in blocks)
+        {
+            Child(template, name, x, y);
+        }
+        return template;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, float x, float y)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalPosition = new Vector3(x, y, 0);
+        return child;
+    }
+}
