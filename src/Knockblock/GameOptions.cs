@@ -8,7 +8,6 @@ internal sealed record GameOptions
 {
     public const string Usage = """
         usage: knockblock [options]
-               knockblock verify [--from N] [--count K] [--seed S --blocks B --grid WxH --version V]
 
           --windowed WxH        open a window of that size (pixels), as in --windowed 540x960
           --screenshot FILE     run --frames frames (5 if not given), save the window as a PNG file, quit
@@ -19,7 +18,6 @@ internal sealed record GameOptions
           --help                show this text
 
         F11 or Alt+Enter switches between a window and the whole screen.
-        verify plays the recorded solution of each level headless and reports whether it completes.
         """;
 
     /// <summary>Frames a screenshot waits for when none are given, so fonts and layout have settled.</summary>

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Knockblock.Commands;
 using Knockblock.Engine.Diagnostics;
+using Knockblock.Verification;
 
 namespace Knockblock;
 
@@ -10,15 +11,12 @@ internal static class Program
     {
         ["generate", .. var rest] => GenerateCommand.Run(rest, Console.Out, Console.Error),
         ["level", .. var rest] => LevelCommand.Run(rest, Console.Out, Console.Error),
+        ["verify", .. var rest] => VerifyCommand.Run(rest, Console.Out, Console.Error),
         _ => RunGame(args),
     };
 
     private static int RunGame(string[] args)
     {
-        if (args.Length > 0 && args[0] == VerifyCommand.Name)
-        {
-            return VerifyCommand.Run(args[1..], Console.Out, Console.Error);
-        }
         if (!GameOptions.TryParse(args, out GameOptions options, out string error))
         {
             Console.Error.WriteLine($"knockblock: {error}");
@@ -33,6 +31,7 @@ internal static class Program
             Console.WriteLine("commands (no window opens):");
             Console.WriteLine($"  {GenerateCommand.Usage}");
             Console.WriteLine($"  {LevelCommand.Usage}");
+            Console.WriteLine($"  {VerifyOptions.Usage}");
             return ExitCodes.Success;
         }
         var console = new ConsoleLogSink();

@@ -6,10 +6,13 @@ namespace Knockblock.Commands;
 /// <summary><c>knockblock verify</c>: plays recorded solutions headless; exit code 0 only when every level completed.</summary>
 internal static class VerifyCommand
 {
-    public const string Name = "verify";
-
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
+        if (args is ["--help"] or ["-h"])
+        {
+            output.WriteLine($"usage: {VerifyOptions.Usage}");
+            return ExitCodes.Success;
+        }
         VerifyOptions options;
         try
         {
@@ -17,10 +20,22 @@ internal static class VerifyCommand
         }
         catch (FormatException e)
         {
-            error.WriteLine(e.Message);
+            error.WriteLine($"knockblock verify: {e.Message}");
             return ExitCodes.Usage;
         }
-        LevelConfiguration catalogue = options.BySeed ? new LevelConfiguration() : new LevelConfiguration();
+        LevelConfiguration catalogue;
+        try
+        {
+            // Seeded levels do not use the catalogue; a broken one must not stop them.
+            catalogue = options.BySeed
+                ? new LevelConfiguration()
+                : LevelCatalogueLoader.Load(options.Content ?? Path.Combine(AppContext.BaseDirectory, "content"));
+        }
+        catch (LevelContentException e)
+        {
+            error.WriteLine($"knockblock verify: {e.Message}");
+            return ExitCodes.BadContent;
+        }
         return new Verifier(catalogue, output).Run(options);
     }
 }

@@ -10,7 +10,7 @@ namespace Knockblock.Verification;
 internal sealed record VerifyOptions
 {
     public const string Usage =
-        "usage: knockblock verify [--from N] [--count K] [--seed S --blocks B --grid WxH --version V]";
+        "knockblock verify [--from N] [--count K] [--seed S --blocks B --grid WxH --version V] [--content DIR]";
 
     public int From { get; init; }
 
@@ -26,6 +26,9 @@ internal sealed record VerifyOptions
 
     public int Version { get; init; } = 2;
 
+    /// <summary>The content directory holding the catalogue; none for the one beside the program.</summary>
+    public string? Content { get; init; }
+
     public bool BySeed => Seed is not null;
 
     /// <summary>Reads the arguments after the command name; the error says which argument is wrong and how to write it.</summary>
@@ -36,7 +39,7 @@ internal sealed record VerifyOptions
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
-            string value = i + 1 < args.Count ? args[++i] : throw new FormatException($"{name} needs a value. {Usage}");
+            string value = i + 1 < args.Count ? args[++i] : throw new FormatException($"{name} needs a value. usage: {Usage}");
             switch (name)
             {
                 case "--from":
@@ -61,17 +64,20 @@ internal sealed record VerifyOptions
                     options = options with { Version = Integer(name, value) };
                     seedOnly = true;
                     break;
+                case "--content":
+                    options = options with { Content = value };
+                    break;
                 default:
-                    throw new FormatException($"Unknown argument '{name}'. {Usage}");
+                    throw new FormatException($"Unknown argument '{name}'. usage: {Usage}");
             }
         }
         if (seedOnly && !options.BySeed)
         {
-            throw new FormatException($"--blocks, --grid and --version describe seeded levels; give --seed too. {Usage}");
+            throw new FormatException($"--blocks, --grid and --version describe seeded levels; give --seed too. usage: {Usage}");
         }
         if (options.BySeed && options.From != 0)
         {
-            throw new FormatException($"--from numbers catalogue levels; with --seed, the seeds run from the seed given. {Usage}");
+            throw new FormatException($"--from numbers catalogue levels; with --seed, the seeds run from the seed given. usage: {Usage}");
         }
         return options;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockblock.Commands;
 using Knockblock.Engine.Core;
 using Knockblock.Game.Level;
 using Knockblock.Verification;
@@ -47,6 +48,18 @@ public sealed class VerifierTests
         Assert.Matches(@"^level 1 \(3b-v2-1\): stuck \(1/3 moves\): move 2 \(LEFT\) was refused with the player at \(\d+, \d+\)$", Lines[1]);
         Assert.Matches(@"^level 2 \(2b-v2-2\): failed \(1/2 moves\): no move was left after 1 moves", Lines[2]);
         Assert.StartsWith("verified 3 levels: 1 completed, 1 failed, 1 stuck", Lines[3], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_solution_of_the_shipped_catalogue_completes_its_level()
+    {
+        var errors = new StringWriter();
+
+        int exit = VerifyCommand.Run(["--from", "0", "--count", "64"], output, errors);
+
+        Assert.Equal("", errors.ToString());
+        Assert.StartsWith("verified 64 levels: 64 completed, 0 failed, 0 stuck", Lines[^1], StringComparison.Ordinal);
+        Assert.Equal(0, exit);
     }
 
     [Fact]
