@@ -16,6 +16,10 @@ internal sealed class InputReader
     private readonly Dictionary<int, Vector2> lastTouches = [];
     private readonly List<Touch> touches = [];
 
+    // Kept between frames: reading input runs every frame, which must not allocate.
+    private readonly HashSet<int> seen = [];
+    private readonly List<int> lifted = [];
+
     public void Fill(InputState input, Vector2 windowSize, Vector2 virtualSize)
     {
         foreach ((Key key, KeyboardKey code) in KeyMap.Pairs)
@@ -61,7 +65,7 @@ internal sealed class InputReader
         {
             count = 0;
         }
-        var seen = new HashSet<int>();
+        seen.Clear();
         for (int i = 0; i < count; i++)
         {
             int id = RaylibApi.GetTouchPointId(i);
@@ -73,7 +77,15 @@ internal sealed class InputReader
             lastTouches[id] = at;
             seen.Add(id);
         }
-        foreach (int id in lastTouches.Keys.Where(id => !seen.Contains(id)).ToArray())
+        lifted.Clear();
+        foreach (int id in lastTouches.Keys)
+        {
+            if (!seen.Contains(id))
+            {
+                lifted.Add(id);
+            }
+        }
+        foreach (int id in lifted)
         {
             touches.Add(new Touch(id, lastTouches[id], TouchPhase.Ended));
             lastTouches.Remove(id);

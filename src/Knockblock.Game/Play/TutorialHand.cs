@@ -1,7 +1,7 @@
 using System.Numerics;
+using Knockblock.Engine.Core;
 using Knockblock.Game.Level;
 using Knockblock.Game.Presentation;
-using Knockblock.Engine.Core;
 
 namespace Knockblock.Game.Play;
 

@@ -20,10 +20,10 @@ public static class PlayTemplates
     public static readonly Color GuideColor = Color.FromHex("#FFFFFF");
 
     /// <summary>The alpha a shown guide fades in to.</summary>
-    public const float GuideAlpha = 0.5f;
+    private const float GuideAlpha = 0.5f;
 
     /// <summary>The milliseconds a guide takes to fade in.</summary>
-    public const float GuideFadeMs = 200f;
+    private const float GuideFadeMs = 200f;
 
     /// <summary>An obstacle block that leaves play once knocked out of view.</summary>
     public static SceneObject Obstacle(LayerNames layers)

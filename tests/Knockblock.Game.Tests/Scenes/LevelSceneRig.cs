@@ -1,4 +1,3 @@
-using Knockblock.Engine.Core;
 using Knockblock.Engine.Input;
 using Knockblock.Game.Events;
 using Knockblock.Game.Level;
