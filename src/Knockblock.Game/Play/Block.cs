@@ -150,16 +150,36 @@ public sealed class Block : Component
     public void Reset()
     {
         Stop(false);
-        spriteRenderer.Enabled = true;
-        collider2d.Enabled = true;
-        rigidBody.Simulated = true;
-        IsCleared = false;
+        ReturnToPlay();
         if (VectorEquality.Same(Position2D, startPosition))
         {
             return;
         }
         Transform.Position = new Vector3(startPosition.X, startPosition.Y, 0);
         OnReset.Invoke();
+    }
+
+    /// <summary>Puts the block at rest on a position taken earlier, in play or out of it as it was then; no callback fires.</summary>
+    public void RestoreTo(Vector3 position, bool cleared)
+    {
+        Stop(false);
+        Transform.Position = position;
+        if (cleared)
+        {
+            DeActivate();
+        }
+        else
+        {
+            ReturnToPlay();
+        }
+    }
+
+    private void ReturnToPlay()
+    {
+        spriteRenderer.Enabled = true;
+        collider2d.Enabled = true;
+        rigidBody.Simulated = true;
+        IsCleared = false;
     }
 
     public void Highlight() => OnHighlight.Invoke();

@@ -269,6 +269,20 @@ public sealed class Controls : SceneSingleton<Controls>
         HighlightPossibleMoves();
     }
 
+    /// <summary>
+    /// Takes the move bookkeeping back to an earlier move once the board has been put back as it
+    /// was then (an undo): the failure latch opens again and the guides are recomputed at once.
+    /// The hints and the repeat delay stay as they are.
+    /// </summary>
+    public void RestoreProgress(int moveNumber, bool onRightPath)
+    {
+        StopAllTasks();
+        CurrentMoveNumber = moveNumber;
+        isOnRightPath = onRightPath;
+        isLevelFailed = false;
+        HighlightPossibleMoves();
+    }
+
     /// <summary>Back to the level start: guides hidden now, recomputed 0.01 s of real time later; the hints stay.</summary>
     public void Reset()
     {
