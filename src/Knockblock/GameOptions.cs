@@ -14,6 +14,7 @@ internal sealed record GameOptions
           --frames N            run N frames, then quit; with --headless they are stepped at 60 per second
           --headless            no window: run the same scene without drawing it
           --bench-frames N      draw N frames of a 50-block scene as fast as possible and report frame times
+          --level N             start at level N, the number a level code begins with (0 is the first level)
           --data-dir DIR        keep progress and settings in DIR
           --help                show this text
 
@@ -34,6 +35,9 @@ internal sealed record GameOptions
     public int? BenchFrames { get; init; }
 
     public string? DataDir { get; init; }
+
+    /// <summary>The level to start at instead of where the player stopped.</summary>
+    public int? StartLevel { get; init; }
 
     public (int Width, int Height)? WindowSize { get; init; }
 
@@ -70,6 +74,13 @@ internal sealed record GameOptions
                     options = options with { BenchFrames = bench };
                     i++;
                     break;
+                case "--level" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level):
+                    options = options with { StartLevel = level };
+                    i++;
+                    break;
+                case "--level":
+                    error = "--level needs a level number of 0 or more after it, as in --level 12 (the number a level code begins with).";
+                    return false;
                 case "--windowed" when TrySize(value, out (int, int) size):
                     options = options with { WindowSize = size };
                     i++;

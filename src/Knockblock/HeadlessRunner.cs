@@ -1,3 +1,4 @@
+using Knockblock.Composition;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Platform;
@@ -15,12 +16,16 @@ internal static class HeadlessRunner
 {
     private const double FixedStep = 1.0 / 60.0;
 
-    public static int Run(GameOptions options)
+    public static int Run(GameOptions options, string contentRoot)
     {
+        if (!WindowRunner.TryLoadContent(contentRoot, out GameContent? content))
+        {
+            return ExitCodes.BadContent;
+        }
         using PreferenceStore preferences = PreferenceStore.Open(options.ResolveDataDirectory());
         var application = new Application { Preferences = preferences };
         IClock clock = options.Frames is null ? new SystemClock() : new ManualClock();
-        Scene first = SceneFactory.CreateFirst(clock, application);
+        Scene first = SceneFactory.CreateGame(clock, application, content, options.StartLevel);
         var host = new SceneHost(first);
         using var signals = new QuitSignals();
         int frames = 0;

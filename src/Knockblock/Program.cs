@@ -39,7 +39,7 @@ internal static class Program
         try
         {
             string content = Path.Combine(AppContext.BaseDirectory, "content");
-            return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options, content);
+            return options.Headless ? HeadlessRunner.Run(options, content) : WindowRunner.Run(options, content);
         }
         finally
         {

@@ -1,3 +1,4 @@
+using Knockblock.Composition;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Timing;
@@ -7,12 +8,17 @@ namespace Knockblock;
 /// <summary>The scenes a run can show, registered with the application so scene changes can reach them by name.</summary>
 internal static class SceneFactory
 {
-    /// <summary>Registers the scenes on the clock and returns the first one, ready to run; a frame rate of 0 is unlimited.</summary>
-    public static Scene CreateFirst(IClock clock, Application application, int demoBlocks = DemoScene.DefaultBlockCount, int frameRate = 60)
+    /// <summary>Registers the game's scene and returns it, ready to run; a frame rate of 0 is unlimited.</summary>
+    public static Scene CreateGame(IClock clock, Application application, GameContent content, int? startLevel, int frameRate = 60)
     {
-        application.RegisterScene(DemoScene.Name, () => DemoScene.Build(clock, application, demoBlocks, frameRate));
-        Scene first = DemoScene.Build(clock, application, demoBlocks, frameRate);
-        first.Application = application;
-        return first;
+        application.RegisterScene(GameScene.Name, () => GameScene.Build(clock, application, content, frameRate: frameRate).Scene);
+        return GameScene.Build(clock, application, content, startLevel, frameRate).Scene;
+    }
+
+    /// <summary>The stand-in scene of a fixed number of blocks that frame-time measurements draw.</summary>
+    public static Scene CreateDemo(IClock clock, Application application, int blocks, int frameRate)
+    {
+        application.RegisterScene(DemoScene.Name, () => DemoScene.Build(clock, application, blocks, frameRate));
+        return DemoScene.Build(clock, application, blocks, frameRate);
     }
 }

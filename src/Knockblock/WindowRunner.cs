@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using Knockblock.Composition;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Raylib;
 using Knockblock.Engine.Storage;
 using Knockblock.Engine.Timing;
+using Knockblock.Game.Level;
 
 namespace Knockblock;
 
@@ -20,6 +22,11 @@ internal static class WindowRunner
     /// <summary>Runs the window; returns the process exit code.</summary>
     public static int Run(GameOptions options, string contentRoot)
     {
+        GameContent? content = null;
+        if (options.BenchFrames is null && !TryLoadContent(contentRoot, out content))
+        {
+            return ExitCodes.BadContent;
+        }
         string dataDirectory = options.ResolveDataDirectory();
         using PreferenceStore preferences = PreferenceStore.Open(dataDirectory);
         bool bench = options.BenchFrames is not null;
@@ -45,8 +52,8 @@ internal static class WindowRunner
         {
             var application = new Application { Preferences = preferences };
             Scene first = bench
-                ? SceneFactory.CreateFirst(new SystemClock(), application, BenchBlocks, frameRate: 0)
-                : SceneFactory.CreateFirst(new SystemClock(), application);
+                ? SceneFactory.CreateDemo(new SystemClock(), application, BenchBlocks, frameRate: 0)
+                : SceneFactory.CreateGame(new SystemClock(), application, content!, options.StartLevel);
             first.Renderer = window.Renderer;
             var host = new SceneHost(first);
             using var signals = new QuitSignals();
@@ -77,5 +84,22 @@ internal static class WindowRunner
             host.Quit();
         }
         return ExitCodes.Success;
+    }
+
+    /// <summary>Reads content/, saying which file is wrong and how when the game cannot use it.</summary>
+    public static bool TryLoadContent(string contentRoot, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out GameContent? content)
+    {
+        try
+        {
+            content = GameContent.Load(contentRoot);
+            return true;
+        }
+        catch (Exception e) when (e is LevelContentException or InvalidDataException)
+        {
+            Console.Error.WriteLine($"knockblock: the game's content cannot be used: {e.Message}");
+            Console.Error.WriteLine("Put back the file from a fresh copy of the game, or mend the entry named above.");
+            content = null;
+            return false;
+        }
     }
 }

@@ -14,7 +14,7 @@ public sealed class RunnerTests
         string data = temp.File("data");
         Assert.True(GameOptions.TryParse(["--headless", "--frames", "30", "--data-dir", data], out GameOptions options, out _));
 
-        Assert.Equal(0, HeadlessRunner.Run(options));
+        Assert.Equal(0, HeadlessRunner.Run(options, Path.Combine(AppContext.BaseDirectory, "content")));
 
         // The store let go of the directory on the way out, so another run can own it.
         using PreferenceStore again = PreferenceStore.Open(data);

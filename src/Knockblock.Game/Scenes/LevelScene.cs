@@ -24,6 +24,15 @@ public sealed class LevelScene
 
     public required TutorialHand Hand { get; init; }
 
+    /// <summary>The level's key bindings (H hint, R reset).</summary>
+    public required KeyboardControls Keys { get; init; }
+
+    /// <summary>The template every level's player block is copied from.</summary>
+    public SceneObject PlayerTemplate => Generator.playerSpawner.spawnable;
+
+    /// <summary>The template every obstacle block is copied from.</summary>
+    public SceneObject ObstacleTemplate => Generator.blockSpawner.spawnable;
+
     /// <summary>The state "CurrentLevel": the zero-based level number, persisted.</summary>
     public required State CurrentLevel { get; init; }
 

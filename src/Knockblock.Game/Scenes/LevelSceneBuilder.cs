@@ -35,6 +35,9 @@ public sealed class LevelSceneBuilder
 
     public LevelConfiguration Catalogue { get; init; } = new();
 
+    /// <summary>Further states kept in the preference store beside the level number (the player's settings).</summary>
+    public IReadOnlyList<State> Settings { get; init; } = [];
+
     /// <summary>Whether a completed level advances the level number, stores it and generates the next level.</summary>
     public bool AdvanceOnCompletion { get; init; } = true;
 
@@ -72,7 +75,7 @@ public sealed class LevelSceneBuilder
 
         var states = scene.CreateObject("PersistentStates").AddComponent(new PersistentStates
         {
-            saveToUserPref = [currentLevel],
+            saveToUserPref = [currentLevel, .. Settings],
             saveToFile = [hintsAvailable, hintUsed],
         });
         var edit = scene.CreateObject("LevelEdit").AddComponent<LevelEdit>();
@@ -115,7 +118,7 @@ public sealed class LevelSceneBuilder
             next.Response.AddListener(generator, static g => g.GenerateLevel());
         }
 
-        scene.CreateObject("Keys").AddComponent(new KeyboardControls
+        KeyboardControls keys = scene.CreateObject("Keys").AddComponent(new KeyboardControls
         {
             keyListeners =
             [
@@ -133,6 +136,7 @@ public sealed class LevelSceneBuilder
             States = states,
             Edit = edit,
             Hand = TutorialHand(scene),
+            Keys = keys,
             CurrentLevel = currentLevel,
             HintsAvailable = hintsAvailable,
             HintUsed = hintUsed,

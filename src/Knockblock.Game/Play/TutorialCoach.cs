@@ -1,0 +1,50 @@
+using Knockblock.Engine.Core;
+using Knockblock.Game.Level;
+
+namespace Knockblock.Game.Play;
+
+/// <summary>
+/// Shows the tutorial hand on the first levels, over and over, until the player makes a move.
+/// Bind <see cref="LevelStarted"/> to a new level (once its controls have started),
+/// <see cref="HandCycleDone"/> to the end of the hand's movement and <see cref="PlayerMoved"/> to
+/// the player block's move.
+/// </summary>
+public sealed class TutorialCoach : Component
+{
+    public TutorialHand hand = null!;
+
+    /// <summary>Levels, counted from 0, on which the hand shows the way.</summary>
+    public int tutorialLevels = 3;
+
+    /// <summary>True while the hand waits for the player's first move of the level.</summary>
+    public bool IsCoaching { get; private set; }
+
+    public void LevelStarted()
+    {
+        IsCoaching = LevelGenerator.instance is { IsAlive: true } generator && generator.LevelNumber < tutorialLevels;
+        hand.SceneObject.SetActive(IsCoaching);
+        if (IsCoaching)
+        {
+            hand.Show();
+        }
+    }
+
+    public void HandCycleDone()
+    {
+        if (IsCoaching)
+        {
+            hand.Show();
+        }
+    }
+
+    public void PlayerMoved()
+    {
+        if (!IsCoaching)
+        {
+            return;
+        }
+        IsCoaching = false;
+        hand.Stop();
+        hand.SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,122 @@
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Input;
+using Knockblock.Engine.Platform;
+using Knockblock.Engine.Timing;
+using Knockblock.Game.Play;
+using Knockblock.Game.Presentation;
+using Knockblock.Game.Scenes;
+
+namespace Knockblock.Composition;
+
+/// <summary>
+/// The game's scene: the level wiring shared with the headless tools, the themes, the interface
+/// (bars, settings, prompts), undo, the tutorial hand and the road from level to level.
+/// </summary>
+internal sealed class GameScene
+{
+    public const string Name = "Game";
+
+    public required LevelScene Level { get; init; }
+
+    public required Hud Hud { get; init; }
+
+    public required SettingsPanel Settings { get; init; }
+
+    public required Prompts Prompts { get; init; }
+
+    public required MoveHistory History { get; init; }
+
+    public required GameSettings Preferences { get; init; }
+
+    public Scene Scene => Level.Scene;
+
+    /// <summary>Builds the scene; with <paramref name="startLevel"/> play starts at that level number instead of where it stopped.</summary>
+    public static GameScene Build(IClock clock, Application application, GameContent content, int? startLevel = null, int frameRate = 60)
+    {
+        var scene = new Scene(clock) { Application = application };
+        scene.CreateObject("FrameRate").AddComponent<FrameRate>().frameRate = frameRate;
+        var settings = new GameSettings();
+        LevelScene level = new LevelSceneBuilder { Catalogue = content.Catalogue, Settings = settings.All, AdvanceOnCompletion = false }.Build(scene);
+        level.CameraFitter.SceneObject.AddComponent<RefitCameraOnResize>();
+        if (startLevel is { } start)
+        {
+            level.CurrentLevel.SetValue(start);
+        }
+        ThemeWiring.Build(level, content.Themes);
+
+        MoveHistory history = scene.CreateObject("Move History").AddComponent<MoveHistory>();
+        TutorialCoach coach = scene.CreateObject("Tutorial").AddComponent(new TutorialCoach { hand = level.Hand });
+        SettingsPanel? panel = null;
+        Hud hud = Hud.Build(level, history, () => panel!.Overlay.Open());
+        panel = SettingsPanel.Build(level, hud.Canvas, settings, () => StartAgain(level));
+        Prompts prompts = Prompts.Build(level, hud.Canvas, history);
+        LevelFlow.Bind(level, prompts, history, coach);
+        BindSwipe(level, settings);
+        BindModality(level, panel);
+        BindKeys(level, panel, history, settings);
+
+        return new GameScene { Level = level, Hud = hud, Settings = panel, Prompts = prompts, History = history, Preferences = settings };
+    }
+
+    private static void StartAgain(LevelScene level)
+    {
+        level.CurrentLevel.SetValue(0);
+        level.States.PersistUnsavedStates();
+        level.Generator.GenerateLevel();
+    }
+
+    /// <summary>The swipe threshold applies to the player block of this level and of every level after it.</summary>
+    private static void BindSwipe(LevelScene level, GameSettings settings)
+    {
+        Controls template = level.PlayerTemplate.GetRequiredComponent<Controls>();
+        Hud.Follow(level.Scene, settings.Swipe, template, static (controls, value) =>
+        {
+            float threshold = GameSettings.SwipeThresholds[GameSettings.SwipeIndex(value)];
+            controls.SetDragSensitivity(threshold);
+            Controls.instance?.SetDragSensitivity(threshold);
+        });
+    }
+
+    /// <summary>While a panel is open the board takes no moves and the level's keys rest.</summary>
+    private static void BindModality(LevelScene level, SettingsPanel panel)
+    {
+        void Update()
+        {
+            bool free = !panel.Overlay.IsOpen && !panel.Confirm.IsOpen;
+            level.Keys.Enabled = free;
+            if (Controls.instance is { IsAlive: true } controls)
+            {
+                controls.Enabled = free;
+            }
+        }
+        panel.Overlay.Changed += Update;
+        panel.Confirm.Changed += Update;
+    }
+
+    private static void BindKeys(LevelScene level, SettingsPanel panel, MoveHistory history, GameSettings settings)
+    {
+        KeyboardControls keys = level.Scene.CreateObject("Game Keys").AddComponent(new KeyboardControls());
+        LevelFlow.Key(keys, Key.Escape, panel, static p =>
+        {
+            if (p.Confirm.IsOpen)
+            {
+                p.Confirm.Close();
+            }
+            else
+            {
+                p.Overlay.Toggle();
+            }
+        });
+        LevelFlow.Key(keys, Key.M, settings, static s => s.ToggleMute());
+        // Undo sits with the level's own keys, which rest while a panel is open.
+        LevelFlow.Key(level.Keys, Key.U, history, static h => h.Undo());
+        LevelFlow.Key(level.Keys, Key.Z, history, static h =>
+        {
+            InputState input = h.Input;
+            if (input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl))
+            {
+                h.Undo();
+            }
+        });
+    }
+}

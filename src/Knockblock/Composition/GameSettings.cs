@@ -1,0 +1,52 @@
+using System.Globalization;
+using Knockblock.Game.Events;
+
+namespace Knockblock.Composition;
+
+/// <summary>
+/// The player's settings, persisted as states beside the level number. "sounds" and "music" hold
+/// "-1" when on, as the audio reads them; the swipe setting holds the index of a threshold.
+/// </summary>
+internal sealed class GameSettings
+{
+    public const string On = "-1";
+    public const string Off = "1";
+
+    /// <summary>Squared drag lengths in pixels that make a swipe: short, normal and long drags.</summary>
+    public static readonly float[] SwipeThresholds = [900f, 2500f, 4900f];
+
+    public static readonly string[] SwipeNames = ["sensitive", "normal", "firm"];
+
+    public State Sounds { get; } = Setting(Constants.SETTING_MUTE_SOUNDS, On);
+
+    public State Music { get; } = Setting(Constants.SETTING_MUTE_MUSIC, On);
+
+    public State Swipe { get; } = Setting("swipe", "1");
+
+    public IReadOnlyList<State> All => [Sounds, Music, Swipe];
+
+    public static bool IsOn(string? value) => value == On;
+
+    public static void Toggle(State setting) => setting.SetValue(IsOn(setting.Value) ? Off : On);
+
+    /// <summary>The swipe setting as an index into <see cref="SwipeThresholds"/>; anything unreadable is the normal one.</summary>
+    public static int SwipeIndex(string? value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int i) && i < SwipeThresholds.Length ? i : 1;
+
+    public void NextSwipe() => Swipe.SetValue((SwipeIndex(Swipe.Value) + 1) % SwipeThresholds.Length);
+
+    /// <summary>Mutes everything, or turns everything back on when all was muted.</summary>
+    public void ToggleMute()
+    {
+        string next = IsOn(Sounds.Value) || IsOn(Music.Value) ? Off : On;
+        Sounds.SetValue(next);
+        Music.SetValue(next);
+    }
+
+    private static State Setting(string name, string defaultValue)
+    {
+        var state = new State { Name = name, defaultValue = defaultValue };
+        state.Load();
+        return state;
+    }
+}

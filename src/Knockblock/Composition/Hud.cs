@@ -1,0 +1,79 @@
+using System.Numerics;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Interface;
+using Knockblock.Game.Events;
+using Knockblock.Game.Level;
+using Knockblock.Game.Play;
+using Knockblock.Game.Scenes;
+
+namespace Knockblock.Composition;
+
+/// <summary>
+/// What stays on screen during play: the level number and the settings button along the top,
+/// and the undo, reset and hint buttons along the bottom, where a thumb reaches them.
+/// </summary>
+internal sealed class Hud
+{
+    public required Canvas Canvas { get; init; }
+
+    public required InterfaceText LevelText { get; init; }
+
+    public required Button Settings { get; init; }
+
+    public required Button Undo { get; init; }
+
+    public required Button Reset { get; init; }
+
+    public required Button Hint { get; init; }
+
+    public static Hud Build(LevelScene level, MoveHistory history, Action openSettings)
+    {
+        Scene scene = level.Scene;
+        scene.CreateObject("EventSystem").AddComponent<EventSystem>();
+        SceneObject canvasObject = scene.CreateObject("Canvas");
+        // Scaling with the height keeps the bars from covering the board in a wide window.
+        Canvas canvas = canvasObject.AddComponent(new Canvas { MatchWidthOrHeight = 1 });
+
+        RectTransform top = Bar(scene, canvasObject, "Top Bar", top: true);
+        InterfaceText levelText = Widgets.Label(scene, top.SceneObject, "Level", "Level 1", 38, new Vector2(260, 60), alignment: Alignment.MiddleLeft);
+        Follow(scene, level.CurrentLevel, levelText, static (text, value) =>
+            text.Text = NumberText.TryToInt(value, out int n) ? $"Level {n + 1}" : "Level");
+        Button settings = Widgets.Button(scene, top.SceneObject, "Settings", "Menu", new Vector2(130, 58), openSettings);
+
+        RectTransform bottom = Bar(scene, canvasObject, "Bottom Bar", top: false);
+        Button undo = Widgets.Button(scene, bottom.SceneObject, "Undo", "Undo", new Vector2(150, 64), history.Undo);
+        Button reset = Widgets.Button(scene, bottom.SceneObject, "Reset", "Reset", new Vector2(150, 64), level.LevelReset.Invoke);
+        Button hint = Widgets.Button(scene, bottom.SceneObject, "Hint", "Hint", new Vector2(150, 64), level.Generator.ShowHint, face: Palette.Accent);
+        Follow(scene, level.HintsAvailable, hint, static (button, value) =>
+        {
+            int left = NumberText.TryToInt(value, out int n) ? n : 0;
+            Widgets.Caption(button).Text = $"Hint {left}";
+            button.Interactable = left > 0;
+        });
+
+        return new Hud { Canvas = canvas, LevelText = levelText, Settings = settings, Undo = undo, Reset = reset, Hint = hint };
+    }
+
+    private static RectTransform Bar(Scene scene, SceneObject canvas, string name, bool top)
+    {
+        RectTransform bar = Widgets.Box(scene, canvas, name, new Vector2(0, top ? 96 : 104));
+        bar.AnchorMin = new Vector2(0, top ? 1 : 0);
+        bar.AnchorMax = new Vector2(1, top ? 1 : 0);
+        bar.Pivot = new Vector2(0.5f, top ? 1 : 0);
+        bar.SceneObject.AddComponent(new InterfaceImage { Color = Palette.Bar });
+        bar.SceneObject.AddComponent(new HorizontalLayoutGroup
+        {
+            Padding = new Padding(24, 24, 18, 18),
+            Spacing = top ? 110 : 18,
+            ChildAlignment = Alignment.MiddleCenter,
+        });
+        return bar;
+    }
+
+    /// <summary>Runs <paramref name="show"/> with the state's value now and at every change.</summary>
+    public static void Follow<TTarget>(Scene scene, State state, TTarget target, Action<TTarget, string?> show) where TTarget : class
+    {
+        var listener = scene.CreateObject($"{state.Name} on screen").AddComponent(new StateListener { state = state });
+        listener.Response.AddListener(target, show);
+    }
+}

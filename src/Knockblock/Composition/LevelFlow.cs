@@ -1,0 +1,71 @@
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Input;
+using Knockblock.Game.Events;
+using Knockblock.Game.Events.Triggers;
+using Knockblock.Game.Play;
+using Knockblock.Game.Scenes;
+
+namespace Knockblock.Composition;
+
+/// <summary>
+/// The road from one level to the next: the first level is generated where the player stopped;
+/// a completed level shows its banner, then the level number goes up, is saved and the next
+/// level is made; a dead end brings up the prompt; undo and reset put it away; progress is
+/// saved when the game is paused or closed too.
+/// </summary>
+internal static class LevelFlow
+{
+    /// <summary>Seconds the level-complete banner stays before the next level replaces the board.</summary>
+    public const float CelebrationSeconds = 1.1f;
+
+    public static void Bind(LevelScene level, Prompts prompts, MoveHistory history, TutorialCoach coach)
+    {
+        Scene scene = level.Scene;
+        SceneObject flow = scene.CreateObject("Level Flow");
+
+        var begin = flow.AddComponent(new TriggerOnStart());
+        begin.Event.AddListener(level.Generator, static g => g.GenerateLevel());
+
+        TriggerAfterTime next = flow.AddComponent(new TriggerAfterTime());
+        next.Targets.AddListener(level.CurrentLevel, static s => s.IncrementBy(1f));
+        next.Targets.AddListener(level.States, static s => s.PersistUnsavedStates());
+        next.Targets.AddListener(level.Generator, static g => g.GenerateLevel());
+        On(scene, level.LevelComplete, prompts, static p => p.ShowComplete());
+        On(scene, level.LevelComplete, next, static t => t.TriggerAfterFixedTime(CelebrationSeconds));
+
+        On(scene, level.LevelFailed, prompts.Failed, static f => f.SetActive(true));
+        On(scene, level.LevelReset, prompts.Failed, static f => f.SetActive(false));
+        On(scene, level.LevelReset, history, static h => h.Clear());
+        On(scene, level.LevelLoading, prompts, static p => p.HideAll());
+        On(scene, level.LevelLoaded, history, static h => h.Clear());
+        // The hint count is shown for every kind of level, not only where the generator sets it.
+        On(scene, level.LevelLoaded, level.HintsAvailable, static s => s.SetValue(Game.Level.LevelGenerator.instance!.solution.Count));
+
+        // Late, so the new level's controls have started before the hand looks for the player.
+        var coachStart = flow.AddComponent(new GameEventListenerNoArg { Event = level.LevelLoaded, triggerLate = true });
+        coachStart.Response.AddListener(coach, static c => c.LevelStarted());
+        level.Hand.SceneObject.GetRequiredComponent<Game.Presentation.Animate>().OnComplete.AddListener(coach, static c => c.HandCycleDone());
+
+        Block player = level.PlayerTemplate.GetRequiredComponent<Block>();
+        player.OnMove.AddListener(history, static (h, _) => h.Record());
+        player.OnMove.AddListener(coach, static (c, _) => c.PlayerMoved());
+        player.OnMove.AddListener(prompts.Failed, static (f, _) => f.SetActive(false));
+
+        flow.AddComponent(new TriggerOnApplicationPause()).Event.AddListener(level.States, static s => s.PersistUnsavedStates());
+        flow.AddComponent(new TriggerOnApplicationQuit()).Event.AddListener(level.States, static s => s.PersistUnsavedStates());
+    }
+
+    private static void On<TTarget>(Scene scene, GameEventNoArg channel, TTarget target, Action<TTarget> response) where TTarget : class
+    {
+        var listener = scene.CreateObject($"{channel.Name} Listener").AddComponent(new GameEventListenerNoArg { Event = channel });
+        listener.Response.AddListener(target, response);
+    }
+
+    /// <summary>Binds a key that goes down to a call, on a holder of key bindings.</summary>
+    public static void Key<TTarget>(KeyboardControls keys, Key key, TTarget target, Action<TTarget> call) where TTarget : class
+    {
+        var listener = new KeyListener { keycode = key };
+        listener.Event.AddListener(target, call);
+        keys.keyListeners = [.. keys.keyListeners, listener];
+    }
+}

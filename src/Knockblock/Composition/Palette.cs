@@ -1,0 +1,17 @@
+using Knockblock.Engine.Rendering;
+
+namespace Knockblock.Composition;
+
+/// <summary>The interface colours; the board's colours come from the themes.</summary>
+internal static class Palette
+{
+    public static readonly Color Bar = Color.Black.WithAlpha(0.35f);
+    public static readonly Color Text = Color.FromHex("#F4F6F8");
+    public static readonly Color Muted = Color.FromHex("#B8C2CC");
+    public static readonly Color Button = Color.FromHex("#F4F6F8");
+    public static readonly Color ButtonText = Color.FromHex("#1E2A38");
+    public static readonly Color Accent = Color.FromHex("#FFB000");
+    public static readonly Color Danger = Color.FromHex("#E5484D");
+    public static readonly Color Overlay = Color.FromHex("#0B0F14").WithAlpha(0.82f);
+    public static readonly Color Card = Color.FromHex("#24303D");
+}

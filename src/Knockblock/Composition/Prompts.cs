@@ -1,0 +1,65 @@
+using System.Numerics;
+using Knockblock.Engine.Animation;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Interface;
+using Knockblock.Game.Play;
+using Knockblock.Game.Presentation;
+using Knockblock.Game.Scenes;
+
+namespace Knockblock.Composition;
+
+/// <summary>The two moments that interrupt play: the level-complete banner and the "no moves left" prompt.</summary>
+internal sealed class Prompts
+{
+    public required SceneObject Complete { get; init; }
+
+    public required SceneObject Failed { get; init; }
+
+    public static Prompts Build(LevelScene level, Canvas canvas, MoveHistory history)
+    {
+        Scene scene = level.Scene;
+
+        RectTransform banner = Widgets.Box(scene, canvas.SceneObject, "Level Complete", new Vector2(440, 120), Palette.Accent)
+            .Pin(new Vector2(0.5f, 0.5f), new Vector2(0, 300));
+        Widgets.Label(scene, banner.SceneObject, "Text", "Level complete!", 46, new Vector2(420, 110), Palette.ButtonText);
+        // The banner springs up from nothing each time it is shown.
+        banner.SceneObject.AddComponent(new Animate
+        {
+            property = AnimateProperty.SCALE,
+            value = Vector2.One,
+            timeInMs = 320f,
+            curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.7f, 1.12f), new Keyframe(1f, 1f)),
+        });
+        banner.SceneObject.SetActive(false);
+
+        RectTransform failed = Widgets.Box(scene, canvas.SceneObject, "No Moves Left", new Vector2(460, 230), Palette.Card)
+            .Pin(new Vector2(0.5f, 0f), new Vector2(0, 130));
+        failed.SceneObject.AddComponent(new VerticalLayoutGroup
+        {
+            Padding = new Padding(20, 20, 18, 18),
+            Spacing = 12,
+            ChildAlignment = Alignment.UpperCenter,
+        });
+        Widgets.Label(scene, failed.SceneObject, "Text", "No moves left", 40, new Vector2(420, 56));
+        RectTransform row = Widgets.Box(scene, failed.SceneObject, "Buttons", new Vector2(420, 70));
+        row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 20, ChildAlignment = Alignment.MiddleCenter });
+        Widgets.Button(scene, row.SceneObject, "Undo", "Undo (U)", new Vector2(190, 64), history.Undo);
+        Widgets.Button(scene, row.SceneObject, "Reset", "Reset (R)", new Vector2(190, 64), level.LevelReset.Invoke, face: Palette.Accent);
+        failed.SceneObject.SetActive(false);
+
+        return new Prompts { Complete = banner.SceneObject, Failed = failed.SceneObject };
+    }
+
+    public void ShowComplete()
+    {
+        Complete.SetActive(true);
+        Complete.Transform.LocalScale = Vector3.Zero;
+        Complete.GetRequiredComponent<Animate>().Play("");
+    }
+
+    public void HideAll()
+    {
+        Complete.SetActive(false);
+        Failed.SetActive(false);
+    }
+}

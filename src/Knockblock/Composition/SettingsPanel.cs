@@ -1,0 +1,94 @@
+using System.Numerics;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Input;
+using Knockblock.Engine.Interface;
+using Knockblock.Game.Events;
+using Knockblock.Game.Level;
+using Knockblock.Game.Play;
+using Knockblock.Game.Scenes;
+
+namespace Knockblock.Composition;
+
+/// <summary>
+/// The settings: sounds, music, swipe sensitivity, starting again from level 1 (after a
+/// confirmation), the level's code for telling others which level is meant, and the keys. Every
+/// item has a number key, so the panel works with the keyboard alone; Esc closes it. While it is
+/// open the board takes no input.
+/// </summary>
+internal sealed class SettingsPanel
+{
+    public const string Shortcuts = "Arrows: move   H: hint   R: reset\nU or Ctrl+Z: undo   M: mute   Esc: settings";
+
+    public required Overlay Overlay { get; init; }
+
+    public required Overlay Confirm { get; init; }
+
+    public required InterfaceText LevelCode { get; init; }
+
+    public required Button Sounds { get; init; }
+
+    public static SettingsPanel Build(LevelScene level, Canvas canvas, GameSettings settings, Action startAgain)
+    {
+        Scene scene = level.Scene;
+        Overlay overlay = Overlay.Build(scene, canvas, "Settings", 720);
+        SceneObject card = overlay.Card;
+        Widgets.Label(scene, card, "Title", "Settings", 44, new Vector2(420, 64));
+
+        Button sounds = Item(scene, card, "1  Sounds", () => GameSettings.Toggle(settings.Sounds));
+        Button music = Item(scene, card, "2  Music", () => GameSettings.Toggle(settings.Music));
+        Button swipe = Item(scene, card, "3  Swipe", settings.NextSwipe);
+        Overlay confirm = Overlay.Build(scene, canvas, "Start again?", 330);
+        Item(scene, card, "4  Start again from level 1", confirm.Open, Palette.Danger, Palette.Text);
+        Hud.Follow(scene, settings.Sounds, sounds, static (b, v) => Widgets.Caption(b).Text = $"1  Sounds: {(GameSettings.IsOn(v) ? "on" : "off")}");
+        Hud.Follow(scene, settings.Music, music, static (b, v) => Widgets.Caption(b).Text = $"2  Music: {(GameSettings.IsOn(v) ? "on" : "off")}");
+        Hud.Follow(scene, settings.Swipe, swipe, static (b, v) => Widgets.Caption(b).Text = $"3  Swipe: {GameSettings.SwipeNames[GameSettings.SwipeIndex(v)]}");
+
+        InterfaceText code = Widgets.Label(scene, card, "Level Code", "", 26, new Vector2(420, 40), Palette.Muted);
+        var onLoaded = scene.CreateObject("Level code").AddComponent(new GameEventListenerNoArg { Event = level.LevelLoaded });
+        onLoaded.Response.AddListener(code, static text => text.Text = $"Level code: {CodeOf(LevelGenerator.instance!)}");
+        Widgets.Label(scene, card, "Keys", Shortcuts, 22, new Vector2(440, 70), Palette.Muted);
+        Item(scene, card, "Close (Esc)", overlay.Close);
+
+        Widgets.Label(scene, confirm.Card, "Question", "Start again from level 1?\nYour progress will be lost.", 30, new Vector2(420, 100));
+        Item(scene, confirm.Card, "Y  Yes, start again", () =>
+        {
+            confirm.Close();
+            overlay.Close();
+            startAgain();
+        }, Palette.Danger, Palette.Text);
+        Item(scene, confirm.Card, "N  No, keep my progress", confirm.Close);
+
+        Keys(overlay.Card, (Key.Digit1, sounds), (Key.Digit2, music), (Key.Digit3, swipe));
+        AddKey(overlay.Card, Key.Digit4, confirm, static c => c.Open());
+        AddKey(confirm.Card, Key.Y, confirm, c => Click(c.Card, 1));
+        AddKey(confirm.Card, Key.N, confirm, static c => c.Close());
+        return new SettingsPanel { Overlay = overlay, Confirm = confirm, LevelCode = code, Sounds = sounds };
+    }
+
+    /// <summary>"12. 8b-v2-4711": level number, blocks, generator version and seed, enough to make the same level again.</summary>
+    public static string CodeOf(LevelGenerator generator) =>
+        $"{generator.LevelNumber}. {generator.blockCount}b-v{generator.generatorVersion}-{generator.seed}";
+
+    private static Button Item(Scene scene, SceneObject card, string caption, Action onClick, Engine.Rendering.Color? face = null, Engine.Rendering.Color? text = null) =>
+        Widgets.Button(scene, card, caption, caption, new Vector2(420, 62), onClick, face, text);
+
+    /// <summary>Number keys that press the panel's buttons; they only act while the panel is open.</summary>
+    private static void Keys(SceneObject holder, params (Key Key, Button Button)[] keys)
+    {
+        foreach ((Key key, Button button) in keys)
+        {
+            AddKey(holder, key, button, static b => b.OnPointerClick(Vector2.Zero));
+        }
+    }
+
+    private static void AddKey<TTarget>(SceneObject holder, Key key, TTarget target, Action<TTarget> call) where TTarget : class
+    {
+        KeyboardControls controls = holder.GetComponent<KeyboardControls>() ?? holder.AddComponent(new KeyboardControls());
+        var listener = new KeyListener { keycode = key };
+        listener.Event.AddListener(target, call);
+        controls.keyListeners = [.. controls.keyListeners, listener];
+    }
+
+    private static void Click(SceneObject card, int childIndex) =>
+        card.Transform.GetChild(childIndex).SceneObject.GetRequiredComponent<Button>().OnPointerClick(Vector2.Zero);
+}

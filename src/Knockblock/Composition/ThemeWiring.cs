@@ -1,0 +1,59 @@
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Rendering;
+using Knockblock.Game.Events;
+using Knockblock.Game.Play;
+using Knockblock.Game.Presentation;
+using Knockblock.Game.Scenes;
+
+namespace Knockblock.Composition;
+
+/// <summary>
+/// Colours the board through three shared materials, one each for the obstacles, the player and
+/// the background, and sets the theme of every new level (levels 1 to 10 take the first theme).
+/// </summary>
+internal static class ThemeWiring
+{
+    public static ThemeHandler Build(LevelScene level, Themes themes)
+    {
+        Material blocks = Tinted("Blocks");
+        Material player = Tinted("Player");
+        Material background = Tinted("Background");
+        Paint(level.ObstacleTemplate, blocks);
+        Paint(level.PlayerTemplate, player);
+        SpriteRenderer backdrop = level.CameraFitter.spriteRenderer ?? throw new InvalidOperationException("The level scene has no background to colour.");
+        backdrop.Color = Color.White;
+        backdrop.Material = background;
+
+        Scene scene = level.Scene;
+        ThemeHandler handler = scene.CreateObject("Themes").AddComponent(new ThemeHandler
+        {
+            themesConf = themes,
+            assignPrimaryColor = [blocks],
+            assignSecondaryColor = [player],
+            assignThirdColor = [background],
+        });
+        // Beyond the background's edges (a wide window) the screen takes the same colour.
+        handler.OnThemeSet.AddListener(level.Camera, camera => camera.BackgroundColor = background.GetColor("_Color"));
+        var onLoaded = scene.CreateObject("Theme of the level").AddComponent(new GameEventListenerNoArg { Event = level.LevelLoaded });
+        onLoaded.Response.AddListener(handler, static h => h.SetLevelTheme(NumberText.FromInt(Game.Level.LevelGenerator.instance!.LevelNumber + 1)));
+        return handler;
+    }
+
+    private static Material Tinted(string name)
+    {
+        var material = new Material(name);
+        material.SetColor("_Color", Color.White);
+        return material;
+    }
+
+    /// <summary>Makes the block's sprite and burst take their colour from the material.</summary>
+    private static void Paint(SceneObject template, Material material)
+    {
+        SpriteRenderer sprite = template.GetRequiredComponent<SpriteRenderer>();
+        sprite.Color = Color.White;
+        sprite.Material = material;
+        ParticleEmitter burst = template.GetRequiredComponent<Block>().collisionParticles;
+        burst.Color = Color.White;
+        burst.Material = material;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Knockblock.Engine.Animation;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Interface;
+using Knockblock.Engine.Rendering;
+using Knockblock.Game.Presentation;
+
+namespace Knockblock.Composition;
+
+/// <summary>The interface's building pieces: boxes, labels and buttons that pop when pressed.</summary>
+internal static class Widgets
+{
+    /// <summary>How far a pressed button shrinks before springing back.</summary>
+    private static readonly Vector2 PressedScale = new(0.88f, 0.88f);
+
+    private static readonly AnimationCurve Pulse = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
+
+    public static RectTransform Box(Scene scene, SceneObject parent, string name, Vector2 size, Color? color = null)
+    {
+        SceneObject obj = scene.CreateObject(name, parent);
+        RectTransform rect = obj.AddComponent(new RectTransform { SizeDelta = size });
+        if (color is { } c)
+        {
+            obj.AddComponent(new InterfaceImage { Color = c, Shape = SpriteShape.RoundedSquare, Roundness = 0.25f });
+        }
+        return rect;
+    }
+
+    /// <summary>A box over the whole of its parent.</summary>
+    public static RectTransform Cover(Scene scene, SceneObject parent, string name, Color? color = null)
+    {
+        RectTransform rect = Box(scene, parent, name, Vector2.Zero);
+        rect.Stretch();
+        if (color is { } c)
+        {
+            rect.SceneObject.AddComponent(new InterfaceImage { Color = c });
+        }
+        return rect;
+    }
+
+    public static InterfaceText Label(Scene scene, SceneObject parent, string name, string text, float fontSize, Vector2 size, Color? color = null, Alignment alignment = Alignment.MiddleCenter)
+    {
+        RectTransform rect = Box(scene, parent, name, size);
+        return rect.SceneObject.AddComponent(new InterfaceText { Text = text, FontSize = fontSize, Color = color ?? Palette.Text, Alignment = alignment });
+    }
+
+    /// <summary>A rounded button with a caption; a click pops it and then runs <paramref name="onClick"/>.</summary>
+    public static Button Button(Scene scene, SceneObject parent, string name, string caption, Vector2 size, Action onClick, Color? face = null, Color? text = null)
+    {
+        RectTransform rect = Box(scene, parent, name, size, face ?? Palette.Button);
+        SceneObject obj = rect.SceneObject;
+        Animate pop = obj.AddComponent(new Animate { property = AnimateProperty.SCALE, value = PressedScale, timeInMs = 140f, curve = Pulse, id = "press" });
+        Button button = obj.AddComponent<Button>();
+        button.Clicked += () => pop.Play("press");
+        button.Clicked += onClick;
+        RectTransform captionRect = Box(scene, obj, "Caption", Vector2.Zero);
+        captionRect.Stretch();
+        captionRect.SceneObject.AddComponent(new InterfaceText { Text = caption, FontSize = size.Y * 0.42f, Color = text ?? Palette.ButtonText });
+        return button;
+    }
+
+    /// <summary>The caption of a button made by <see cref="Button"/>.</summary>
+    public static InterfaceText Caption(Button button) =>
+        button.SceneObject.Transform.GetChild(0).SceneObject.GetRequiredComponent<InterfaceText>();
+
+    /// <summary>Pins a box to a point of its parent (0..1 on each axis), with its pivot there too.</summary>
+    public static RectTransform Pin(this RectTransform rect, Vector2 anchor, Vector2 offset)
+    {
+        rect.AnchorAt(anchor);
+        rect.Pivot = anchor;
+        rect.AnchoredPosition = offset;
+        return rect;
+    }
+}
