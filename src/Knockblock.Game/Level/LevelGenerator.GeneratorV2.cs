@@ -118,16 +118,9 @@ public sealed partial class LevelGenerator
             moveVectors.Add(new MoveVector(playerPos, aim));
             placed++;
 
-            GridPoint stopTarget = aim + playerShiftTotal * v;
-            while (GridPoint.Distance(playerPos, stopTarget) > 1)
+            if (!MovePlayer(aim + playerShiftTotal * v, v, ref steps))
             {
-                if (steps > StepLimit)
-                {
-                    return;
-                }
-                playerPos += v;
-                trails[playerPos.X, playerPos.Y] = true;
-                steps++;
+                return;
             }
 
             for (GridPoint p = aim; !IsOutOfBounds(p); p += v)
@@ -145,6 +138,27 @@ public sealed partial class LevelGenerator
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// Walks the player toward the cell in front of the stop target, marking its trail. The player
+    /// shifts of paths that were tried but not taken can put the target beyond the edge; the walk
+    /// then stops at the edge and ends the block loop, like the step limit, instead of failing on a
+    /// cell outside the grid. False when the block loop must end.
+    /// </summary>
+    internal bool MovePlayer(GridPoint stopTarget, GridPoint v, ref int steps)
+    {
+        while (GridPoint.Distance(playerPos, stopTarget) > 1)
+        {
+            if (steps > StepLimit || IsOutOfBounds(playerPos + v))
+            {
+                return false;
+            }
+            playerPos += v;
+            trails[playerPos.X, playerPos.Y] = true;
+            steps++;
+        }
+        return true;
     }
 
     /// <summary>

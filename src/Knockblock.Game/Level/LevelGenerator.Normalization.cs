@@ -5,7 +5,7 @@ namespace Knockblock.Game.Level;
 /// <summary>
 /// Closes wide empty bands of columns and rows, then centres the layout's bounding box on cell
 /// (5, 5). A band keeps one empty line plus one for each time a hit block crossed it sideways at
-/// its busiest cell, so a closed band never cuts a solution path short.
+/// its busiest cell, so blocks that crossed the band keep room to pass one another.
 /// </summary>
 public sealed partial class LevelGenerator
 {

@@ -268,6 +268,38 @@ public sealed class GeneratorV2Tests
         Assert.Equal(1, total);
     }
 
+    [Fact]
+    public void The_player_walks_to_the_cell_in_front_of_the_target_marking_its_trail()
+    {
+        LevelGenerator g = Grid();
+        g.playerPos = new GridPoint(2, 2);
+        int steps = 0;
+        Assert.True(g.MovePlayer(new GridPoint(2, 7), new GridPoint(0, 1), ref steps));
+        Assert.Equal(new GridPoint(2, 6), g.playerPos);
+        Assert.Equal(4, steps);
+        Assert.True(g.trails[2, 3] && g.trails[2, 6] && !g.trails[2, 7]);
+    }
+
+    [Fact]
+    public void A_stop_target_beyond_the_edge_stops_the_player_at_the_edge_and_ends_the_loop()
+    {
+        LevelGenerator g = Grid();
+        g.playerPos = new GridPoint(2, 9);
+        int steps = 0;
+        Assert.False(g.MovePlayer(new GridPoint(2, 14), new GridPoint(0, 1), ref steps));
+        Assert.Equal(new GridPoint(2, 11), g.playerPos);
+    }
+
+    [Fact]
+    public void The_walk_ends_when_the_step_limit_is_passed()
+    {
+        LevelGenerator g = Grid();
+        g.playerPos = new GridPoint(0, 0);
+        int steps = 999;
+        Assert.False(g.MovePlayer(new GridPoint(0, 10), new GridPoint(0, 1), ref steps));
+        Assert.Equal(new GridPoint(0, 2), g.playerPos);
+    }
+
     private static LevelGenerator Layout(int blockCount, GridPoint[] blocks, GridPoint[] froms)
     {
         LevelGenerator g = Grid();
