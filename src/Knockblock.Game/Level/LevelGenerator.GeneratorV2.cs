@@ -18,10 +18,21 @@ public sealed partial class LevelGenerator
 
     private const int VersionWithOpenCellAim = 3;
 
+    /// <summary>Logged many times in some attempts; built once.</summary>
+    private const string NoLocationLine = "FAILED: No location available from direction";
+
     private static readonly Direction[] AllDirections = [Direction.UP, Direction.RIGHT, Direction.DOWN, Direction.LEFT];
 
     /// <summary>Per crossed cell, the directions of the paths through it, oldest first.</summary>
     private Dictionary<GridPoint, OrderedSet<Direction>> trailDirections = [];
+
+    // Working lists reused by every step of an attempt: an attempt takes up to a thousand steps
+    // in one frame, and fresh lists for each would be most of what it allocates.
+    private readonly HashSet<GridPoint> blockExclusions = [];
+    private readonly List<Direction> directionOrder = new(4);
+    private readonly List<GridPoint> openCells = [];
+    private readonly List<GridPoint> preferredCells = [];
+    private readonly List<GridPoint> shuffledCells = [];
 
     /// <summary>
     /// Simulates one attempt's play-through into the level data: reseeds, picks the start, then
@@ -66,7 +77,8 @@ public sealed partial class LevelGenerator
             GridPoint aim = playerPos;
             GridPoint candidate = playerPos;
             int playerShiftTotal = 0;
-            var invalidLocations = new HashSet<GridPoint>();
+            HashSet<GridPoint> invalidLocations = blockExclusions;
+            invalidLocations.Clear();
             bool valid = !IsInvalidLocation(candidate);
             while (!valid)
             {
@@ -210,7 +222,9 @@ public sealed partial class LevelGenerator
     /// </summary>
     public Direction GetRandomDirection(GridPoint playerPos)
     {
-        var order = new List<Direction>(AllDirections);
+        List<Direction> order = directionOrder;
+        order.Clear();
+        order.AddRange(AllDirections);
         RandomOrder.Shuffle(order);
         float r1 = SharedRandom.Value;
         _ = SharedRandom.Value;
@@ -241,8 +255,8 @@ public sealed partial class LevelGenerator
     public GridPoint GetNextBlockLocation(GridPoint playerPos, GridPoint randomDirectionVector, HashSet<GridPoint> invalidLocations)
     {
         GridPoint v = randomDirectionVector;
-        var openCells = new List<GridPoint>();
-        var preferredCells = new List<GridPoint>();
+        openCells.Clear();
+        preferredCells.Clear();
         for (GridPoint c = playerPos + 2 * v; InsideAlongRay(c, v); c += v)
         {
             if (invalidLocations.Contains(c) || IsInvalidLocation(c))
@@ -262,24 +276,16 @@ public sealed partial class LevelGenerator
             int index = SharedRandom.Range(0, preferredCells.Count);
             return index < openCells.Count ? openCells[index] : throw new LevelGenerationException("No open cell from direction");
         }
-        try
-        {
-            return ChooseAimCell(openCells, preferredCells);
-        }
-        catch (LevelGenerationException failure)
-        {
-            Log.Info("FAILED: " + failure.Message);
-            return new GridPoint(-1, -1);
-        }
-    }
-
-    private static GridPoint ChooseAimCell(List<GridPoint> openCells, List<GridPoint> preferredCells)
-    {
+        // An empty ray is the one way the remaining steps can fail: it is logged and answered with
+        // (-1, -1), an invalid cell, so the block loop goes on with another direction.
         if (openCells.Count == 0 && preferredCells.Count == 0)
         {
-            throw new LevelGenerationException("No location available from direction");
+            Log.Info(NoLocationLine);
+            return new GridPoint(-1, -1);
         }
-        var shuffled = new List<GridPoint>(openCells);
+        List<GridPoint> shuffled = shuffledCells;
+        shuffled.Clear();
+        shuffled.AddRange(openCells);
         RandomOrder.Shuffle(shuffled);
         int k = SharedRandom.Range(1, openCells.Count);
         for (int i = 0; i < k; i++)
