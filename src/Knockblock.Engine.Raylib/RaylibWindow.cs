@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using System.Numerics;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
@@ -31,7 +32,8 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window; fails with <see cref="DisplayUnavailableException"/> when there is nowhere to show it.</summary>
     public RaylibWindow(WindowOptions options, PreferenceStore preferences)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        using Socket? heldDisplay = DisplayCheck.Hold(out string? problem);
+        if (problem is not null)
         {
             throw new DisplayUnavailableException(problem);
         }
