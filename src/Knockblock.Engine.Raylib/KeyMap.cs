@@ -29,6 +29,7 @@ internal static class KeyMap
             (Key.RightAlt, KeyboardKey.RightAlt),
             (Key.F1, KeyboardKey.F1),
             (Key.F11, KeyboardKey.F11),
+            (Key.F12, KeyboardKey.F12),
         };
         for (int i = 0; i < 26; i++)
         {

@@ -18,7 +18,8 @@ internal sealed record GameOptions
           --data-dir DIR        keep progress and settings in DIR
           --help                show this text
 
-        F11 or Alt+Enter switches between a window and the whole screen.
+        F11 or Alt+Enter switches between a window and the whole screen; F12 saves a screenshot
+        in the data directory's screenshots folder.
         """;
 
     /// <summary>Frames a screenshot waits for when none are given, so fonts and layout have settled.</summary>

@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using System.Globalization;
 using Knockblock.Composition;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
+using Knockblock.Engine.Input;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Raylib;
 using Knockblock.Engine.Storage;
@@ -65,8 +67,13 @@ internal static class WindowRunner
             {
                 watch.Restart();
                 window.BeginFrame(host.Scene);
+                bool snapshot = host.Scene.Input.GetKeyDown(Key.F12);
                 host.RunFrame();
                 window.Present();
+                if (snapshot)
+                {
+                    SaveSnapshot(window, dataDirectory);
+                }
                 if (bench && frame > BenchWarmUp)
                 {
                     times.Add(watch.Elapsed);
@@ -84,6 +91,24 @@ internal static class WindowRunner
             host.Quit();
         }
         return ExitCodes.Success;
+    }
+
+    /// <summary>F12 keeps a picture of the window in the data directory's screenshots folder, numbered in order.</summary>
+    private static void SaveSnapshot(RaylibWindow window, string dataDirectory)
+    {
+        string folder = Path.Combine(dataDirectory, "screenshots");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            int n = Directory.GetFiles(folder, "knockblock-*.png").Length + 1;
+            string path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"knockblock-{n:D3}.png"));
+            window.Capture().SavePng(path);
+            Log.Info($"Screenshot saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save a screenshot in {folder}: {e.Message}. Check that the folder can be written to.");
+        }
     }
 
     /// <summary>Reads content/, saying which file is wrong and how when the game cannot use it.</summary>

@@ -1,4 +1,5 @@
 using Knockblock.Engine.Core;
+using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Input;
 using Knockblock.Game.Events;
 using Knockblock.Game.Events.Triggers;
@@ -38,6 +39,7 @@ internal static class LevelFlow
         On(scene, level.LevelReset, history, static h => h.Clear());
         On(scene, level.LevelLoading, prompts, static p => p.HideAll());
         On(scene, level.LevelLoaded, history, static h => h.Clear());
+        On(scene, level.LevelLoaded, level.Generator, static g => Log.Info($"Playing level {g.LevelNumber + 1} ({SettingsPanel.CodeOf(g)})"));
         // The hint count is shown for every kind of level, not only where the generator sets it.
         On(scene, level.LevelLoaded, level.HintsAvailable, static s => s.SetValue(Game.Level.LevelGenerator.instance!.solution.Count));
 
