@@ -10,10 +10,10 @@ using Knockblock.Game.Presentation;
 namespace Knockblock;
 
 /// <summary>
-/// A small stand-in scene shown until the game's own scene is built: a background fitted to
-/// the screen width, a few blocks and the player block, a hint number on a block, a particle
-/// burst on clicks, and an interface bar with a label and a button. Every kind of thing the window
-/// draws appears in it, which is what the window test and the screenshots look for.
+/// A small fixed scene for the window tests and the frame-time benchmark: a background fitted
+/// to the screen width, blocks and the player block, a hint number on a block, a particle burst
+/// on clicks, and an interface bar with a label and a button. Every kind of thing the window
+/// draws appears in it, at places the tests can compute.
 /// </summary>
 internal static class DemoScene
 {
