@@ -30,7 +30,7 @@ internal sealed class SettingsPanel
     public static SettingsPanel Build(LevelScene level, Canvas canvas, GameSettings settings, Action startAgain)
     {
         Scene scene = level.Scene;
-        Overlay overlay = Overlay.Build(scene, canvas, "Settings", 720);
+        Overlay overlay = Overlay.Build(scene, canvas, "Settings", 650);
         SceneObject card = overlay.Card;
         Widgets.Label(scene, card, "Title", "Settings", 44, new Vector2(420, 64));
 

@@ -36,6 +36,8 @@ internal static class ThemeWiring
         handler.OnThemeSet.AddListener(level.Camera, camera => camera.BackgroundColor = background.GetColor("_Color"));
         var onLoaded = scene.CreateObject("Theme of the level").AddComponent(new GameEventListenerNoArg { Event = level.LevelLoaded });
         onLoaded.Response.AddListener(handler, static h => h.SetLevelTheme(NumberText.FromInt(Game.Level.LevelGenerator.instance!.LevelNumber + 1)));
+        GridBackdrop grid = scene.CreateObject("Grid").AddComponent<GridBackdrop>();
+        onLoaded.Response.AddListener(grid, static g => g.Rebuild());
         return handler;
     }
 
