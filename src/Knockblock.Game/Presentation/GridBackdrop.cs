@@ -11,13 +11,35 @@ namespace Knockblock.Game.Presentation;
 /// </summary>
 public sealed class GridBackdrop : Component
 {
-    public Color tileColor = Color.White.WithAlpha(0.05f);
+    /// <summary>The material the background takes its colour from; the tiles stay faint against it, light or dark.</summary>
+    public Material? background;
 
     /// <summary>The side of a tile, a little smaller than its cell so the tiles read as a grid.</summary>
     public float tileSize = 0.94f;
 
     private int builtWidth = -1;
     private int builtHeight = -1;
+
+    /// <summary>A shade lighter than a dark background, or darker than a light one.</summary>
+    public Color TileColor
+    {
+        get
+        {
+            Color bg = background?.GetColor("_Color") ?? Color.Black;
+            float luminance = 0.2126f * bg.R + 0.7152f * bg.G + 0.0722f * bg.B;
+            return luminance > 0.5f ? Color.Black.WithAlpha(0.07f) : Color.White.WithAlpha(0.05f);
+        }
+    }
+
+    /// <summary>Gives the tiles the shade that suits the background now; bind it to a theme change.</summary>
+    public void Recolor()
+    {
+        Color color = TileColor;
+        foreach (Transform child in Transform.Children)
+        {
+            child.SceneObject.GetRequiredComponent<SpriteRenderer>().Color = color;
+        }
+    }
 
     public void Rebuild()
     {
@@ -29,6 +51,7 @@ public sealed class GridBackdrop : Component
         {
             Scene.Destroy(child.SceneObject);
         }
+        Color color = TileColor;
         builtWidth = generator.gridWidth;
         builtHeight = generator.gridHeight;
         for (int x = 0; x < builtWidth; x++)
@@ -37,7 +60,7 @@ public sealed class GridBackdrop : Component
             {
                 SceneObject tile = Scene.CreateObject("Tile", SceneObject);
                 tile.Position = new Vector3(x, y, 0);
-                tile.AddComponent(new SpriteRenderer { Shape = SpriteShape.RoundedSquare, Color = tileColor, Size = new Vector2(tileSize), SortingOrder = -50 });
+                tile.AddComponent(new SpriteRenderer { Shape = SpriteShape.RoundedSquare, Color = color, Size = new Vector2(tileSize), SortingOrder = -50 });
             }
         }
     }

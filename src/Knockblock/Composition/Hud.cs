@@ -4,6 +4,7 @@ using Knockblock.Engine.Interface;
 using Knockblock.Game.Events;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
+using Knockblock.Game.Presentation;
 using Knockblock.Game.Scenes;
 
 namespace Knockblock.Composition;
@@ -14,6 +15,12 @@ namespace Knockblock.Composition;
 /// </summary>
 internal sealed class Hud
 {
+    private const float TopBarHeight = 96;
+    private const float BottomBarHeight = 104;
+
+    /// <summary>The share of the screen's height the two bars cover; the canvas scales with the height, so it holds in any window.</summary>
+    public const float ReservedHeight = (TopBarHeight + BottomBarHeight) / 960f;
+
     public required Canvas Canvas { get; init; }
 
     public required InterfaceText LevelText { get; init; }
@@ -51,12 +58,16 @@ internal sealed class Hud
             button.Interactable = left > 0;
         });
 
+        InterfaceText making = Widgets.Label(scene, canvasObject, "Making the level", "Making the level…", 30, new Vector2(500, 50), Palette.Muted);
+        making.SceneObject.GetRequiredComponent<RectTransform>().Pin(new Vector2(0.5f, 0.5f), Vector2.Zero);
+        canvasObject.AddComponent(new GenerationProgress { label = making });
+
         return new Hud { Canvas = canvas, LevelText = levelText, Settings = settings, Undo = undo, Reset = reset, Hint = hint };
     }
 
     private static RectTransform Bar(Scene scene, SceneObject canvas, string name, bool top)
     {
-        RectTransform bar = Widgets.Box(scene, canvas, name, new Vector2(0, top ? 96 : 104));
+        RectTransform bar = Widgets.Box(scene, canvas, name, new Vector2(0, top ? TopBarHeight : BottomBarHeight));
         bar.AnchorMin = new Vector2(0, top ? 1 : 0);
         bar.AnchorMax = new Vector2(1, top ? 1 : 0);
         bar.Pivot = new Vector2(0.5f, top ? 1 : 0);

@@ -20,6 +20,12 @@ internal static class ThemeWiring
         Material background = Tinted("Background");
         Paint(level.ObstacleTemplate, blocks);
         Paint(level.PlayerTemplate, player);
+        // The guides and hint markers take the player's colour, which stands out on every background.
+        foreach (SpriteRenderer guide in level.PlayerTemplate.GetRequiredComponent<Controls>().guidesContainer.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+        {
+            guide.Color = Color.White.WithAlpha(guide.Color.A);
+            guide.Material = player;
+        }
         SpriteRenderer backdrop = level.CameraFitter.spriteRenderer ?? throw new InvalidOperationException("The level scene has no background to colour.");
         backdrop.Color = Color.White;
         backdrop.Material = background;
@@ -36,8 +42,9 @@ internal static class ThemeWiring
         handler.OnThemeSet.AddListener(level.Camera, camera => camera.BackgroundColor = background.GetColor("_Color"));
         var onLoaded = scene.CreateObject("Theme of the level").AddComponent(new GameEventListenerNoArg { Event = level.LevelLoaded });
         onLoaded.Response.AddListener(handler, static h => h.SetLevelTheme(NumberText.FromInt(Game.Level.LevelGenerator.instance!.LevelNumber + 1)));
-        GridBackdrop grid = scene.CreateObject("Grid").AddComponent<GridBackdrop>();
+        GridBackdrop grid = scene.CreateObject("Grid").AddComponent(new GridBackdrop { background = background });
         onLoaded.Response.AddListener(grid, static g => g.Rebuild());
+        handler.OnThemeSet.AddListener(grid, static g => g.Recolor());
         return handler;
     }
 
