@@ -6,15 +6,18 @@ using Knockblock.Game.Presentation;
 namespace Knockblock;
 
 /// <summary>
-/// Keeps the whole background in view on a desktop window of any shape. The camera fitter fits
+/// Refits the camera to the background whenever the window changes shape. The camera fitter fits
 /// the background's width once, which is enough on a phone held upright; a desktop window can be
 /// resized at any time and may be wider than tall, where a width fit would cut off the top and
-/// bottom rows of the grid. So the camera is refitted when the window changes shape, and its
-/// view is never less tall than the background plus the screen share the interface bars take.
+/// bottom rows of a square board. With <see cref="KeepHeightInView"/>, the view is also never
+/// less tall than the background plus the screen share the interface bars take.
 /// </summary>
 internal sealed class RefitCameraOnResize : Component
 {
     private Vector2 fittedFor;
+
+    /// <summary>Whether the background's whole height must stay in view as well as its width.</summary>
+    public bool KeepHeightInView { get; set; }
 
     /// <summary>The share of the screen's height that interface bars cover, top and bottom together.</summary>
     public float ReservedHeight { get; set; }
@@ -32,7 +35,7 @@ internal sealed class RefitCameraOnResize : Component
             fittedFor = screen;
             ScaleCameraToBg.instance?.SetCameraSize(false);
         }
-        if (ScaleCameraToBg.instance is { spriteRenderer: SpriteRenderer background })
+        if (KeepHeightInView && ScaleCameraToBg.instance is { spriteRenderer: SpriteRenderer background })
         {
             float needed = background.Bounds.Extents.Y / Math.Max(0.1f, 1f - ReservedHeight);
             camera.OrthographicSize = Math.Max(camera.OrthographicSize, needed);

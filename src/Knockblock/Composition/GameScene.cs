@@ -37,7 +37,7 @@ internal sealed class GameScene
         scene.CreateObject("FrameRate").AddComponent<FrameRate>().frameRate = frameRate;
         var settings = new GameSettings();
         LevelScene level = new LevelSceneBuilder { Catalogue = content.Catalogue, Settings = settings.All, AdvanceOnCompletion = false }.Build(scene);
-        level.CameraFitter.SceneObject.AddComponent(new RefitCameraOnResize { ReservedHeight = Hud.ReservedHeight });
+        level.CameraFitter.SceneObject.AddComponent(new RefitCameraOnResize { KeepHeightInView = true, ReservedHeight = Hud.ReservedHeight });
         if (startLevel is { } start)
         {
             level.CurrentLevel.SetValue(start);
