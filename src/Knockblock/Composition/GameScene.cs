@@ -52,6 +52,8 @@ internal sealed class GameScene
         Prompts prompts = Prompts.Build(level, hud.Canvas, history);
         LevelFlow.Bind(level, prompts, history, coach);
         BindSwipe(level, settings);
+        // A changed setting is saved at once, not only when the level ends or the game closes.
+        settings.Changed += level.States.PersistUnsavedStates;
         BindModality(level, panel);
         BindKeys(level, panel, history, settings);
 

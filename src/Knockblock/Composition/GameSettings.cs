@@ -25,15 +25,24 @@ internal sealed class GameSettings
 
     public IReadOnlyList<State> All => [Sounds, Music, Swipe];
 
+    /// <summary>Raised after the player changed a setting.</summary>
+    public event Action? Changed;
+
     public static bool IsOn(string? value) => value == On;
 
-    public static void Toggle(State setting) => setting.SetValue(IsOn(setting.Value) ? Off : On);
+    public void ToggleSounds() => Toggle(Sounds);
+
+    public void ToggleMusic() => Toggle(Music);
 
     /// <summary>The swipe setting as an index into <see cref="SwipeThresholds"/>; anything unreadable is the normal one.</summary>
     public static int SwipeIndex(string? value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int i) && i < SwipeThresholds.Length ? i : 1;
 
-    public void NextSwipe() => Swipe.SetValue((SwipeIndex(Swipe.Value) + 1) % SwipeThresholds.Length);
+    public void NextSwipe()
+    {
+        Swipe.SetValue((SwipeIndex(Swipe.Value) + 1) % SwipeThresholds.Length);
+        Changed?.Invoke();
+    }
 
     /// <summary>Mutes everything, or turns everything back on when all was muted.</summary>
     public void ToggleMute()
@@ -41,6 +50,13 @@ internal sealed class GameSettings
         string next = IsOn(Sounds.Value) || IsOn(Music.Value) ? Off : On;
         Sounds.SetValue(next);
         Music.SetValue(next);
+        Changed?.Invoke();
+    }
+
+    private void Toggle(State setting)
+    {
+        setting.SetValue(IsOn(setting.Value) ? Off : On);
+        Changed?.Invoke();
     }
 
     private static State Setting(string name, string defaultValue)

@@ -34,8 +34,8 @@ internal sealed class SettingsPanel
         SceneObject card = overlay.Card;
         Widgets.Label(scene, card, "Title", "Settings", 44, new Vector2(420, 64));
 
-        Button sounds = Item(scene, card, "1  Sounds", () => GameSettings.Toggle(settings.Sounds));
-        Button music = Item(scene, card, "2  Music", () => GameSettings.Toggle(settings.Music));
+        Button sounds = Item(scene, card, "1  Sounds", settings.ToggleSounds);
+        Button music = Item(scene, card, "2  Music", settings.ToggleMusic);
         Button swipe = Item(scene, card, "3  Swipe", settings.NextSwipe);
         Overlay confirm = Overlay.Build(scene, canvas, "Start again?", 330);
         Item(scene, card, "4  Start again from level 1", confirm.Open, Palette.Danger, Palette.Text);

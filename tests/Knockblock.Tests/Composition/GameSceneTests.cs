@@ -1,0 +1,167 @@
+using Knockblock.Composition;
+using Knockblock.Engine.Input;
+using Knockblock.Engine.Platform;
+using Knockblock.Engine.Storage;
+using Knockblock.Engine.Timing;
+using Knockblock.Game.Level;
+using Knockblock.Game.Play;
+
+namespace Knockblock.Tests.Composition;
+
+[CollectionDefinition(nameof(GameSceneTests), DisableParallelization = true)]
+public sealed class GameSceneCollection;
+
+/// <summary>The game's scene run headless on a manual clock, played with keys as a player would.</summary>
+[Collection(nameof(GameSceneTests))]
+public sealed class GameSceneTests
+{
+    private readonly ManualClock clock = new();
+    private readonly Application application = new() { Preferences = PreferenceStore.InMemory() };
+    private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+
+    private GameScene Start(int? level = null)
+    {
+        GameScene game = GameScene.Build(clock, application, content, level);
+        Step(game, 20);
+        return game;
+    }
+
+    private void Step(GameScene game, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            clock.Advance(1.0 / 60);
+            game.Scene.RunFrame();
+        }
+    }
+
+    private void Press(GameScene game, Key key)
+    {
+        game.Scene.Input.PressKey(key);
+        Step(game);
+        game.Scene.Input.ReleaseKey(key);
+    }
+
+    private static Key KeyFor(Direction d) => d switch
+    {
+        Direction.UP => Key.Up,
+        Direction.RIGHT => Key.Right,
+        Direction.DOWN => Key.Down,
+        _ => Key.Left,
+    };
+
+    /// <summary>Plays the level's recorded solution with arrow keys, waiting out each slide and the repeat delay.</summary>
+    private void PlaySolution(GameScene game)
+    {
+        foreach (Direction move in game.Level.Generator.moves.ToArray())
+        {
+            Press(game, KeyFor(move));
+            Step(game, 40);
+        }
+    }
+
+    [Fact]
+    public void Completing_levels_shows_the_banner_then_advances_and_saves_the_level_number()
+    {
+        GameScene game = Start();
+        Assert.Equal("Level 1", game.Hud.LevelText.Text);
+
+        PlaySolution(game);
+        Assert.True(game.Prompts.Complete.ActiveSelf);
+        Step(game, 90);
+
+        Assert.False(game.Prompts.Complete.ActiveSelf);
+        Assert.Equal("Level 2", game.Hud.LevelText.Text);
+        Assert.Equal("1", application.Preferences.GetString("CurrentLevel"));
+
+        PlaySolution(game);
+        Step(game, 90);
+        Assert.Equal("2", application.Preferences.GetString("CurrentLevel"));
+    }
+
+    [Fact]
+    public void A_new_run_resumes_at_the_saved_level_and_the_level_option_overrides_it()
+    {
+        application.Preferences.SetString("CurrentLevel", "5");
+        GameScene resumed = Start();
+        Assert.Equal(5, resumed.Level.Generator.LevelNumber);
+        Assert.Equal("Level 6", resumed.Hud.LevelText.Text);
+
+        GameScene chosen = Start(level: 12);
+        Assert.Equal(12, chosen.Level.Generator.LevelNumber);
+        Assert.StartsWith("Level code: 12. ", chosen.Settings.LevelCode.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Undo_by_key_takes_back_the_last_move_and_keeps_the_hint()
+    {
+        GameScene game = Start(level: 4);
+        Controls controls = Controls.instance!;
+        var start = controls.PlayerBlock.Position2D;
+        Press(game, Key.H);
+        Assert.Single(controls.hints);
+
+        Press(game, KeyFor(game.Level.Generator.moves[0]));
+        Step(game, 40);
+        Assert.Equal(1, controls.CurrentMoveNumber);
+
+        Press(game, Key.U);
+        Assert.Equal(start, controls.PlayerBlock.Position2D);
+        Assert.Equal(0, controls.CurrentMoveNumber);
+        Assert.Single(controls.hints);
+    }
+
+    [Fact]
+    public void While_the_settings_are_open_the_board_takes_no_moves()
+    {
+        GameScene game = Start();
+        Controls controls = Controls.instance!;
+        Press(game, Key.Escape);
+        Assert.True(game.Settings.Overlay.IsOpen);
+
+        Press(game, KeyFor(game.Level.Generator.moves[0]));
+        Step(game, 10);
+        Assert.Equal(0, controls.CurrentMoveNumber);
+
+        Press(game, Key.Digit1);
+        Assert.Equal("1  Sounds: off", Widgets.Caption(game.Settings.Sounds).Text);
+        Assert.Equal(GameSettings.Off, application.Preferences.GetString("sounds"));
+
+        Press(game, Key.Escape);
+        Assert.False(game.Settings.Overlay.IsOpen);
+        Press(game, KeyFor(game.Level.Generator.moves[0]));
+        Assert.Equal(1, controls.CurrentMoveNumber);
+    }
+
+    [Fact]
+    public void Starting_again_asks_first_and_then_goes_back_to_the_first_level()
+    {
+        GameScene game = Start(level: 7);
+        Press(game, Key.Escape);
+        Press(game, Key.Digit4);
+        Assert.True(game.Settings.Confirm.IsOpen);
+        Press(game, Key.N);
+        Assert.False(game.Settings.Confirm.IsOpen);
+        Assert.Equal(7, game.Level.Generator.LevelNumber);
+
+        Press(game, Key.Digit4);
+        Press(game, Key.Y);
+        Step(game, 5);
+        Assert.False(game.Settings.Overlay.IsOpen);
+        Assert.Equal(0, game.Level.Generator.LevelNumber);
+        Assert.Equal("Level 1", game.Hud.LevelText.Text);
+    }
+
+    [Fact]
+    public void The_tutorial_hand_shows_on_the_first_level_until_the_first_move()
+    {
+        GameScene game = Start();
+        Assert.True(game.Level.Hand.SceneObject.ActiveSelf);
+
+        Press(game, KeyFor(game.Level.Generator.moves[0]));
+        Assert.False(game.Level.Hand.SceneObject.ActiveSelf);
+
+        GameScene later = Start(level: 10);
+        Assert.False(later.Level.Hand.SceneObject.ActiveSelf);
+    }
+}
