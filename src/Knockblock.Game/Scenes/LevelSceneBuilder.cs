@@ -107,7 +107,7 @@ public sealed class LevelSceneBuilder
         scene.Add(generatorObject);
 
         var reset = scene.CreateObject("LevelReset").AddComponent<LevelReset>();
-        Listen(scene, levelReset, reset, static r => r.HandleLevelReset());
+        Bindings.OnRaise(scene, levelReset, reset, static r => r.HandleLevelReset());
         if (AdvanceOnCompletion)
         {
             // Late, so the knocked block is seen on its way out before the next level replaces it.
@@ -118,14 +118,9 @@ public sealed class LevelSceneBuilder
             next.Response.AddListener(generator, static g => g.GenerateLevel());
         }
 
-        KeyboardControls keys = scene.CreateObject("Keys").AddComponent(new KeyboardControls
-        {
-            keyListeners =
-            [
-                KeyBinding(Key.H, generator, static g => g.ShowHint()),
-                KeyBinding(Key.R, levelReset, static channel => channel.Invoke()),
-            ],
-        });
+        KeyboardControls keys = scene.CreateObject("Keys").AddComponent<KeyboardControls>();
+        Bindings.OnKey(keys, Key.H, generator, static g => g.ShowHint());
+        Bindings.OnKey(keys, Key.R, levelReset, static channel => channel.Invoke());
 
         return new LevelScene
         {
@@ -160,19 +155,6 @@ public sealed class LevelSceneBuilder
 
     private static SpawnObject Spawner(Scene scene, SceneObject holder, string name, SceneObject template, SceneObject parent, GameEventVector2 announce) =>
         scene.CreateObject(name, holder).AddComponent(new SpawnObject { spawnable = template, parent = parent.Transform, triggerEvent = announce });
-
-    private static void Listen<TTarget>(Scene scene, GameEventNoArg channel, TTarget target, Action<TTarget> response) where TTarget : class
-    {
-        var listener = scene.CreateObject($"{channel.Name} Listener").AddComponent(new GameEventListenerNoArg { Event = channel });
-        listener.Response.AddListener(target, response);
-    }
-
-    private static KeyListener KeyBinding<TTarget>(Key key, TTarget target, Action<TTarget> call) where TTarget : class
-    {
-        var listener = new KeyListener { keycode = key };
-        listener.Event.AddListener(target, call);
-        return listener;
-    }
 
     /// <summary>A pointer that fades in and glides along the next move; shown and stopped by bindings of the interface.</summary>
     private static TutorialHand TutorialHand(Scene scene)

@@ -98,7 +98,7 @@ internal sealed class GameScene
     private static void BindKeys(LevelScene level, SettingsPanel panel, MoveHistory history, GameSettings settings)
     {
         KeyboardControls keys = level.Scene.CreateObject("Game Keys").AddComponent(new KeyboardControls());
-        LevelFlow.Key(keys, Key.Escape, panel, static p =>
+        Bindings.OnKey(keys, Key.Escape, panel, static p =>
         {
             if (p.Confirm.IsOpen)
             {
@@ -109,10 +109,10 @@ internal sealed class GameScene
                 p.Overlay.Toggle();
             }
         });
-        LevelFlow.Key(keys, Key.M, settings, static s => s.ToggleMute());
+        Bindings.OnKey(keys, Key.M, settings, static s => s.ToggleMute());
         // Undo sits with the level's own keys, which rest while a panel is open.
-        LevelFlow.Key(level.Keys, Key.U, history, static h => h.Undo());
-        LevelFlow.Key(level.Keys, Key.Z, history, static h =>
+        Bindings.OnKey(level.Keys, Key.U, history, static h => h.Undo());
+        Bindings.OnKey(level.Keys, Key.Z, history, static h =>
         {
             InputState input = h.Input;
             if (input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl))

@@ -1,6 +1,5 @@
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
-using Knockblock.Engine.Input;
 using Knockblock.Game.Events;
 using Knockblock.Game.Events.Triggers;
 using Knockblock.Game.Play;
@@ -31,17 +30,17 @@ internal static class LevelFlow
         next.Targets.AddListener(level.CurrentLevel, static s => s.IncrementBy(1f));
         next.Targets.AddListener(level.States, static s => s.PersistUnsavedStates());
         next.Targets.AddListener(level.Generator, static g => g.GenerateLevel());
-        On(scene, level.LevelComplete, prompts, static p => p.ShowComplete());
-        On(scene, level.LevelComplete, next, static t => t.TriggerAfterFixedTime(CelebrationSeconds));
+        Bindings.OnRaise(scene, level.LevelComplete, prompts, static p => p.ShowComplete());
+        Bindings.OnRaise(scene, level.LevelComplete, next, static t => t.TriggerAfterFixedTime(CelebrationSeconds));
 
-        On(scene, level.LevelFailed, prompts.Failed, static f => f.SetActive(true));
-        On(scene, level.LevelReset, prompts.Failed, static f => f.SetActive(false));
-        On(scene, level.LevelReset, history, static h => h.Clear());
-        On(scene, level.LevelLoading, prompts, static p => p.HideAll());
-        On(scene, level.LevelLoaded, history, static h => h.Clear());
-        On(scene, level.LevelLoaded, level.Generator, static g => Log.Info($"Playing level {g.LevelNumber + 1} ({SettingsPanel.CodeOf(g)})"));
+        Bindings.OnRaise(scene, level.LevelFailed, prompts.Failed, static f => f.SetActive(true));
+        Bindings.OnRaise(scene, level.LevelReset, prompts.Failed, static f => f.SetActive(false));
+        Bindings.OnRaise(scene, level.LevelReset, history, static h => h.Clear());
+        Bindings.OnRaise(scene, level.LevelLoading, prompts, static p => p.HideAll());
+        Bindings.OnRaise(scene, level.LevelLoaded, history, static h => h.Clear());
+        Bindings.OnRaise(scene, level.LevelLoaded, level.Generator, static g => Log.Info($"Playing level {g.LevelNumber + 1} ({SettingsPanel.CodeOf(g)})"));
         // The hint count is shown for every kind of level, not only where the generator sets it.
-        On(scene, level.LevelLoaded, level.HintsAvailable, static s => s.SetValue(Game.Level.LevelGenerator.instance!.solution.Count));
+        Bindings.OnRaise(scene, level.LevelLoaded, level.HintsAvailable, static s => s.SetValue(Game.Level.LevelGenerator.instance!.solution.Count));
 
         // Late, so the new level's controls have started before the hand looks for the player.
         var coachStart = flow.AddComponent(new GameEventListenerNoArg { Event = level.LevelLoaded, triggerLate = true });
@@ -55,19 +54,5 @@ internal static class LevelFlow
 
         flow.AddComponent(new TriggerOnApplicationPause()).Event.AddListener(level.States, static s => s.PersistUnsavedStates());
         flow.AddComponent(new TriggerOnApplicationQuit()).Event.AddListener(level.States, static s => s.PersistUnsavedStates());
-    }
-
-    private static void On<TTarget>(Scene scene, GameEventNoArg channel, TTarget target, Action<TTarget> response) where TTarget : class
-    {
-        var listener = scene.CreateObject($"{channel.Name} Listener").AddComponent(new GameEventListenerNoArg { Event = channel });
-        listener.Response.AddListener(target, response);
-    }
-
-    /// <summary>Binds a key that goes down to a call, on a holder of key bindings.</summary>
-    public static void Key<TTarget>(KeyboardControls keys, Key key, TTarget target, Action<TTarget> call) where TTarget : class
-    {
-        var listener = new KeyListener { keycode = key };
-        listener.Event.AddListener(target, call);
-        keys.keyListeners = [.. keys.keyListeners, listener];
     }
 }

@@ -44,8 +44,7 @@ internal sealed class SettingsPanel
         Hud.Follow(scene, settings.Swipe, swipe, static (b, v) => Widgets.Caption(b).Text = $"3  Swipe: {GameSettings.SwipeNames[GameSettings.SwipeIndex(v)]}");
 
         InterfaceText code = Widgets.Label(scene, card, "Level Code", "", 26, new Vector2(420, 40), Palette.Muted);
-        var onLoaded = scene.CreateObject("Level code").AddComponent(new GameEventListenerNoArg { Event = level.LevelLoaded });
-        onLoaded.Response.AddListener(code, static text => text.Text = $"Level code: {CodeOf(LevelGenerator.instance!)}");
+        Bindings.OnRaise(scene, level.LevelLoaded, code, static text => text.Text = $"Level code: {CodeOf(LevelGenerator.instance!)}");
         Widgets.Label(scene, card, "Keys", Shortcuts, 22, new Vector2(440, 70), Palette.Muted);
         Item(scene, card, "Close (Esc)", overlay.Close);
 
@@ -59,9 +58,9 @@ internal sealed class SettingsPanel
         Item(scene, confirm.Card, "N  No, keep my progress", confirm.Close);
 
         Keys(overlay.Card, (Key.Digit1, sounds), (Key.Digit2, music), (Key.Digit3, swipe));
-        AddKey(overlay.Card, Key.Digit4, confirm, static c => c.Open());
-        AddKey(confirm.Card, Key.Y, confirm, c => Click(c.Card, 1));
-        AddKey(confirm.Card, Key.N, confirm, static c => c.Close());
+        Bindings.OnKey(KeysOf(overlay.Card), Key.Digit4, confirm, static c => c.Open());
+        Bindings.OnKey(KeysOf(confirm.Card), Key.Y, confirm, c => Click(c.Card, 1));
+        Bindings.OnKey(KeysOf(confirm.Card), Key.N, confirm, static c => c.Close());
         return new SettingsPanel { Overlay = overlay, Confirm = confirm, LevelCode = code, Sounds = sounds };
     }
 
@@ -77,17 +76,12 @@ internal sealed class SettingsPanel
     {
         foreach ((Key key, Button button) in keys)
         {
-            AddKey(holder, key, button, static b => b.OnPointerClick(Vector2.Zero));
+            Bindings.OnKey(KeysOf(holder), key, button, static b => b.OnPointerClick(Vector2.Zero));
         }
     }
 
-    private static void AddKey<TTarget>(SceneObject holder, Key key, TTarget target, Action<TTarget> call) where TTarget : class
-    {
-        KeyboardControls controls = holder.GetComponent<KeyboardControls>() ?? holder.AddComponent(new KeyboardControls());
-        var listener = new KeyListener { keycode = key };
-        listener.Event.AddListener(target, call);
-        controls.keyListeners = [.. controls.keyListeners, listener];
-    }
+    private static KeyboardControls KeysOf(SceneObject holder) =>
+        holder.GetComponent<KeyboardControls>() ?? holder.AddComponent(new KeyboardControls());
 
     private static void Click(SceneObject card, int childIndex) =>
         card.Transform.GetChild(childIndex).SceneObject.GetRequiredComponent<Button>().OnPointerClick(Vector2.Zero);

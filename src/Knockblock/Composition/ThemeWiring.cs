@@ -40,8 +40,7 @@ internal static class ThemeWiring
         });
         // Beyond the background's edges (a wide window) the screen takes the same colour.
         handler.OnThemeSet.AddListener(level.Camera, camera => camera.BackgroundColor = background.GetColor("_Color"));
-        var onLoaded = scene.CreateObject("Theme of the level").AddComponent(new GameEventListenerNoArg { Event = level.LevelLoaded });
-        onLoaded.Response.AddListener(handler, static h => h.SetLevelTheme(NumberText.FromInt(Game.Level.LevelGenerator.instance!.LevelNumber + 1)));
+        GameEventListenerNoArg onLoaded = Bindings.OnRaise(scene, level.LevelLoaded, handler, static h => h.SetLevelTheme(NumberText.FromInt(Game.Level.LevelGenerator.instance!.LevelNumber + 1)));
         GridBackdrop grid = scene.CreateObject("Grid").AddComponent(new GridBackdrop { background = background });
         onLoaded.Response.AddListener(grid, static g => g.Rebuild());
         handler.OnThemeSet.AddListener(grid, static g => g.Recolor());
