@@ -38,7 +38,7 @@ internal sealed class SettingsPanel
         Button music = Item(scene, card, "2  Music", settings.ToggleMusic);
         Button swipe = Item(scene, card, "3  Swipe", settings.NextSwipe);
         Overlay confirm = Overlay.Build(scene, canvas, "Start again?", 330);
-        Item(scene, card, "4  Start again from level 1", confirm.Open, Palette.Danger, Palette.Text);
+        Button again = Item(scene, card, "4  Start again from level 1", confirm.Open, Palette.Danger, Palette.Text);
         Hud.Follow(scene, settings.Sounds, sounds, static (b, v) => Widgets.Caption(b).Text = $"1  Sounds: {(GameSettings.IsOn(v) ? "on" : "off")}");
         Hud.Follow(scene, settings.Music, music, static (b, v) => Widgets.Caption(b).Text = $"2  Music: {(GameSettings.IsOn(v) ? "on" : "off")}");
         Hud.Follow(scene, settings.Swipe, swipe, static (b, v) => Widgets.Caption(b).Text = $"3  Swipe: {GameSettings.SwipeNames[GameSettings.SwipeIndex(v)]}");
@@ -49,18 +49,16 @@ internal sealed class SettingsPanel
         Item(scene, card, "Close (Esc)", overlay.Close);
 
         Widgets.Label(scene, confirm.Card, "Question", "Start again from level 1?\nYour progress will be lost.", 30, new Vector2(420, 100));
-        Item(scene, confirm.Card, "Y  Yes, start again", () =>
+        Button yes = Item(scene, confirm.Card, "Y  Yes, start again", () =>
         {
             confirm.Close();
             overlay.Close();
             startAgain();
         }, Palette.Danger, Palette.Text);
-        Item(scene, confirm.Card, "N  No, keep my progress", confirm.Close);
+        Button no = Item(scene, confirm.Card, "N  No, keep my progress", confirm.Close);
 
-        Keys(overlay.Card, (Key.Digit1, sounds), (Key.Digit2, music), (Key.Digit3, swipe));
-        Bindings.OnKey(KeysOf(overlay.Card), Key.Digit4, confirm, static c => c.Open());
-        Bindings.OnKey(KeysOf(confirm.Card), Key.Y, confirm, c => Click(c.Card, 1));
-        Bindings.OnKey(KeysOf(confirm.Card), Key.N, confirm, static c => c.Close());
+        Keys(overlay.Card, (Key.Digit1, sounds), (Key.Digit2, music), (Key.Digit3, swipe), (Key.Digit4, again));
+        Keys(confirm.Card, (Key.Y, yes), (Key.N, no));
         return new SettingsPanel { Overlay = overlay, Confirm = confirm, LevelCode = code, Sounds = sounds };
     }
 
@@ -71,7 +69,7 @@ internal sealed class SettingsPanel
     private static Button Item(Scene scene, SceneObject card, string caption, Action onClick, Engine.Rendering.Color? face = null, Engine.Rendering.Color? text = null) =>
         Widgets.Button(scene, card, caption, caption, new Vector2(420, 62), onClick, face, text);
 
-    /// <summary>Number keys that press the panel's buttons; they only act while the panel is open.</summary>
+    /// <summary>Keys that press the panel's buttons, as a click would; they only act while the panel is open.</summary>
     private static void Keys(SceneObject holder, params (Key Key, Button Button)[] keys)
     {
         foreach ((Key key, Button button) in keys)
@@ -82,7 +80,4 @@ internal sealed class SettingsPanel
 
     private static KeyboardControls KeysOf(SceneObject holder) =>
         holder.GetComponent<KeyboardControls>() ?? holder.AddComponent(new KeyboardControls());
-
-    private static void Click(SceneObject card, int childIndex) =>
-        card.Transform.GetChild(childIndex).SceneObject.GetRequiredComponent<Button>().OnPointerClick(Vector2.Zero);
 }
