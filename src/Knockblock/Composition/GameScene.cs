@@ -48,8 +48,9 @@ internal sealed class GameScene
         TutorialCoach coach = scene.CreateObject("Tutorial").AddComponent(new TutorialCoach { hand = level.Hand });
         SettingsPanel? panel = null;
         Hud hud = Hud.Build(level, history, () => panel!.Overlay.Open());
-        panel = SettingsPanel.Build(level, hud.Canvas, settings, () => StartAgain(level));
+        // The interface draws in the order it is built: the prompts first, so an open panel covers them and takes their clicks.
         Prompts prompts = Prompts.Build(level, hud.Canvas, history);
+        panel = SettingsPanel.Build(level, hud.Canvas, settings, () => StartAgain(level));
         LevelFlow.Bind(level, prompts, history, coach);
         BindSwipe(level, settings);
         // A changed setting is saved at once, not only when the level ends or the game closes.

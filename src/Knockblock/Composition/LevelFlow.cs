@@ -34,6 +34,7 @@ internal static class LevelFlow
         Bindings.OnRaise(scene, level.LevelComplete, next, static t => t.TriggerAfterFixedTime(CelebrationSeconds));
 
         Bindings.OnRaise(scene, level.LevelFailed, prompts.Failed, static f => f.SetActive(true));
+        Bindings.OnRaise(scene, level.LevelFailed, level.Generator, static g => Log.Info($"No moves left on level {g.LevelNumber + 1}"));
         Bindings.OnRaise(scene, level.LevelReset, prompts.Failed, static f => f.SetActive(false));
         Bindings.OnRaise(scene, level.LevelReset, history, static h => h.Clear());
         Bindings.OnRaise(scene, level.LevelLoading, prompts, static p => p.HideAll());

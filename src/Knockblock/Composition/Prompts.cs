@@ -32,7 +32,7 @@ internal sealed class Prompts
         });
         banner.SceneObject.SetActive(false);
 
-        RectTransform failed = Widgets.Box(scene, canvas.SceneObject, "No Moves Left", new Vector2(460, 230), Palette.Card)
+        RectTransform failed = Widgets.Box(scene, canvas.SceneObject, "No Moves Left", new Vector2(460, 176), Palette.Card)
             .Pin(new Vector2(0.5f, 0f), new Vector2(0, 130));
         failed.SceneObject.AddComponent(new VerticalLayoutGroup
         {

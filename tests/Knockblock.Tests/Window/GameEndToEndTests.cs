@@ -1,0 +1,171 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Knockblock.Engine.Storage;
+using Xunit.Abstractions;
+
+namespace Knockblock.Tests.Window;
+
+/// <summary>
+/// The game as a player meets it: started as its own process on a fresh data directory, played
+/// through its real window with keys sent by the X server, closed, and started again. The
+/// pictures it takes with F12 on the way are kept in the test output's window-e2e folder.
+/// </summary>
+[Collection(nameof(WindowCollection))]
+public sealed class GameEndToEndTests(ITestOutputHelper output)
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    /// <summary>Levels played from the start of the shipped catalogue.</summary>
+    private const int LevelsPlayed = 3;
+
+    /// <summary>The level the restart resumes at is one where a first move up leaves no move at all.</summary>
+    private const string DeadEndMove = "Up";
+
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan LevelTimeout = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan LineTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>A slide across the board and the repeat delay for the same direction both end within this.</summary>
+    private static readonly TimeSpan MoveTime = TimeSpan.FromSeconds(1.6);
+
+    /// <summary>A new level's player block starts in the frame after it is logged; this leaves it a few.</summary>
+    private static readonly TimeSpan LevelSettleTime = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>Prompts, panels and the hint marker fade or spring in within this.</summary>
+    private static readonly TimeSpan ShowTime = TimeSpan.FromSeconds(0.6);
+
+    private readonly string shots = Path.Combine(AppContext.BaseDirectory, "window-e2e");
+
+    [SkippableFact]
+    public void The_first_levels_played_through_the_window_are_saved_and_a_restart_resumes_after_them()
+    {
+        DisplayRequirement.SkipUnlessDisplay();
+        Xdotool.SkipUnlessInstalled();
+        var watch = Stopwatch.StartNew();
+        if (Directory.Exists(shots))
+        {
+            Directory.Delete(shots, recursive: true);
+        }
+        Directory.CreateDirectory(shots);
+        using var data = new TempDirectory();
+        string[][] solutions = Solutions(LevelsPlayed);
+
+        using (GameProcess game = Start(data))
+        {
+            game.WaitForLine(@"^Playing level 1 \(0\. ", StartTimeout, "a fresh data directory starts at level 1");
+            Xdotool.FocusWindowOf(game.Id);
+            Thread.Sleep(LevelSettleTime);
+            Keep(game, "level-in-play.png");
+            for (int n = 0; n < LevelsPlayed; n++)
+            {
+                if (n == LevelsPlayed - 1)
+                {
+                    Xdotool.Press("h");
+                    Thread.Sleep(ShowTime);
+                    Keep(game, "hint-marker.png");
+                }
+                Play(solutions[n]);
+                game.WaitForLine(string.Create(CultureInfo.InvariantCulture, $@"^Playing level {n + 2} \({n + 1}\. "), LevelTimeout,
+                    $"level {n + 1} played by its solution ({string.Join(", ", solutions[n])}) is complete and level {n + 2} follows");
+                Thread.Sleep(LevelSettleTime);
+            }
+            Assert.Equal(LevelsPlayed, SavedCurrentLevel(data.Path, LevelsPlayed));
+        }
+
+        using (GameProcess game = Start(data))
+        {
+            Match first = game.WaitForLine(@"^Playing level (\d+) \((\d+)\. ", StartTimeout, "the restarted game starts a level");
+            Assert.True(first.Groups[2].Value == LevelsPlayed.ToString(CultureInfo.InvariantCulture),
+                $"the restart resumes at the saved level {LevelsPlayed}, but it began with: {first.Value}");
+            Xdotool.FocusWindowOf(game.Id);
+            Thread.Sleep(LevelSettleTime);
+            Xdotool.Press(DeadEndMove);
+            game.WaitForLine($"^No moves left on level {LevelsPlayed + 1}$", LineTimeout,
+                $"the move {DeadEndMove} on level {LevelsPlayed + 1} leaves no move; if the shipped catalogue changed, find another level and dead-end moves with the level scene");
+            Thread.Sleep(ShowTime);
+            Keep(game, "no-moves-left.png");
+            Xdotool.Press("Escape");
+            Thread.Sleep(ShowTime);
+            Keep(game, "settings.png");
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"played {LevelsPlayed} levels and restarted in {watch.Elapsed.TotalSeconds:0.0} s"));
+    }
+
+    private static GameProcess Start(TempDirectory data) =>
+        GameProcess.Start("--data-dir", data.Path, "--windowed", string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height}"));
+
+    /// <summary>The recorded solutions of the first levels, as the game's own level command prints them.</summary>
+    private static string[][] Solutions(int count)
+    {
+        string[] lines = GameProcess.RunCommand(TimeSpan.FromSeconds(60), "level", "0", "--count", count.ToString(CultureInfo.InvariantCulture), "--json");
+        string[][] solutions = [.. lines.Where(l => l.StartsWith('{')).Select(l =>
+        {
+            using JsonDocument level = JsonDocument.Parse(l);
+            return level.RootElement.GetProperty("moves").EnumerateArray().Select(m => m.GetString()!).ToArray();
+        })];
+        Assert.Equal(count, solutions.Length);
+        return solutions;
+    }
+
+    /// <summary>Makes the moves with the arrow keys, giving each time to play out before the next.</summary>
+    private static void Play(string[] moves)
+    {
+        for (int i = 0; i < moves.Length; i++)
+        {
+            Xdotool.Press(moves[i] switch
+            {
+                "UP" => "Up",
+                "RIGHT" => "Right",
+                "DOWN" => "Down",
+                "LEFT" => "Left",
+                _ => throw new InvalidDataException($"unknown move '{moves[i]}' in a level's solution"),
+            });
+            if (i < moves.Length - 1)
+            {
+                Thread.Sleep(MoveTime);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The "CurrentLevel" of the progress file, read while the game holds it (so read-only). The
+    /// file is written within moments of the change, so it is read again until it holds the value.
+    /// </summary>
+    private static int SavedCurrentLevel(string directory, int expected)
+    {
+        string saved = "";
+        var watch = Stopwatch.StartNew();
+        do
+        {
+            using PreferenceStore store = PreferenceStore.Open(directory);
+            saved = store.GetString("CurrentLevel");
+            if (saved == expected.ToString(CultureInfo.InvariantCulture))
+            {
+                break;
+            }
+            Thread.Sleep(100);
+        }
+        while (watch.Elapsed < LineTimeout);
+        Assert.True(int.TryParse(saved, NumberStyles.None, CultureInfo.InvariantCulture, out int level),
+            $"{Path.Combine(directory, PreferenceStore.FileName)} holds no whole CurrentLevel (found '{saved}').");
+        return level;
+    }
+
+    /// <summary>Takes a picture with F12 and copies it into the output folder under the name.</summary>
+    private void Keep(GameProcess game, string name)
+    {
+        Xdotool.Press("F12");
+        string saved = game.WaitForLine("^Screenshot saved to (.+)$", LineTimeout, $"F12 saves the picture for {name}").Groups[1].Value;
+        byte[] png = File.ReadAllBytes(saved);
+        Assert.True(png.Length > 24 && png.AsSpan(1, 3).SequenceEqual("PNG"u8), $"{saved} is not a PNG file.");
+        (int width, int height) = (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+        Assert.True((width, height) == (Width, Height), $"{saved} is {width}x{height}, not the window's {Width}x{Height}.");
+        string kept = Path.Combine(shots, name);
+        File.Copy(saved, kept, overwrite: true);
+        output.WriteLine($"screenshot: {kept}");
+    }
+}

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+
+namespace Knockblock.Tests.Window;
+
+/// <summary>
+/// Real keyboard input for a game window through the xdotool program: keys go through the X
+/// server to whichever window has the focus, as a player's would. A key is held for a tenth of
+/// a second, as a press shorter than a frame can fall between two frames and be missed.
+/// </summary>
+internal static class Xdotool
+{
+    private static readonly TimeSpan CommandTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>Skips the test without xdotool on a developer's machine; in CI (CI=true) its absence fails the test.</summary>
+    public static void SkipUnlessInstalled()
+    {
+        if (IsInstalled())
+        {
+            return;
+        }
+        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+        {
+            Assert.Fail("CI=true but xdotool is not on the PATH, so the end-to-end window test cannot send keys; install it as .ci/run does (apt-get install xdotool).");
+        }
+        Skip.If(true, "xdotool is not installed; install it (apt-get install xdotool) to run the end-to-end window test");
+    }
+
+    /// <summary>Waits for the visible window of the process and gives it the keyboard focus.</summary>
+    public static void FocusWindowOf(int processId)
+    {
+        string[] windows = Run("search", "--sync", "--onlyvisible", "--pid", processId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(windows.Length > 0, $"xdotool found no visible window of the game (process {processId}).");
+        Run("windowfocus", "--sync", windows[0]);
+    }
+
+    /// <summary>Presses and releases a key (an X key name such as Up, h, Escape or F12).</summary>
+    public static void Press(string key)
+    {
+        Run("keydown", key);
+        Thread.Sleep(100);
+        Run("keyup", key);
+    }
+
+    private static bool IsInstalled() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(folder => File.Exists(Path.Combine(folder, "xdotool")));
+
+    private static string[] Run(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+        using Process process = Process.Start(info) ?? throw new InvalidOperationException("xdotool could not be started.");
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(CommandTimeout))
+        {
+            process.Kill();
+            process.WaitForExit();
+            Assert.Fail($"xdotool {string.Join(' ', args)} did not finish within {CommandTimeout.TotalSeconds:0} s (is the display still there?).");
+        }
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed with exit code {process.ExitCode}: {errors.Result.Trim()}");
+        return output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
+}
