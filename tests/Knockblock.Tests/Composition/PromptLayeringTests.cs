@@ -7,7 +7,7 @@ using Knockblock.Engine.Timing;
 
 namespace Knockblock.Tests.Composition;
 
-[Collection(nameof(GameSceneCollection))]
+[Collection(nameof(GameSceneTests))]
 public sealed class PromptLayeringTests
 {
     [Fact]

@@ -57,7 +57,7 @@ public sealed class GameEndToEndTests(ITestOutputHelper output)
         using (GameProcess game = Start(data))
         {
             game.WaitForLine(@"^Playing level 1 \(0\. ", StartTimeout, "a fresh data directory starts at level 1");
-            Xdotool.FocusWindowOf(game.Id);
+            Focus(game);
             Thread.Sleep(LevelSettleTime);
             Keep(game, "level-in-play.png");
             for (int n = 0; n < LevelsPlayed; n++)
@@ -81,7 +81,7 @@ public sealed class GameEndToEndTests(ITestOutputHelper output)
             Match first = game.WaitForLine(@"^Playing level (\d+) \((\d+)\. ", StartTimeout, "the restarted game starts a level");
             Assert.True(first.Groups[2].Value == LevelsPlayed.ToString(CultureInfo.InvariantCulture),
                 $"the restart resumes at the saved level {LevelsPlayed}, but it began with: {first.Value}");
-            Xdotool.FocusWindowOf(game.Id);
+            Focus(game);
             Thread.Sleep(LevelSettleTime);
             Xdotool.Press(DeadEndMove);
             game.WaitForLine($"^No moves left on level {LevelsPlayed + 1}$", LineTimeout,
@@ -95,8 +95,11 @@ public sealed class GameEndToEndTests(ITestOutputHelper output)
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"played {LevelsPlayed} levels and restarted in {watch.Elapsed.TotalSeconds:0.0} s"));
     }
 
+    /// <summary>Focuses the game's window, with the pointer over the empty top of the board.</summary>
+    private static void Focus(GameProcess game) => Xdotool.FocusWindowOf(game.Id, Width / 2, Height / 6);
+
     private static GameProcess Start(TempDirectory data) =>
-        GameProcess.Start("--data-dir", data.Path, "--windowed", string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height}"));
+        GameProcess.Start(data.Path, "--data-dir", data.Path, "--windowed", string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height}"));
 
     /// <summary>The recorded solutions of the first levels, as the game's own level command prints them.</summary>
     private static string[][] Solutions(int count)

@@ -22,11 +22,15 @@ internal sealed class GameProcess : IDisposable
 
     public int Id => process.Id;
 
-    /// <summary>Starts <c>dotnet knockblock.dll</c> with the arguments.</summary>
-    public static GameProcess Start(params string[] args)
+    /// <summary>
+    /// Starts <c>dotnet knockblock.dll</c> with the arguments in the working directory, where the
+    /// window library drops a file of its own for every F12 press.
+    /// </summary>
+    public static GameProcess Start(string workingDirectory, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
+            WorkingDirectory = workingDirectory,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
@@ -53,7 +57,7 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Runs a windowless command of the game to its end and returns what it printed.</summary>
     public static string[] RunCommand(TimeSpan timeout, params string[] args)
     {
-        using GameProcess command = Start(args);
+        using GameProcess command = Start(AppContext.BaseDirectory, args);
         if (!command.process.WaitForExit(timeout))
         {
             Assert.Fail($"knockblock {string.Join(' ', args)} did not finish within {timeout.TotalSeconds:0} s.{command.Tail()}");

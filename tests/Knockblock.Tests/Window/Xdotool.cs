@@ -25,12 +25,18 @@ internal static class Xdotool
         Skip.If(true, "xdotool is not installed; install it (apt-get install xdotool) to run the end-to-end window test");
     }
 
-    /// <summary>Waits for the visible window of the process and gives it the keyboard focus.</summary>
-    public static void FocusWindowOf(int processId)
+    /// <summary>
+    /// Waits for the visible window of the process, gives it the keyboard focus and puts the
+    /// pointer at the window point (pixels from the top left). The window library takes the
+    /// pointer to be at the window's centre until it moves, which would show the button there
+    /// as hovered.
+    /// </summary>
+    public static void FocusWindowOf(int processId, int pointerX, int pointerY)
     {
-        string[] windows = Run("search", "--sync", "--onlyvisible", "--pid", processId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        string[] windows = Run("search", "--sync", "--onlyvisible", "--pid", Text(processId));
         Assert.True(windows.Length > 0, $"xdotool found no visible window of the game (process {processId}).");
         Run("windowfocus", "--sync", windows[0]);
+        Run("mousemove", "--window", windows[0], Text(pointerX), Text(pointerY));
     }
 
     /// <summary>Presses and releases a key (an X key name such as Up, h, Escape or F12).</summary>
@@ -40,6 +46,8 @@ internal static class Xdotool
         Thread.Sleep(100);
         Run("keyup", key);
     }
+
+    private static string Text(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static bool IsInstalled() =>
         (Environment.GetEnvironmentVariable("PATH") ?? "")
