@@ -19,8 +19,9 @@ internal sealed class Prompts
     {
         Scene scene = level.Scene;
 
+        // Both prompts sit in the free strips between the bars and the board, leaving every cell in view.
         RectTransform banner = Widgets.Box(scene, canvas.SceneObject, "Level Complete", new Vector2(440, 120), Palette.Accent)
-            .Pin(new Vector2(0.5f, 0.5f), new Vector2(0, 300));
+            .Pin(new Vector2(0.5f, 0.5f), new Vector2(0, 316));
         Widgets.Label(scene, banner.SceneObject, "Text", "Level complete!", 46, new Vector2(420, 110), Palette.ButtonText);
         // The banner springs up from nothing each time it is shown.
         banner.SceneObject.AddComponent(new Animate
@@ -32,19 +33,19 @@ internal sealed class Prompts
         });
         banner.SceneObject.SetActive(false);
 
-        RectTransform failed = Widgets.Box(scene, canvas.SceneObject, "No Moves Left", new Vector2(460, 176), Palette.Card)
-            .Pin(new Vector2(0.5f, 0f), new Vector2(0, 130));
+        RectTransform failed = Widgets.Box(scene, canvas.SceneObject, "No Moves Left", new Vector2(460, 116), Palette.Card)
+            .Pin(new Vector2(0.5f, 0f), new Vector2(0, 108));
         failed.SceneObject.AddComponent(new VerticalLayoutGroup
         {
-            Padding = new Padding(20, 20, 18, 18),
-            Spacing = 12,
+            Padding = new Padding(16, 16, 8, 8),
+            Spacing = 6,
             ChildAlignment = Alignment.UpperCenter,
         });
-        Widgets.Label(scene, failed.SceneObject, "Text", "No moves left", 40, new Vector2(420, 56));
-        RectTransform row = Widgets.Box(scene, failed.SceneObject, "Buttons", new Vector2(420, 70));
+        Widgets.Label(scene, failed.SceneObject, "Text", "No moves left", 30, new Vector2(420, 40));
+        RectTransform row = Widgets.Box(scene, failed.SceneObject, "Buttons", new Vector2(420, 54));
         row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 20, ChildAlignment = Alignment.MiddleCenter });
-        Widgets.Button(scene, row.SceneObject, "Undo", "Undo (U)", new Vector2(190, 64), history.Undo);
-        Widgets.Button(scene, row.SceneObject, "Reset", "Reset (R)", new Vector2(190, 64), level.LevelReset.Invoke, face: Palette.Accent);
+        Widgets.Button(scene, row.SceneObject, "Undo", "Undo (U)", new Vector2(190, 52), history.Undo);
+        Widgets.Button(scene, row.SceneObject, "Reset", "Reset (R)", new Vector2(190, 52), level.LevelReset.Invoke, face: Palette.Accent);
         failed.SceneObject.SetActive(false);
 
         return new Prompts { Complete = banner.SceneObject, Failed = failed.SceneObject };
