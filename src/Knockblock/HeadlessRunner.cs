@@ -22,7 +22,9 @@ internal static class HeadlessRunner
         {
             return ExitCodes.BadContent;
         }
-        using PreferenceStore preferences = PreferenceStore.Open(options.ResolveDataDirectory());
+        string dataDirectory = options.ResolveDataDirectory();
+        using RunLog log = RunLog.Open(dataDirectory);
+        using PreferenceStore preferences = PreferenceStore.Open(dataDirectory);
         var application = new Application { Preferences = preferences };
         IClock clock = options.Frames is null ? new SystemClock() : new ManualClock();
         Scene first = SceneFactory.CreateGame(clock, application, content, options.StartLevel);

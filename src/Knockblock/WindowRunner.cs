@@ -30,7 +30,14 @@ internal static class WindowRunner
             return ExitCodes.BadContent;
         }
         string dataDirectory = options.ResolveDataDirectory();
+        string? screenshotPath = options.ScreenshotPath is { } asked ? Path.GetFullPath(asked) : null;
+        using RunLog log = RunLog.Open(dataDirectory);
         using PreferenceStore preferences = PreferenceStore.Open(dataDirectory);
+        // The window library takes a picture of its own on F12 and writes it to the working
+        // directory, which may be anywhere (a source tree, say); working in the screenshots folder
+        // keeps those copies beside the game's own. Every path the run uses is absolute by now.
+        using WorkingDirectory working = WorkingDirectory.Enter(
+            Path.Combine(dataDirectory, ScreenshotFolder), $"F12 pictures may land in {Environment.CurrentDirectory}.");
         bool bench = options.BenchFrames is not null;
         var windowOptions = new WindowOptions
         {
@@ -38,7 +45,7 @@ internal static class WindowRunner
             Size = options.WindowSize,
             VSync = !bench,
             // Screenshots and benchmarks must not depend on, or change, where the player left the window.
-            RememberPlacement = options.ScreenshotPath is null && !bench,
+            RememberPlacement = screenshotPath is null && !bench,
         };
         RaylibWindow window;
         try
@@ -60,7 +67,7 @@ internal static class WindowRunner
             var host = new SceneHost(first);
             using var signals = new QuitSignals();
             int limit = options.BenchFrames is { } b ? b + BenchWarmUp
-                : options.Frames ?? (options.ScreenshotPath is not null ? GameOptions.DefaultScreenshotFrames : int.MaxValue);
+                : options.Frames ?? (screenshotPath is not null ? GameOptions.DefaultScreenshotFrames : int.MaxValue);
             var times = new FrameTimes();
             var watch = new Stopwatch();
             for (int frame = 1; frame <= limit && !host.ShouldStop && !window.CloseRequested && !signals.Requested; frame++)
@@ -79,7 +86,7 @@ internal static class WindowRunner
                     times.Add(watch.Elapsed);
                 }
             }
-            if (options.ScreenshotPath is { } path)
+            if (screenshotPath is { } path)
             {
                 window.Capture().SavePng(path);
                 Log.Info($"Screenshot saved to {Path.GetFullPath(path)} ({window.VirtualSize.X}x{window.VirtualSize.Y})");
@@ -93,10 +100,12 @@ internal static class WindowRunner
         return ExitCodes.Success;
     }
 
+    private const string ScreenshotFolder = "screenshots";
+
     /// <summary>F12 keeps a picture of the window in the data directory's screenshots folder, numbered in order.</summary>
     private static void SaveSnapshot(RaylibWindow window, string dataDirectory)
     {
-        string folder = Path.Combine(dataDirectory, "screenshots");
+        string folder = Path.Combine(dataDirectory, ScreenshotFolder);
         try
         {
             Directory.CreateDirectory(folder);

@@ -16,6 +16,9 @@ public sealed class RunnerTests
 
         Assert.Equal(0, HeadlessRunner.Run(options, Path.Combine(AppContext.BaseDirectory, "content")));
 
+        // The run's log is kept in the data directory as well as on the console.
+        Assert.Contains("Playing level 1 (", File.ReadAllText(Path.Combine(data, RunLog.FileName)), StringComparison.Ordinal);
+
         // The store let go of the directory on the way out, so another run can own it.
         using PreferenceStore again = PreferenceStore.Open(data);
         Assert.False(again.IsReadOnly);
