@@ -20,6 +20,11 @@ internal sealed class InputReader
     private readonly HashSet<int> seen = [];
     private readonly List<int> lifted = [];
 
+    // The library places the pointer at the window's centre until it first moves, which would
+    // hover whatever button sits there; until then the pointer is reported off the screen.
+    private static readonly Vector2 Nowhere = new(-1, -1);
+    private bool pointerSeen;
+
     public void Fill(InputState input, Vector2 windowSize, Vector2 virtualSize)
     {
         foreach ((Key key, KeyboardKey code) in KeyMap.Pairs)
@@ -35,7 +40,8 @@ internal sealed class InputReader
         }
 
         Vector2 scale = new(virtualSize.X / Math.Max(1, windowSize.X), virtualSize.Y / Math.Max(1, windowSize.Y));
-        Vector2 mouse = ToVirtual(RaylibApi.GetMousePosition(), scale, virtualSize.Y);
+        pointerSeen |= RaylibApi.GetMouseDelta() != Vector2.Zero || RaylibApi.IsMouseButtonPressed(MouseButton.Left);
+        Vector2 mouse = pointerSeen ? ToVirtual(RaylibApi.GetMousePosition(), scale, virtualSize.Y) : Nowhere;
         if (RaylibApi.IsMouseButtonPressed(MouseButton.Left))
         {
             input.PressMouse(mouse);
