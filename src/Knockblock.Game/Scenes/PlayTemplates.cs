@@ -20,7 +20,7 @@ public static class PlayTemplates
     public static readonly Color GuideColor = Color.FromHex("#FFFFFF");
 
     /// <summary>The alpha a shown guide fades in to.</summary>
-    private const float GuideAlpha = 0.5f;
+    private const float GuideAlpha = 0.8f;
 
     /// <summary>The milliseconds a guide takes to fade in.</summary>
     private const float GuideFadeMs = 200f;
@@ -77,7 +77,7 @@ public static class PlayTemplates
         {
             Shape = SpriteShape.Triangle,
             Color = GuideColor.WithAlpha(0f),
-            Size = new Vector2(0.4f),
+            Size = new Vector2(0.45f),
             SortingOrder = 1,
         });
         guide.AddComponent(new Animate
