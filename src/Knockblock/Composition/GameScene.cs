@@ -72,7 +72,7 @@ internal sealed class GameScene
     private static void BindSwipe(LevelScene level, GameSettings settings)
     {
         Controls template = level.PlayerTemplate.GetRequiredComponent<Controls>();
-        Hud.Follow(level.Scene, settings.Swipe, template, static (controls, value) =>
+        Bindings.OnValue(level.Scene, settings.Swipe, template, static (controls, value) =>
         {
             float threshold = GameSettings.SwipeThresholds[GameSettings.SwipeIndex(value)];
             controls.SetDragSensitivity(threshold);

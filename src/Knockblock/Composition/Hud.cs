@@ -43,7 +43,7 @@ internal sealed class Hud
 
         RectTransform top = Bar(scene, canvasObject, "Top Bar", top: true);
         InterfaceText levelText = Widgets.Label(scene, top.SceneObject, "Level", "Level 1", 38, new Vector2(260, 60), alignment: Alignment.MiddleLeft);
-        Follow(scene, level.CurrentLevel, levelText, static (text, value) =>
+        Bindings.OnValue(scene, level.CurrentLevel, levelText, static (text, value) =>
             text.Text = NumberText.TryToInt(value, out int n) ? $"Level {n + 1}" : "Level");
         Button settings = Widgets.Button(scene, top.SceneObject, "Settings", "Menu", new Vector2(130, 58), openSettings);
 
@@ -51,7 +51,7 @@ internal sealed class Hud
         Button undo = Widgets.Button(scene, bottom.SceneObject, "Undo", "Undo", new Vector2(150, 64), history.Undo);
         Button reset = Widgets.Button(scene, bottom.SceneObject, "Reset", "Reset", new Vector2(150, 64), level.LevelReset.Invoke);
         Button hint = Widgets.Button(scene, bottom.SceneObject, "Hint", "Hint", new Vector2(150, 64), level.Generator.ShowHint, face: Palette.Accent);
-        Follow(scene, level.HintsAvailable, hint, static (button, value) =>
+        Bindings.OnValue(scene, level.HintsAvailable, hint, static (button, value) =>
         {
             int left = NumberText.TryToInt(value, out int n) ? n : 0;
             Widgets.Caption(button).Text = $"Hint {left}";
@@ -79,12 +79,5 @@ internal sealed class Hud
             ChildAlignment = Alignment.MiddleCenter,
         });
         return bar;
-    }
-
-    /// <summary>Runs <paramref name="show"/> with the state's value now and at every change.</summary>
-    public static void Follow<TTarget>(Scene scene, State state, TTarget target, Action<TTarget, string?> show) where TTarget : class
-    {
-        var listener = scene.CreateObject($"{state.Name} on screen").AddComponent(new StateListener { state = state });
-        listener.Response.AddListener(target, show);
     }
 }

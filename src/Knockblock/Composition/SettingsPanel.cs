@@ -39,9 +39,9 @@ internal sealed class SettingsPanel
         Button swipe = Item(scene, card, "3  Swipe", settings.NextSwipe);
         Overlay confirm = Overlay.Build(scene, canvas, "Start again?", 330);
         Button again = Item(scene, card, "4  Start again from level 1", confirm.Open, Palette.Danger, Palette.Text);
-        Hud.Follow(scene, settings.Sounds, sounds, static (b, v) => Widgets.Caption(b).Text = $"1  Sounds: {(GameSettings.IsOn(v) ? "on" : "off")}");
-        Hud.Follow(scene, settings.Music, music, static (b, v) => Widgets.Caption(b).Text = $"2  Music: {(GameSettings.IsOn(v) ? "on" : "off")}");
-        Hud.Follow(scene, settings.Swipe, swipe, static (b, v) => Widgets.Caption(b).Text = $"3  Swipe: {GameSettings.SwipeNames[GameSettings.SwipeIndex(v)]}");
+        Bindings.OnValue(scene, settings.Sounds, sounds, static (b, v) => Widgets.Caption(b).Text = $"1  Sounds: {(GameSettings.IsOn(v) ? "on" : "off")}");
+        Bindings.OnValue(scene, settings.Music, music, static (b, v) => Widgets.Caption(b).Text = $"2  Music: {(GameSettings.IsOn(v) ? "on" : "off")}");
+        Bindings.OnValue(scene, settings.Swipe, swipe, static (b, v) => Widgets.Caption(b).Text = $"3  Swipe: {GameSettings.SwipeNames[GameSettings.SwipeIndex(v)]}");
 
         InterfaceText code = Widgets.Label(scene, card, "Level Code", "", 26, new Vector2(420, 40), Palette.Muted);
         Bindings.OnRaise(scene, level.LevelLoaded, code, static text => text.Text = $"Level code: {CodeOf(LevelGenerator.instance!)}");
