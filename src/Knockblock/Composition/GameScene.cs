@@ -24,10 +24,6 @@ internal sealed class GameScene
 
     public required Prompts Prompts { get; init; }
 
-    public required MoveHistory History { get; init; }
-
-    public required GameSettings Preferences { get; init; }
-
     public Scene Scene => Level.Scene;
 
     /// <summary>Builds the scene; with <paramref name="startLevel"/> play starts at that level number instead of where it stopped.</summary>
@@ -58,7 +54,7 @@ internal sealed class GameScene
         BindModality(level, panel);
         BindKeys(level, panel, history, settings);
 
-        return new GameScene { Level = level, Hud = hud, Settings = panel, Prompts = prompts, History = history, Preferences = settings };
+        return new GameScene { Level = level, Hud = hud, Settings = panel, Prompts = prompts };
     }
 
     private static void StartAgain(LevelScene level)

@@ -25,14 +25,6 @@ internal sealed class Hud
 
     public required InterfaceText LevelText { get; init; }
 
-    public required Button Settings { get; init; }
-
-    public required Button Undo { get; init; }
-
-    public required Button Reset { get; init; }
-
-    public required Button Hint { get; init; }
-
     public static Hud Build(LevelScene level, MoveHistory history, Action openSettings)
     {
         Scene scene = level.Scene;
@@ -45,11 +37,11 @@ internal sealed class Hud
         InterfaceText levelText = Widgets.Label(scene, top.SceneObject, "Level", "Level 1", 38, new Vector2(260, 60), alignment: Alignment.MiddleLeft);
         Bindings.OnValue(scene, level.CurrentLevel, levelText, static (text, value) =>
             text.Text = NumberText.TryToInt(value, out int n) ? $"Level {n + 1}" : "Level");
-        Button settings = Widgets.Button(scene, top.SceneObject, "Settings", "Menu", new Vector2(130, 58), openSettings);
+        Widgets.Button(scene, top.SceneObject, "Settings", "Menu", new Vector2(130, 58), openSettings);
 
         RectTransform bottom = Bar(scene, canvasObject, "Bottom Bar", top: false);
-        Button undo = Widgets.Button(scene, bottom.SceneObject, "Undo", "Undo", new Vector2(150, 64), history.Undo);
-        Button reset = Widgets.Button(scene, bottom.SceneObject, "Reset", "Reset", new Vector2(150, 64), level.LevelReset.Invoke);
+        Widgets.Button(scene, bottom.SceneObject, "Undo", "Undo", new Vector2(150, 64), history.Undo);
+        Widgets.Button(scene, bottom.SceneObject, "Reset", "Reset", new Vector2(150, 64), level.LevelReset.Invoke);
         Button hint = Widgets.Button(scene, bottom.SceneObject, "Hint", "Hint", new Vector2(150, 64), level.Generator.ShowHint, face: Palette.Accent);
         Bindings.OnValue(scene, level.HintsAvailable, hint, static (button, value) =>
         {
@@ -62,7 +54,7 @@ internal sealed class Hud
         making.SceneObject.GetRequiredComponent<RectTransform>().Pin(new Vector2(0.5f, 0.5f), Vector2.Zero);
         canvasObject.AddComponent(new GenerationProgress { label = making });
 
-        return new Hud { Canvas = canvas, LevelText = levelText, Settings = settings, Undo = undo, Reset = reset, Hint = hint };
+        return new Hud { Canvas = canvas, LevelText = levelText };
     }
 
     private static RectTransform Bar(Scene scene, SceneObject canvas, string name, bool top)

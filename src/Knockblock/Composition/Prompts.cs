@@ -54,8 +54,9 @@ internal sealed class Prompts
     public void ShowComplete()
     {
         Complete.SetActive(true);
-        Complete.Transform.LocalScale = Vector3.Zero;
-        Complete.GetRequiredComponent<Animate>().Play("");
+        Animate pop = Complete.GetRequiredComponent<Animate>();
+        pop.SetOriginalValue(Vector2.Zero);
+        pop.Play("");
     }
 
     public void HideAll()
