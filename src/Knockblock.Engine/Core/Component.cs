@@ -22,6 +22,8 @@ namespace Knockblock.Engine.Core;
 /// Application hooks (<see cref="OnApplicationPause"/>, <see cref="OnApplicationQuit"/>) and
 /// renderer visibility hooks reach every live component of an active object.
 /// Frame tasks started with <see cref="StartTask"/> end when the object is deactivated or destroyed.
+/// A hook or frame task that throws is caught where the scene called it and reported through
+/// <see cref="Diagnostics.Faults"/>; the rest of the frame, and the other components, go on.
 /// </summary>
 public abstract class Component
 {
@@ -32,6 +34,9 @@ public abstract class Component
     internal bool started;
     internal bool enabledCalled;
     internal bool pendingStart;
+
+    // The failures already reported for this component, so that one failing every frame is logged once.
+    private HashSet<(string Call, Type Kind)>? reportedFaults;
 
     /// <summary>The object this component is on. Set once the component is added.</summary>
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
@@ -84,6 +89,9 @@ public abstract class Component
 
     internal void Attach(SceneObject target) => owner = target;
 
+    /// <summary>True the first time this kind of failure is seen in this call of this component.</summary>
+    internal bool RememberFault(string call, Type kind) => (reportedFaults ??= []).Add((call, kind));
+
     /// <summary>Starts a frame task on this component; it runs at once up to its first wait.</summary>
     public FrameTask StartTask(System.Collections.IEnumerator routine) => Scene.Tasks.Start(this, routine);
 
@@ -131,6 +139,7 @@ public abstract class Component
         copy.started = false;
         copy.enabledCalled = false;
         copy.pendingStart = false;
+        copy.reportedFaults = null;
         copy.IsDestroyed = false;
         return copy;
     }

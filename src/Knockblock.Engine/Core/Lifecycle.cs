@@ -1,3 +1,5 @@
+using Knockblock.Engine.Diagnostics;
+
 namespace Knockblock.Engine.Core;
 
 /// <summary>Carries out the created / enabled / disabled / destroyed transitions for one scene.</summary>
@@ -13,12 +15,26 @@ internal sealed class Lifecycle(Scene scene)
         if (!c.awakened)
         {
             c.awakened = true;
-            c.Awake();
+            try
+            {
+                c.Awake();
+            }
+            catch (Exception e)
+            {
+                Faults.Report(e, c, nameof(c.Awake));
+            }
         }
         if (c.Enabled && !c.enabledCalled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed)
         {
             c.enabledCalled = true;
-            c.OnEnable();
+            try
+            {
+                c.OnEnable();
+            }
+            catch (Exception e)
+            {
+                Faults.Report(e, c, nameof(c.OnEnable));
+            }
             if (!c.started && !c.pendingStart)
             {
                 c.pendingStart = true;
@@ -34,7 +50,14 @@ internal sealed class Lifecycle(Scene scene)
             return;
         }
         c.enabledCalled = false;
-        c.OnDisable();
+        try
+        {
+            c.OnDisable();
+        }
+        catch (Exception e)
+        {
+            Faults.Report(e, c, nameof(c.OnDisable));
+        }
     }
 
     // Activation walks over pooled copies: a hook may add or remove components and children, and
@@ -109,7 +132,14 @@ internal sealed class Lifecycle(Scene scene)
         Disable(c);
         if (c.awakened)
         {
-            c.OnDestroy();
+            try
+            {
+                c.OnDestroy();
+            }
+            catch (Exception e)
+            {
+                Faults.Report(e, c, nameof(c.OnDestroy));
+            }
         }
         c.IsDestroyed = true;
         scene.Unregister(c);

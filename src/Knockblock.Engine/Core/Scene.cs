@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Physics;
 using Knockblock.Engine.Platform;
@@ -164,7 +165,7 @@ public sealed class Scene
         {
             FixedStep();
         }
-        ForEachLive(static c => c.Update(), requireStarted: true);
+        ForEachLive(static c => c.Update(), nameof(Component.Update), requireStarted: true);
         Tasks.ResumeWaiting();
         Renderer?.Render(this);
         EndFrame();
@@ -180,7 +181,7 @@ public sealed class Scene
             return;
         }
         IsPaused = paused;
-        ForEachLive(c => c.OnApplicationPause(paused), requireStarted: false);
+        ForEachLive(paused ? static c => c.OnApplicationPause(true) : static c => c.OnApplicationPause(false), nameof(Component.OnApplicationPause), requireStarted: false);
         if (paused)
         {
             // The application may never come back from a pause; what its components stored goes to disk now.
@@ -191,7 +192,7 @@ public sealed class Scene
     /// <summary>The quitting path: every component hears it, the preferences are written, then <see cref="Quitting"/> is raised.</summary>
     public void Quit()
     {
-        ForEachLive(static c => c.OnApplicationQuit(), requireStarted: false);
+        ForEachLive(static c => c.OnApplicationQuit(), nameof(Component.OnApplicationQuit), requireStarted: false);
         Preferences.Save();
         Quitting?.Invoke();
     }
@@ -280,7 +281,14 @@ public sealed class Scene
             if (!c.started && c.IsActiveAndEnabled)
             {
                 c.started = true;
-                c.Start();
+                try
+                {
+                    c.Start();
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(e, c, nameof(c.Start));
+                }
             }
         }
         pendingStarts.Clear();
@@ -289,12 +297,15 @@ public sealed class Scene
     /// <summary>One physics step: every physics step update, then contact detection.</summary>
     public void FixedStep()
     {
-        ForEachLive(static c => c.FixedUpdate(), requireStarted: true);
+        ForEachLive(static c => c.FixedUpdate(), nameof(Component.FixedUpdate), requireStarted: true);
         Physics.DetectContacts();
     }
 
-    /// <summary>Calls out over a snapshot, so components added or removed meanwhile do not disturb the walk.</summary>
-    private void ForEachLive(Action<Component> call, bool requireStarted)
+    /// <summary>
+    /// Calls out over a snapshot, so components added or removed meanwhile do not disturb the walk;
+    /// a component that throws is reported and the walk goes on with the next.
+    /// </summary>
+    private void ForEachLive(Action<Component> call, string hook, bool requireStarted)
     {
         Compact();
         int count = components.Count;
@@ -308,7 +319,14 @@ public sealed class Scene
             Component c = snapshot[i];
             if (c.IsActiveAndEnabled && (c.started || !requireStarted))
             {
-                call(c);
+                try
+                {
+                    call(c);
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(e, c, hook);
+                }
             }
         }
         Array.Clear(snapshot, 0, count);

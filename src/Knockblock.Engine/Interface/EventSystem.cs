@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knockblock.Engine.Core;
+using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Physics;
 using Knockblock.Engine.Rendering;
@@ -102,7 +103,14 @@ public sealed class EventSystem : Component
             {
                 foreach (IPointerClickHandler handler in pressed.Components.OfType<IPointerClickHandler>().ToArray())
                 {
-                    handler.OnPointerClick(position);
+                    try
+                    {
+                        handler.OnPointerClick(position);
+                    }
+                    catch (Exception e) when (handler is Component c)
+                    {
+                        Faults.Report(e, c, "A click");
+                    }
                 }
             }
         }

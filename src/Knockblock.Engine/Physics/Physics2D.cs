@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knockblock.Engine.Core;
+using Knockblock.Engine.Diagnostics;
 
 namespace Knockblock.Engine.Physics;
 
@@ -120,9 +121,17 @@ public sealed class Physics2D
         List<Component> parts = self.SceneObject.components;
         for (int i = 0; i < parts.Count; i++)
         {
-            if (parts[i].IsActiveAndEnabled)
+            Component part = parts[i];
+            if (part.IsActiveAndEnabled)
             {
-                parts[i].OnContactBegin(contact);
+                try
+                {
+                    part.OnContactBegin(contact);
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(e, part, nameof(part.OnContactBegin));
+                }
             }
         }
     }

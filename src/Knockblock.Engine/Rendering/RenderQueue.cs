@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knockblock.Engine.Core;
+using Knockblock.Engine.Diagnostics;
 
 namespace Knockblock.Engine.Rendering;
 
@@ -86,13 +87,20 @@ public sealed class RenderQueue
             {
                 continue;
             }
-            if (becameVisible)
+            try
             {
-                c.OnBecameVisible();
+                if (becameVisible)
+                {
+                    c.OnBecameVisible();
+                }
+                else
+                {
+                    c.OnBecameInvisible();
+                }
             }
-            else
+            catch (Exception e)
             {
-                c.OnBecameInvisible();
+                Faults.Report(e, c, becameVisible ? nameof(c.OnBecameVisible) : nameof(c.OnBecameInvisible));
             }
         }
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Knockblock.Engine.Core;
+using Knockblock.Engine.Diagnostics;
 
 namespace Knockblock.Engine.Tasks;
 
@@ -17,7 +18,7 @@ internal sealed class TaskRunner(Scene scene)
         }
         var task = new FrameTask(owner, routine);
         tasks.Add(task);
-        task.Step(scene.Time);
+        Step(task);
         return task;
     }
 
@@ -29,6 +30,20 @@ internal sealed class TaskRunner(Scene scene)
             {
                 task.Stop();
             }
+        }
+    }
+
+    /// <summary>Runs a task to its next wait; a task that throws is reported and ends there.</summary>
+    private void Step(FrameTask task)
+    {
+        try
+        {
+            task.Step(scene.Time);
+        }
+        catch (Exception e)
+        {
+            task.Stop();
+            Faults.Report(e, task.Owner, "A frame task");
         }
     }
 
@@ -59,7 +74,7 @@ internal sealed class TaskRunner(Scene scene)
             bool due = endOfFrame ? task.WaitKind == WaitKind.EndOfFrame : task.IsDue(scene.Time);
             if (due)
             {
-                task.Step(scene.Time);
+                Step(task);
             }
         }
         Array.Clear(snapshot, 0, count);

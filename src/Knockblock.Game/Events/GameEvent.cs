@@ -1,5 +1,6 @@
 using System.Buffers;
 using Knockblock.Engine.Assets;
+using Knockblock.Engine.Diagnostics;
 
 namespace Knockblock.Game.Events;
 
@@ -12,7 +13,10 @@ public abstract class GameEvent<T> : DataAsset
 {
     private readonly ListenerSet<GameEventListener<T>> listeners = new();
 
-    /// <summary>Raises the channel with an argument. A failing response ends the raise and passes the failure on.</summary>
+    /// <summary>
+    /// Raises the channel with an argument. A failing response ends the raise and passes the
+    /// failure on, marked with the listener it failed in, to the call that raised the channel.
+    /// </summary>
     public void Invoke(T argument)
     {
         int count = listeners.Count;
@@ -29,7 +33,14 @@ public abstract class GameEvent<T> : DataAsset
                 GameEventListener<T> listener = snapshot[i];
                 if (listener.IsAlive && listener.SceneObject.ActiveInHierarchy)
                 {
-                    listener.OnEventRaised(argument);
+                    try
+                    {
+                        listener.OnEventRaised(argument);
+                    }
+                    catch (Exception e) when (Faults.Note(e, listener))
+                    {
+                        // Never reached: the note only names the listener for whoever reports the failure.
+                    }
                 }
             }
         }

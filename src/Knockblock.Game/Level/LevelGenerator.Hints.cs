@@ -8,15 +8,15 @@ public sealed partial class LevelGenerator
     /// <summary>
     /// Reveals the next move of the solution to the controls. A player who has left the hinted
     /// path is first sent back to the start through <see cref="levelReset"/>, whose listeners
-    /// must have reset the blocks and the controls by the time the raise returns.
+    /// must have reset the blocks and the controls by the time the raise returns. While a level
+    /// is being made there is no move to reveal, and nothing happens.
     /// </summary>
     public void ShowHint()
     {
-        if (HintIndex >= solution.Count)
+        if (IsGenerating || HintIndex >= solution.Count || Controls.instance is not { IsAlive: true } controls)
         {
             return;
         }
-        Controls controls = Controls.instance!;
         if (!controls.isOnRightPath)
         {
             levelReset?.Invoke();

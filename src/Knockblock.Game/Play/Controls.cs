@@ -181,10 +181,10 @@ public sealed class Controls : SceneSingleton<Controls>
         Move(direction);
     }
 
-    /// <summary>Tries a move in a unit axis direction; a refused move changes nothing.</summary>
+    /// <summary>Tries a move in a unit axis direction; a refused move changes nothing, and so does any move while the next level is being made.</summary>
     public void Move(Vector2 direction)
     {
-        if (PlayerBlock.IsMoving())
+        if (PlayerBlock.IsMoving() || LevelGenerator.instance is { IsGenerating: true })
         {
             return;
         }

@@ -1,12 +1,20 @@
 using Knockblock.Engine.Core;
+using Knockblock.Game.Level;
 
 namespace Knockblock.Game.Play;
 
-/// <summary>Answers a level reset: every block of the scene back on its start, and the controls back to the first move.</summary>
+/// <summary>
+/// Answers a level reset: every block of the scene back on its start, and the controls back to
+/// the first move. While a level is being made there is nothing to put back yet: the reset does nothing.
+/// </summary>
 public sealed class LevelReset : Component
 {
     public void HandleLevelReset()
     {
+        if (LevelGenerator.instance is { IsGenerating: true } || Controls.instance is not { IsAlive: true } controls)
+        {
+            return;
+        }
         foreach (SceneObject root in Scene.Roots.ToArray())
         {
             foreach (Block block in root.GetComponentsInChildren<Block>())
@@ -14,6 +22,6 @@ public sealed class LevelReset : Component
                 block.Reset();
             }
         }
-        Controls.instance!.Reset();
+        controls.Reset();
     }
 }

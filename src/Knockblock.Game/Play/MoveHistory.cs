@@ -33,9 +33,13 @@ public sealed class MoveHistory : Component
         snapshots.Push(new Snapshot(controls, places, controls.CurrentMoveNumber, controls.isOnRightPath));
     }
 
-    /// <summary>Takes back the last move; does nothing when there is none.</summary>
+    /// <summary>Takes back the last move; does nothing when there is none, or while the next level is being made.</summary>
     public void Undo()
     {
+        if (LevelGenerator.instance is { IsGenerating: true })
+        {
+            return;
+        }
         if (!snapshots.TryPop(out Snapshot? last) || !last.Controls.IsAlive)
         {
             snapshots.Clear();

@@ -1,4 +1,5 @@
 using Knockblock.Engine.Core;
+using Knockblock.Engine.Diagnostics;
 using Knockblock.Game.Events;
 
 namespace Knockblock.Game.Tests.Events;
@@ -83,11 +84,22 @@ public sealed class StateListenerTests
     [Fact]
     public void Answering_at_start_without_a_state_fails_saying_what_to_set()
     {
-        test.Scene.CreateObject("broken").AddComponent(new StateListener());
+        var log = new CapturingLogSink();
+        Log.AddSink(log);
+        try
+        {
+            test.Scene.CreateObject("broken").AddComponent(new StateListener());
 
-        InvalidOperationException e = Assert.Throws<InvalidOperationException>(() => test.Step());
+            test.Step();
 
-        Assert.Contains("'broken'", e.Message);
+            string error = Assert.Single(log.Errors, e => e.Contains("StateListener on 'broken'", StringComparison.Ordinal));
+            Assert.Contains("InvalidOperationException", error);
+            Assert.Contains("set its state", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
     }
 
     [Theory]

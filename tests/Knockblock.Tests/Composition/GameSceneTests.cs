@@ -1,5 +1,7 @@
 using Knockblock.Composition;
+using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Input;
+using Knockblock.Engine.Interface;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Storage;
 using Knockblock.Engine.Timing;
@@ -109,6 +111,41 @@ public sealed class GameSceneTests
         Assert.Equal(start, controls.PlayerBlock.Position2D);
         Assert.Equal(0, controls.CurrentMoveNumber);
         Assert.Single(controls.hints);
+    }
+
+    [Fact]
+    public void Reset_undo_hint_and_moves_while_a_level_is_being_made_do_nothing()
+    {
+        var log = new CapturingLogSink();
+        Log.AddSink(log);
+        try
+        {
+            // An endless level this far on takes several attempts, one a frame.
+            GameScene game = GameScene.Build(clock, application, content, startLevel: 500);
+            Step(game);
+            Assert.True(game.Level.Generator.IsGenerating);
+
+            foreach (Key key in new[] { Key.R, Key.U, Key.H, Key.Up, Key.Left })
+            {
+                Press(game, key);
+            }
+            game.Hud.Canvas.SceneObject.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == "Reset").OnPointerClick(default);
+            Step(game);
+            for (int i = 0; i < 2000 && game.Level.Generator.IsGenerating; i++)
+            {
+                Step(game);
+            }
+            Step(game, 5);
+
+            Controls controls = Controls.instance!;
+            Assert.Equal((0, 0), (controls.CurrentMoveNumber, controls.hints.Count));
+            Assert.Equal(0, game.Level.Generator.HintIndex);
+            Assert.DoesNotContain(log.Errors, e => e.Contains("failed", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
     }
 
     [Fact]
