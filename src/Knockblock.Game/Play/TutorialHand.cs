@@ -8,10 +8,15 @@ namespace Knockblock.Game.Play;
 /// <summary>
 /// A pointer that shows the next move: its movement starts two units behind the player block and
 /// two units to its side (below it for a horizontal move, to its right for a vertical one) and
-/// travels five units in the direction of the move.
+/// travels <see cref="travel"/> units (five) in the direction of the move.
 /// </summary>
 public sealed class TutorialHand : Component
 {
+    /// <summary>Units the hand travels along the move; shorter when the player asked for less motion.</summary>
+    public const float DefaultTravel = 5f;
+
+    public float travel = DefaultTravel;
+
     public Animate[] animations { get; private set; } = [];
 
     protected override void Start() => animations = [.. SceneObject.GetComponentsInChildren<Animate>()];
@@ -28,7 +33,7 @@ public sealed class TutorialHand : Component
             if (a.property == AnimateProperty.POSITION)
             {
                 a.SetOriginalValue(start);
-                a.value = start + 5 * n;
+                a.value = start + travel * n;
             }
             a.Play("");
         }

@@ -49,6 +49,7 @@ internal sealed class GameScene
         panel = SettingsPanel.Build(level, hud.Canvas, settings, () => StartAgain(level));
         LevelFlow.Bind(level, prompts, history, coach);
         BindSwipe(level, settings);
+        BindMotion(level, hud, prompts, settings);
         // A changed setting is saved at once, not only when the level ends or the game closes.
         settings.Changed += level.States.PersistUnsavedStates;
         BindModality(level, panel);
@@ -74,6 +75,17 @@ internal sealed class GameScene
             controls.SetDragSensitivity(threshold);
             Controls.instance?.SetDragSensitivity(threshold);
         });
+    }
+
+    private static void BindMotion(LevelScene level, Hud hud, Prompts prompts, GameSettings settings)
+    {
+        MotionDamper damper = level.Scene.CreateObject("Motion").AddComponent(new MotionDamper
+        {
+            canvas = hud.Canvas.SceneObject,
+            banner = prompts.Complete.GetRequiredComponent<Animate>(),
+            hand = level.Hand,
+        });
+        Bindings.OnValue(level.Scene, settings.ReducedMotion, damper, static (d, v) => d.Apply(GameSettings.IsReduced(v)));
     }
 
     /// <summary>While a panel is open the board takes no moves and the level's keys rest.</summary>

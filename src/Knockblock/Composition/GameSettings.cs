@@ -5,7 +5,8 @@ namespace Knockblock.Composition;
 
 /// <summary>
 /// The player's settings, persisted as states beside the level number. "sounds" and "music" hold
-/// "-1" when on, as the audio reads them; the swipe setting holds the index of a threshold.
+/// "-1" when on, as the audio reads them; the swipe setting holds the index of a threshold;
+/// <see cref="ReducedMotion"/> holds "1" when the player asked for less motion, "0" otherwise.
 /// </summary>
 internal sealed class GameSettings
 {
@@ -23,12 +24,27 @@ internal sealed class GameSettings
 
     public State Swipe { get; } = Setting("swipe", "1");
 
-    public IReadOnlyList<State> All => [Sounds, Music, Swipe];
+    /// <summary>
+    /// "1" when the interface should move less: pops and fades are shorter, banners do not bounce,
+    /// the tutorial hand travels a shorter way. Slides of blocks keep their speed. Read it with
+    /// <see cref="IsReduced"/>.
+    /// </summary>
+    public State ReducedMotion { get; } = Setting("reducedMotion", "0");
+
+    public IReadOnlyList<State> All => [Sounds, Music, Swipe, ReducedMotion];
 
     /// <summary>Raised after the player changed a setting.</summary>
     public event Action? Changed;
 
     public static bool IsOn(string? value) => value == On;
+
+    public static bool IsReduced(string? value) => value == "1";
+
+    public void ToggleReducedMotion()
+    {
+        ReducedMotion.SetValue(!IsReduced(ReducedMotion.Value));
+        Changed?.Invoke();
+    }
 
     public void ToggleSounds() => Toggle(Sounds);
 

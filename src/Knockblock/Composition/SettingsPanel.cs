@@ -10,7 +10,7 @@ using Knockblock.Game.Scenes;
 namespace Knockblock.Composition;
 
 /// <summary>
-/// The settings: sounds, music, swipe sensitivity, starting again from level 1 (after a
+/// The settings: sounds, music, swipe sensitivity, reduced motion, starting again from level 1 (after a
 /// confirmation), the level's code for telling others which level is meant, and the keys. Every
 /// item has a number key, so the panel works with the keyboard alone; Esc closes it. While it is
 /// open the board takes no input.
@@ -30,17 +30,19 @@ internal sealed class SettingsPanel
     public static SettingsPanel Build(LevelScene level, Canvas canvas, GameSettings settings, Action startAgain)
     {
         Scene scene = level.Scene;
-        Overlay overlay = Overlay.Build(scene, canvas, "Settings", 650);
+        Overlay overlay = Overlay.Build(scene, canvas, "Settings", 726);
         SceneObject card = overlay.Card;
         Widgets.Label(scene, card, "Title", "Settings", 44, new Vector2(420, 64));
 
         Button sounds = Item(scene, card, "1  Sounds", settings.ToggleSounds);
         Button music = Item(scene, card, "2  Music", settings.ToggleMusic);
         Button swipe = Item(scene, card, "3  Swipe", settings.NextSwipe);
+        Button motion = Item(scene, card, "6  Reduced motion", settings.ToggleReducedMotion);
         Overlay confirm = Overlay.Build(scene, canvas, "Start again?", 330);
         Button again = Item(scene, card, "4  Start again from level 1", confirm.Open, Palette.Danger, Palette.Text);
         Bindings.OnValue(scene, settings.Sounds, sounds, static (b, v) => Widgets.Caption(b).Text = $"1  Sounds: {(GameSettings.IsOn(v) ? "on" : "off")}");
         Bindings.OnValue(scene, settings.Music, music, static (b, v) => Widgets.Caption(b).Text = $"2  Music: {(GameSettings.IsOn(v) ? "on" : "off")}");
+        Bindings.OnValue(scene, settings.ReducedMotion, motion, static (b, v) => Widgets.Caption(b).Text = $"6  Reduced motion: {(GameSettings.IsReduced(v) ? "on" : "off")}");
         Bindings.OnValue(scene, settings.Swipe, swipe, static (b, v) => Widgets.Caption(b).Text = $"3  Swipe: {GameSettings.SwipeNames[GameSettings.SwipeIndex(v)]}");
 
         InterfaceText code = Widgets.Label(scene, card, "Level Code", "", 26, new Vector2(420, 40), Palette.Muted);
@@ -57,7 +59,7 @@ internal sealed class SettingsPanel
         }, Palette.Danger, Palette.Text);
         Button no = Item(scene, confirm.Card, "N  No, keep my progress", confirm.Close);
 
-        Keys(overlay.Card, (Key.Digit1, sounds), (Key.Digit2, music), (Key.Digit3, swipe), (Key.Digit4, again));
+        Keys(overlay.Card, (Key.Digit1, sounds), (Key.Digit2, music), (Key.Digit3, swipe), (Key.Digit4, again), (Key.Digit6, motion));
         Keys(confirm.Card, (Key.Y, yes), (Key.N, no));
         return new SettingsPanel { Overlay = overlay, Confirm = confirm, LevelCode = code, Sounds = sounds };
     }

@@ -1,4 +1,5 @@
 using Knockblock.Composition;
+using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Interface;
@@ -200,5 +201,51 @@ public sealed class GameSceneTests
 
         GameScene later = Start(level: 10);
         Assert.False(later.Level.Hand.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reduced_motion_is_kept_and_the_banner_then_grows_fast_without_a_bounce(bool reduced)
+    {
+        GameScene game = Start();
+        if (reduced)
+        {
+            Press(game, Key.Escape);
+            Press(game, Key.Digit6);
+            Press(game, Key.Escape);
+            Assert.Equal("1", application.Preferences.GetString("reducedMotion"));
+            game = Start();
+        }
+        Direction[] moves = [.. game.Level.Generator.moves];
+        foreach (Direction move in moves[..^1])
+        {
+            Press(game, KeyFor(move));
+            Step(game, 40);
+        }
+        Press(game, KeyFor(moves[^1]));
+        Transform banner = game.Prompts.Complete.Transform;
+        float peak = 0f;
+        int framesToFull = -1;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            Step(game);
+            float scale = game.Prompts.Complete.ActiveSelf ? banner.LocalScale.X : 0f;
+            peak = Math.Max(peak, scale);
+            if (framesToFull < 0 && scale >= 0.999f)
+            {
+                framesToFull = frame;
+            }
+        }
+        Assert.InRange(framesToFull, 0, 59);
+        if (reduced)
+        {
+            Assert.True(peak <= 1.0001f, $"the banner overshot to {peak}");
+            Assert.True(game.Level.Hand.travel < TutorialHand.DefaultTravel);
+        }
+        else
+        {
+            Assert.True(peak > 1.05f, $"the banner did not bounce (peak {peak})");
+        }
     }
 }
