@@ -16,6 +16,7 @@ internal sealed record GameOptions
           --bench-frames N      draw N frames of a 50-block scene as fast as possible and report frame times
           --level N             start at level N, the number a level code begins with (0 is the first level)
           --data-dir DIR        keep progress and settings in DIR
+          --language CODE       start in that language: en, es, de, fr, ru, ja or zh-Hans
           --help                show this text
 
         F11 or Alt+Enter switches between a window and the whole screen; F12 saves a screenshot
@@ -36,6 +37,9 @@ internal sealed record GameOptions
     public int? BenchFrames { get; init; }
 
     public string? DataDir { get; init; }
+
+    /// <summary>The language to start in instead of the player's or the system's.</summary>
+    public string? Language { get; init; }
 
     /// <summary>The level to start at instead of where the player stopped.</summary>
     public int? StartLevel { get; init; }
@@ -63,6 +67,10 @@ internal sealed record GameOptions
                     options = options with { ScreenshotPath = value };
                     i++;
                     break;
+                case "--language" when value is not null:
+                    options = options with { Language = value };
+                    i++;
+                    break;
                 case "--data-dir" when value is not null:
                     options = options with { DataDir = value };
                     i++;
@@ -86,8 +94,8 @@ internal sealed record GameOptions
                     options = options with { WindowSize = size };
                     i++;
                     break;
-                case "--screenshot" or "--data-dir":
-                    error = $"{arg} needs a value after it, as in {arg} {(arg == "--screenshot" ? "shot.png" : "/path/to/data")}.";
+                case "--screenshot" or "--data-dir" or "--language":
+                    error = $"{arg} needs a value after it, as in {arg} {arg switch { "--screenshot" => "shot.png", "--language" => "de", _ => "/path/to/data" }}.";
                     return false;
                 case "--frames" or "--bench-frames":
                     error = $"{arg} needs a whole number of frames of at least 1 after it, as in {arg} 60.";

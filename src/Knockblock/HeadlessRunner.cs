@@ -18,7 +18,7 @@ internal static class HeadlessRunner
 
     public static int Run(GameOptions options, string contentRoot)
     {
-        if (!WindowRunner.TryLoadContent(contentRoot, out GameContent? content))
+        if (!WindowRunner.TryLoadContent(contentRoot, options.Language, out GameContent? content))
         {
             return ExitCodes.BadContent;
         }
@@ -27,7 +27,7 @@ internal static class HeadlessRunner
         using PreferenceStore preferences = PreferenceStore.Open(dataDirectory);
         var application = new Application { Preferences = preferences };
         IClock clock = options.Frames is null ? new SystemClock() : new ManualClock();
-        Scene first = SceneFactory.CreateGame(clock, application, content, options.StartLevel);
+        Scene first = SceneFactory.CreateGame(clock, application, content, options.StartLevel, options.Language);
         var host = new SceneHost(first);
         using var signals = new QuitSignals();
         int frames = 0;

@@ -8,9 +8,13 @@ namespace Knockblock;
 /// <summary>The scenes a run can show, registered with the application so scene changes can reach them by name.</summary>
 internal static class SceneFactory
 {
-    /// <summary>Registers the game's scene and returns it, ready to run; a frame rate of 0 is unlimited.</summary>
-    public static Scene CreateGame(IClock clock, Application application, GameContent content, int? startLevel, int frameRate = 60)
+    /// <summary>
+    /// Registers the game's scene and returns it, ready to run, in the language asked for, else
+    /// the one the player chose before, else the system's; a frame rate of 0 is unlimited.
+    /// </summary>
+    public static Scene CreateGame(IClock clock, Application application, GameContent content, int? startLevel, string? language = null, int frameRate = 60)
     {
+        content.Localization.Start(application.Preferences, language, Environment.GetEnvironmentVariable);
         application.RegisterScene(GameScene.Name, () => GameScene.Build(clock, application, content, frameRate: frameRate).Scene);
         return GameScene.Build(clock, application, content, startLevel, frameRate).Scene;
     }

@@ -4,6 +4,7 @@ using Knockblock.Composition;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Input;
+using Knockblock.Engine.Localization;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Raylib;
 using Knockblock.Engine.Storage;
@@ -25,7 +26,7 @@ internal static class WindowRunner
     public static int Run(GameOptions options, string contentRoot)
     {
         GameContent? content = null;
-        if (options.BenchFrames is null && !TryLoadContent(contentRoot, out content))
+        if (options.BenchFrames is null && !TryLoadContent(contentRoot, options.Language, out content))
         {
             return ExitCodes.BadContent;
         }
@@ -62,7 +63,7 @@ internal static class WindowRunner
             var application = new Application { Preferences = preferences };
             Scene first = bench
                 ? SceneFactory.CreateDemo(new SystemClock(), application, BenchBlocks, frameRate: 0)
-                : SceneFactory.CreateGame(new SystemClock(), application, content!, options.StartLevel);
+                : SceneFactory.CreateGame(new SystemClock(), application, content!, options.StartLevel, options.Language);
             first.Renderer = window.Renderer;
             var host = new SceneHost(first);
             using var signals = new QuitSignals();
@@ -120,20 +121,29 @@ internal static class WindowRunner
         }
     }
 
-    /// <summary>Reads content/, saying which file is wrong and how when the game cannot use it.</summary>
-    public static bool TryLoadContent(string contentRoot, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out GameContent? content)
+    /// <summary>
+    /// Reads content/, saying which file is wrong and how when the game cannot use it, and checks
+    /// that a language asked for on the command line is one of the game's.
+    /// </summary>
+    public static bool TryLoadContent(string contentRoot, string? language, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out GameContent? content)
     {
         try
         {
             content = GameContent.Load(contentRoot);
-            return true;
         }
-        catch (Exception e) when (e is LevelContentException or InvalidDataException)
+        catch (Exception e) when (e is LevelContentException or InvalidDataException or StringTableException)
         {
             Console.Error.WriteLine($"knockblock: the game's content cannot be used: {e.Message}");
             Console.Error.WriteLine("Put back the file from a fresh copy of the game, or mend the entry named above.");
             content = null;
             return false;
         }
+        if (language is not null && content.Localization.Match(language) is null)
+        {
+            Console.Error.WriteLine($"knockblock: --language {language}: the game has no such language; choose one of {string.Join(", ", content.Localization.Languages.Select(static t => t.Language))}.");
+            content = null;
+            return false;
+        }
+        return true;
     }
 }

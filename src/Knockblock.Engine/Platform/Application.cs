@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
+using Knockblock.Engine.Localization;
 using Knockblock.Engine.Storage;
 
 namespace Knockblock.Engine.Platform;
@@ -17,6 +18,9 @@ public sealed class Application
 
     /// <summary>The player's progress and settings; in memory until the runner opens the one on disk.</summary>
     public PreferenceStore Preferences { get; set; } = PreferenceStore.InMemory();
+
+    /// <summary>The selected language and its texts; untranslated until the runner loads the string tables.</summary>
+    public LocalizationService Localization { get; set; } = LocalizationService.Untranslated();
 
     /// <summary>Frames per second the loop aims for; 0 or less runs as fast as the display allows.</summary>
     public int TargetFrameRate { get; set; } = 60;

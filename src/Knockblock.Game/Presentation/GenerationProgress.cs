@@ -1,6 +1,5 @@
-using System.Globalization;
 using Knockblock.Engine.Core;
-using Knockblock.Engine.Interface;
+using Knockblock.Engine.Localization;
 using Knockblock.Game.Level;
 
 namespace Knockblock.Game.Presentation;
@@ -11,7 +10,7 @@ namespace Knockblock.Game.Presentation;
 /// </summary>
 public sealed class GenerationProgress : Component
 {
-    public InterfaceText label = null!;
+    public LocalizedText label = null!;
 
     /// <summary>Attempts after which the count is shown.</summary>
     public int showCountAfter = 10;
@@ -31,9 +30,14 @@ public sealed class GenerationProgress : Component
         if (attempts != shownAttempts)
         {
             shownAttempts = attempts;
-            label.Text = attempts > showCountAfter
-                ? string.Create(CultureInfo.InvariantCulture, $"Making the level… attempt {attempts}")
-                : "Making the level…";
+            if (attempts > showCountAfter)
+            {
+                label.Show("hud.makingAttempt", attempts);
+            }
+            else
+            {
+                label.Show("hud.making");
+            }
         }
     }
 }

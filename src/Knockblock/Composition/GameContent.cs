@@ -1,12 +1,18 @@
+using Knockblock.Engine.Localization;
 using Knockblock.Game.Level;
 using Knockblock.Game.Presentation;
 
 namespace Knockblock.Composition;
 
-/// <summary>The authored data the game is built from: the level catalogue and the themes.</summary>
-internal sealed record GameContent(LevelConfiguration Catalogue, Themes Themes)
+/// <summary>
+/// The authored data the game is built from: the level catalogue, the themes, and the string
+/// tables with the language selected among them.
+/// </summary>
+internal sealed record GameContent(LevelConfiguration Catalogue, Themes Themes, LocalizationService Localization)
 {
     /// <summary>Reads content/; a file the game cannot use stops the start with a message naming it and the problem.</summary>
     public static GameContent Load(string contentRoot) =>
-        new(LevelCatalogueLoader.Load(contentRoot), ThemesFile.Load(Path.Combine(contentRoot, "themes.json")));
+        new(LevelCatalogueLoader.Load(contentRoot),
+            ThemesFile.Load(Path.Combine(contentRoot, "themes.json")),
+            new LocalizationService(StringTableFile.LoadAll(contentRoot)));
 }

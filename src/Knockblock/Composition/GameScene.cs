@@ -29,6 +29,7 @@ internal sealed class GameScene
     /// <summary>Builds the scene; with <paramref name="startLevel"/> play starts at that level number instead of where it stopped.</summary>
     public static GameScene Build(IClock clock, Application application, GameContent content, int? startLevel = null, int frameRate = 60)
     {
+        application.Localization = content.Localization;
         var scene = new Scene(clock) { Application = application };
         scene.CreateObject("FrameRate").AddComponent<FrameRate>().frameRate = frameRate;
         var settings = new GameSettings();

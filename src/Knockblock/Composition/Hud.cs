@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Interface;
+using Knockblock.Engine.Localization;
 using Knockblock.Game.Events;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
@@ -34,24 +35,35 @@ internal sealed class Hud
         Canvas canvas = canvasObject.AddComponent(new Canvas { MatchWidthOrHeight = 1 });
 
         RectTransform top = Bar(scene, canvasObject, "Top Bar", top: true);
-        InterfaceText levelText = Widgets.Label(scene, top.SceneObject, "Level", "Level 1", 38, new Vector2(260, 60), alignment: Alignment.MiddleLeft);
+        InterfaceText levelText = Widgets.Label(scene, top.SceneObject, "Level", "", 38, new Vector2(260, 60), alignment: Alignment.MiddleLeft);
+        levelText.Translated("hud.level", 1);
         Bindings.OnValue(scene, level.CurrentLevel, levelText, static (text, value) =>
-            text.Text = NumberText.TryToInt(value, out int n) ? $"Level {n + 1}" : "Level");
-        Widgets.Button(scene, top.SceneObject, "Settings", "Menu", new Vector2(130, 58), openSettings);
+        {
+            if (NumberText.TryToInt(value, out int n))
+            {
+                text.Translated("hud.level", n + 1);
+            }
+            else
+            {
+                text.Translated("hud.levelUnknown");
+            }
+        });
+        Widgets.Button(scene, top.SceneObject, "Settings", "", new Vector2(130, 58), openSettings).Translated("hud.menu");
 
         RectTransform bottom = Bar(scene, canvasObject, "Bottom Bar", top: false);
-        Widgets.Button(scene, bottom.SceneObject, "Undo", "Undo", new Vector2(150, 64), history.Undo);
-        Widgets.Button(scene, bottom.SceneObject, "Reset", "Reset", new Vector2(150, 64), level.LevelReset.Invoke);
-        Button hint = Widgets.Button(scene, bottom.SceneObject, "Hint", "Hint", new Vector2(150, 64), level.Generator.ShowHint, face: Palette.Accent);
+        Widgets.Button(scene, bottom.SceneObject, "Undo", "", new Vector2(150, 64), history.Undo).Translated("hud.undo");
+        Widgets.Button(scene, bottom.SceneObject, "Reset", "", new Vector2(150, 64), level.LevelReset.Invoke).Translated("hud.reset");
+        Button hint = Widgets.Button(scene, bottom.SceneObject, "Hint", "", new Vector2(150, 64), level.Generator.ShowHint, face: Palette.Accent);
         Bindings.OnValue(scene, level.HintsAvailable, hint, static (button, value) =>
         {
             int left = NumberText.TryToInt(value, out int n) ? n : 0;
-            Widgets.Caption(button).Text = $"Hint {left}";
+            button.Translated("hud.hint", left);
             button.Interactable = left > 0;
         });
 
-        InterfaceText making = Widgets.Label(scene, canvasObject, "Making the level", "Making the level…", 30, new Vector2(500, 50), Palette.Muted);
-        making.SceneObject.GetRequiredComponent<RectTransform>().Pin(new Vector2(0.5f, 0.5f), Vector2.Zero);
+        InterfaceText makingText = Widgets.Label(scene, canvasObject, "Making the level", "", 30, new Vector2(500, 50), Palette.Muted);
+        makingText.SceneObject.GetRequiredComponent<RectTransform>().Pin(new Vector2(0.5f, 0.5f), Vector2.Zero);
+        LocalizedText making = makingText.Translated("hud.making");
         canvasObject.AddComponent(new GenerationProgress { label = making });
 
         return new Hud { Canvas = canvas, LevelText = levelText };

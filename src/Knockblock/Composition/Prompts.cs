@@ -22,7 +22,7 @@ internal sealed class Prompts
         // Both prompts sit in the free strips between the bars and the board, leaving every cell in view.
         RectTransform banner = Widgets.Box(scene, canvas.SceneObject, "Level Complete", new Vector2(440, 120), Palette.Accent)
             .Pin(new Vector2(0.5f, 0.5f), new Vector2(0, 316));
-        Widgets.Label(scene, banner.SceneObject, "Text", "Level complete!", 46, new Vector2(420, 110), Palette.ButtonText);
+        Widgets.Label(scene, banner.SceneObject, "Text", "", 46, new Vector2(420, 110), Palette.ButtonText).Translated("prompt.complete");
         // The banner springs up from nothing each time it is shown.
         banner.SceneObject.AddComponent(new Animate
         {
@@ -41,11 +41,11 @@ internal sealed class Prompts
             Spacing = 6,
             ChildAlignment = Alignment.UpperCenter,
         });
-        Widgets.Label(scene, failed.SceneObject, "Text", "No moves left", 30, new Vector2(420, 40));
+        Widgets.Label(scene, failed.SceneObject, "Text", "", 30, new Vector2(420, 40)).Translated("prompt.noMoves");
         RectTransform row = Widgets.Box(scene, failed.SceneObject, "Buttons", new Vector2(420, 54));
         row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 20, ChildAlignment = Alignment.MiddleCenter });
-        Widgets.Button(scene, row.SceneObject, "Undo", "Undo (U)", new Vector2(190, 52), history.Undo);
-        Widgets.Button(scene, row.SceneObject, "Reset", "Reset (R)", new Vector2(190, 52), level.LevelReset.Invoke, face: Palette.Accent);
+        Widgets.Button(scene, row.SceneObject, "Undo", "", new Vector2(190, 52), history.Undo).Translated("prompt.undo");
+        Widgets.Button(scene, row.SceneObject, "Reset", "", new Vector2(190, 52), level.LevelReset.Invoke, face: Palette.Accent).Translated("prompt.reset");
         failed.SceneObject.SetActive(false);
 
         return new Prompts { Complete = banner.SceneObject, Failed = failed.SceneObject };

@@ -2,6 +2,7 @@ using System.Numerics;
 using Knockblock.Engine.Animation;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Interface;
+using Knockblock.Engine.Localization;
 using Knockblock.Engine.Rendering;
 using Knockblock.Game.Presentation;
 
@@ -62,6 +63,17 @@ internal static class Widgets
     /// <summary>The caption of a button made by <see cref="Button"/>.</summary>
     public static InterfaceText Caption(Button button) =>
         button.SceneObject.Transform.GetChild(0).SceneObject.GetRequiredComponent<InterfaceText>();
+
+    /// <summary>Shows the text of a key of the string tables, in the current language and again whenever it changes.</summary>
+    public static LocalizedText Translated(this InterfaceText text, string key, params object[] arguments)
+    {
+        LocalizedText localized = text.GetComponent<LocalizedText>() ?? text.SceneObject.AddComponent(new LocalizedText());
+        localized.Show(key, arguments);
+        return localized;
+    }
+
+    /// <summary>Shows the text of a key on a button's caption.</summary>
+    public static LocalizedText Translated(this Button button, string key, params object[] arguments) => Caption(button).Translated(key, arguments);
 
     /// <summary>Pins a box to a point of its parent (0..1 on each axis), with its pivot there too.</summary>
     public static RectTransform Pin(this RectTransform rect, Vector2 anchor, Vector2 offset)
