@@ -12,7 +12,8 @@ namespace Knockblock.Engine.Core;
 
 /// <summary>
 /// Owns the live objects and runs frames. One frame, in order:
-/// input is filled by the caller; time advances; pending start steps run; physics steps run
+/// input is filled by the caller; time advances; work posted to the application's main-thread
+/// dispatcher runs; pending start steps run; physics steps run
 /// (every physics step update, then contact detection); frame updates; frame tasks whose waits
 /// are over resume; rendering reports visibility; end-of-frame tasks resume; destruction
 /// marked during the frame is carried out; the preference store writes a change that has
@@ -160,6 +161,7 @@ public sealed class Scene
     public void RunFrame()
     {
         int steps = Time.BeginFrame();
+        Application.MainThread.RunPending();
         RunPendingStarts();
         for (int i = 0; i < steps; i++)
         {

@@ -3,6 +3,7 @@ using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Localization;
 using Knockblock.Engine.Storage;
+using Knockblock.Engine.Tasks;
 
 namespace Knockblock.Engine.Platform;
 
@@ -21,6 +22,12 @@ public sealed class Application
 
     /// <summary>The selected language and its texts; untranslated until the runner loads the string tables.</summary>
     public LocalizationService Localization { get; set; } = LocalizationService.Untranslated();
+
+    /// <summary>Work posted from other threads, run on the main thread at the start of each frame of whichever scene is current.</summary>
+    public MainThreadDispatcher MainThread { get; } = new();
+
+    /// <summary>The application's version text, as in 1.2.3.</summary>
+    public string Version { get; set; } = "0";
 
     /// <summary>Frames per second the loop aims for; 0 or less runs as fast as the display allows.</summary>
     public int TargetFrameRate { get; set; } = 60;
