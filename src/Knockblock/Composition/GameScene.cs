@@ -1,3 +1,4 @@
+using Knockblock.Composition.Ads;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Platform;
@@ -24,6 +25,8 @@ internal sealed class GameScene
 
     public required Prompts Prompts { get; init; }
 
+    public required AdWiring Ads { get; init; }
+
     public Scene Scene => Level.Scene;
 
     /// <summary>Builds the scene; with <paramref name="startLevel"/> play starts at that level number instead of where it stopped.</summary>
@@ -48,15 +51,17 @@ internal sealed class GameScene
         // The interface draws in the order it is built: the prompts first, so an open panel covers them and takes their clicks.
         Prompts prompts = Prompts.Build(level, hud.Canvas, history);
         panel = SettingsPanel.Build(level, hud.Canvas, settings, () => StartAgain(level));
+        // Built after the panel, so a card covers everything else.
+        AdWiring ads = AdWiring.Build(level, prompts, hud.Canvas, content.Themes);
         LevelFlow.Bind(level, prompts, history, coach);
         BindSwipe(level, settings);
         BindMotion(level, hud, prompts, settings);
         // A changed setting is saved at once, not only when the level ends or the game closes.
         settings.Changed += level.States.PersistUnsavedStates;
-        BindModality(level, panel);
-        BindKeys(level, panel, history, settings);
+        BindModality(level, panel, ads.Card.Overlay);
+        BindKeys(level, panel, history, settings, ads.Card.Overlay);
 
-        return new GameScene { Level = level, Hud = hud, Settings = panel, Prompts = prompts };
+        return new GameScene { Level = level, Hud = hud, Settings = panel, Prompts = prompts, Ads = ads };
     }
 
     private static void StartAgain(LevelScene level)
@@ -89,12 +94,12 @@ internal sealed class GameScene
         Bindings.OnValue(level.Scene, settings.ReducedMotion, damper, static (d, v) => d.Apply(GameSettings.IsReduced(v)));
     }
 
-    /// <summary>While a panel is open the board takes no moves and the level's keys rest.</summary>
-    private static void BindModality(LevelScene level, SettingsPanel panel)
+    /// <summary>While a panel or an ad card is open the board takes no moves and the level's keys rest.</summary>
+    private static void BindModality(LevelScene level, SettingsPanel panel, Overlay card)
     {
         void Update()
         {
-            bool free = !panel.Overlay.IsOpen && !panel.Confirm.IsOpen;
+            bool free = !panel.Overlay.IsOpen && !panel.Confirm.IsOpen && !card.IsOpen;
             level.Keys.Enabled = free;
             if (Controls.instance is { IsAlive: true } controls)
             {
@@ -103,11 +108,14 @@ internal sealed class GameScene
         }
         panel.Overlay.Changed += Update;
         panel.Confirm.Changed += Update;
+        card.Changed += Update;
     }
 
-    private static void BindKeys(LevelScene level, SettingsPanel panel, MoveHistory history, GameSettings settings)
+    private static void BindKeys(LevelScene level, SettingsPanel panel, MoveHistory history, GameSettings settings, Overlay card)
     {
         KeyboardControls keys = level.Scene.CreateObject("Game Keys").AddComponent(new KeyboardControls());
+        // A card takes every key but its own skip.
+        card.Changed += () => keys.Enabled = !card.IsOpen;
         Bindings.OnKey(keys, Key.Escape, panel, static p =>
         {
             if (p.Confirm.IsOpen)

@@ -15,6 +15,9 @@ internal sealed class Prompts
 
     public required SceneObject Failed { get; init; }
 
+    /// <summary>The row of the failed prompt's buttons, where other offers may join them.</summary>
+    public required SceneObject FailedButtons { get; init; }
+
     public static Prompts Build(LevelScene level, Canvas canvas, MoveHistory history)
     {
         Scene scene = level.Scene;
@@ -48,7 +51,7 @@ internal sealed class Prompts
         Widgets.Button(scene, row.SceneObject, "Reset", "", new Vector2(190, 52), level.LevelReset.Invoke, face: Palette.Accent).Translated("prompt.reset");
         failed.SceneObject.SetActive(false);
 
-        return new Prompts { Complete = banner.SceneObject, Failed = failed.SceneObject };
+        return new Prompts { Complete = banner.SceneObject, Failed = failed.SceneObject, FailedButtons = row.SceneObject };
     }
 
     public void ShowComplete()

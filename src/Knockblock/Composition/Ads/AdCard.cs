@@ -1,0 +1,124 @@
+using System.Numerics;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Input;
+using Knockblock.Engine.Interface;
+using Knockblock.Game.Presentation;
+using Knockblock.Game.Scenes;
+using Knockblock.Game.Services;
+
+namespace Knockblock.Composition.Ads;
+
+/// <summary>
+/// The full-screen card the game's ad service shows: a heading, the game's own content (a tip, a
+/// preview of a colour theme, or a little knock played a step a second), the seconds left and a
+/// skip button. It follows the service: it opens and closes with the card and steps with its
+/// count-down, so it never needs a frame of its own in between.
+/// </summary>
+internal sealed class AdCard
+{
+    private static readonly string[] Tips =
+    [
+        "A hint shows the next move of the solution; the ring marks its arrow.",
+        "Undo (U) takes back one move; Reset (R) puts the whole level back.",
+        "Every level has a solution: the hints know it.",
+        "The arrows around the player show every move on offer.",
+        "Colours change every ten levels.",
+    ];
+
+    /// <summary>A knock on a row of five cells, one frame a second: P the player, B a block, . an empty cell.</summary>
+    private static readonly string[] Knock = ["P..B.", ".P.B.", "..PB.", "..P.B", "..P.."];
+
+    private readonly CardAdService service;
+    private readonly Themes themes;
+    private readonly InterfaceText heading;
+    private readonly InterfaceText tip;
+    private readonly InterfaceText countdown;
+    private readonly InterfaceText skipCaption;
+    private readonly InterfaceImage board;
+    private readonly InterfaceImage[] cells;
+    private int kind;
+
+    private AdCard(Overlay overlay, CardAdService service, Themes themes, InterfaceText heading, InterfaceText tip, InterfaceImage board, InterfaceImage[] cells, InterfaceText countdown, InterfaceText skipCaption)
+    {
+        Overlay = overlay;
+        this.service = service;
+        this.themes = themes;
+        this.heading = heading;
+        this.tip = tip;
+        this.board = board;
+        this.cells = cells;
+        this.countdown = countdown;
+        this.skipCaption = skipCaption;
+    }
+
+    public Overlay Overlay { get; }
+
+    /// <summary>The placement whose card promises a reward; its texts say what watching gives.</summary>
+    public string RewardedId { get; set; } = "";
+
+    public static AdCard Build(Scene scene, Canvas canvas, CardAdService service, Themes themes)
+    {
+        Overlay overlay = Overlay.Build(scene, canvas, "Ad Card", 640);
+        SceneObject card = overlay.Card;
+        InterfaceText heading = Widgets.Label(scene, card, "Heading", "", 38, new Vector2(420, 60));
+        RectTransform content = Widgets.Box(scene, card, "Content", new Vector2(420, 300), Palette.Bar);
+        content.SceneObject.AddComponent(new VerticalLayoutGroup { Padding = new Padding(12, 12, 18, 18), Spacing = 18, ChildAlignment = Alignment.MiddleCenter });
+        InterfaceText tip = Widgets.Label(scene, content.SceneObject, "Tip", "", 28, new Vector2(390, 130));
+        RectTransform row = Widgets.Box(scene, content.SceneObject, "Board", new Vector2(360, 84), Palette.Card);
+        row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 8, ChildAlignment = Alignment.MiddleCenter });
+        var cells = new InterfaceImage[Knock[0].Length];
+        for (int i = 0; i < cells.Length; i++)
+        {
+            cells[i] = Widgets.Box(scene, row.SceneObject, $"Cell {i}", new Vector2(60, 60), Palette.Card).SceneObject.GetRequiredComponent<InterfaceImage>();
+        }
+        InterfaceText countdown = Widgets.Label(scene, card, "Countdown", "", 30, new Vector2(420, 50), Palette.Muted);
+        Button skip = Widgets.Button(scene, card, "Skip", "Skip (S)", new Vector2(420, 62), service.Skip);
+        Bindings.OnKey(card.AddComponent(new Game.Play.KeyboardControls()), Key.S, skip, static b => b.OnPointerClick(Vector2.Zero));
+
+        var view = new AdCard(overlay, service, themes, heading, tip, row.SceneObject.GetRequiredComponent<InterfaceImage>(), cells, countdown, Widgets.Caption(skip));
+        service.Opened += view.Open;
+        service.Closed += overlay.Close;
+        service.Ticked += view.Step;
+        return view;
+    }
+
+    private bool Rewarded => service.Current?.Id == RewardedId;
+
+    private void Open(AdPlacement placement)
+    {
+        kind = (service.CardsShown - 1) % 3;
+        heading.Text = Rewarded ? "Watch to skip this level" : "A short break";
+        skipCaption.Text = Rewarded ? "Skip (S): keep the level" : "Skip (S)";
+        tip.Text = kind switch
+        {
+            0 => "Tip: " + Tips[(service.CardsShown - 1) / 3 % Tips.Length],
+            1 => "A colour theme ahead: the board changes its colours every ten levels.",
+            _ => "Slide the player into a block: it stops, and the block flies on off the board.",
+        };
+        Step(placement.Seconds);
+        Overlay.Open();
+    }
+
+    /// <summary>Shows the seconds left and the frame of the content that goes with them.</summary>
+    private void Step(int secondsLeft)
+    {
+        countdown.Text = Rewarded ? $"The level is skipped in {secondsLeft} s" : $"Back to the game in {secondsLeft} s";
+        Theme? theme = themes.themes.Length == 0 ? null : themes.themes[service.CardsShown % themes.themes.Length];
+        string frame = kind switch
+        {
+            2 => Knock[(service.Current is { } p ? p.Seconds - secondsLeft : 0) % Knock.Length],
+            _ => "B.PB.",
+        };
+        board.SceneObject.SetActive(kind != 0);
+        board.Color = theme?.backgroundColor ?? Palette.Card;
+        for (int i = 0; i < cells.Length; i++)
+        {
+            cells[i].Color = frame[i] switch
+            {
+                'P' => theme?.playerColor ?? Palette.Accent,
+                'B' => theme?.blockColor ?? Palette.Button,
+                _ => (theme?.backgroundColor ?? Palette.Card).WithAlpha(0.35f),
+            };
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Diagnostics;
+using Knockblock.Engine.Input;
+using Knockblock.Engine.Interface;
+using Knockblock.Game.Events;
+using Knockblock.Game.Events.Triggers;
+using Knockblock.Game.Play;
+using Knockblock.Game.Presentation;
+using Knockblock.Game.Scenes;
+using Knockblock.Game.Services;
+
+namespace Knockblock.Composition.Ads;
+
+/// <summary>
+/// The ads of the game scene: the "No moves left" prompt offers a card that skips the level when
+/// watched to the end, and a card between levels every <see cref="InterstitialInterval"/> levels,
+/// which is 0 (never) unless remote settings turn it on. Both keep within the daily limit.
+/// </summary>
+internal sealed class AdWiring
+{
+    /// <summary>Seconds a rewarded card runs before it counts as watched.</summary>
+    public const int RewardedSeconds = 5;
+
+    public const int InterstitialSeconds = 3;
+
+    public required LevelScene Level { get; init; }
+
+    public required AdManager Manager { get; init; }
+
+    public required CardAdService Service { get; init; }
+
+    public required AdCard Card { get; init; }
+
+    public required Property RewardedPlacement { get; init; }
+
+    public required Property InterstitialPlacement { get; init; }
+
+    /// <summary>Levels completed between two cards; 0 shows none. A tuning value remote settings may change.</summary>
+    public required Property InterstitialInterval { get; init; }
+
+    /// <summary>The prompt's button that offers the rewarded card.</summary>
+    public required Button Offer { get; init; }
+
+    public required GameEventString SuccessEvent { get; init; }
+
+    public required GameEventString FailedEvent { get; init; }
+
+    public static AdWiring Build(LevelScene level, Prompts prompts, Canvas canvas, Themes themes)
+    {
+        Scene scene = level.Scene;
+        var rewarded = new Property { Name = "rewardedPlacement", value = "skip_level" };
+        var interstitial = new Property { Name = "interstitialPlacement", value = "between_levels" };
+        var interval = new Property { Name = "interstitialEveryLevels", value = "0" };
+        var success = new GameEventString { Name = "adSucceeded" };
+        var failed = new GameEventString { Name = "adFailed" };
+        var ready = new GameEventString { Name = "adReady" };
+
+        SceneObject ads = scene.CreateObject("Ads");
+        CardAdService service = ads.AddComponent(new CardAdService
+        {
+            placements = [new AdPlacement(rewarded.value, RewardedSeconds), new AdPlacement(interstitial.value, InterstitialSeconds)],
+        });
+        AdManager manager = ads.AddComponent(new AdManager
+        {
+            gameIdAndroid = new Property { Name = "gameIdAndroid", value = "knockblock-desktop" },
+            gameIdIOS = new Property { Name = "gameIdIOS", value = "knockblock-ios" },
+            SuccessEvent = success,
+            FailedEvent = failed,
+            ReadyEvent = ready,
+            service = service,
+        });
+        AdCard card = AdCard.Build(scene, canvas, service, themes);
+        card.RewardedId = rewarded.value;
+
+        Button offer = OfferOnPrompt(scene, prompts, manager, rewarded);
+        var wiring = new AdWiring
+        {
+            Level = level,
+            Manager = manager,
+            Service = service,
+            Card = card,
+            RewardedPlacement = rewarded,
+            InterstitialPlacement = interstitial,
+            InterstitialInterval = interval,
+            Offer = offer,
+            SuccessEvent = success,
+            FailedEvent = failed,
+        };
+        Bindings.OnRaise(scene, level.LevelFailed, wiring, static w => w.RefreshOffer());
+        // A card on screen takes the offer away, so the prompt's key cannot ask for a second one.
+        service.Opened += _ => wiring.RefreshOffer();
+        OnText(scene, ready, wiring, static (w, _) => w.RefreshOffer());
+        OnText(scene, failed, wiring, static (w, _) => w.RefreshOffer());
+        OnText(scene, success, wiring, static (w, id) => w.SkipLevelIfRewarded(id));
+        BindInterstitial(level, wiring);
+        return wiring;
+    }
+
+    /// <summary>Shows the offer only when a card can be shown now: ready, and under today's limit.</summary>
+    public void RefreshOffer()
+    {
+        bool available = Service.IsReady(RewardedPlacement.value)
+            && Manager.PlacementShownCountToday(RewardedPlacement.value) < Manager.dailyMaxLimit;
+        Offer.SceneObject.SetActive(available);
+        // Three buttons share the row that two fill on their own.
+        float width = available ? 134 : 190;
+        foreach (Transform button in Offer.Transform.Parent!.Children)
+        {
+            RectTransform rect = button.SceneObject.GetRequiredComponent<RectTransform>();
+            rect.SizeDelta = new Vector2(width, rect.SizeDelta.Y);
+        }
+    }
+
+    private static Button OfferOnPrompt(Scene scene, Prompts prompts, AdManager manager, Property rewarded)
+    {
+        Button offer = Widgets.Button(scene, prompts.FailedButtons, "Watch", "Skip (W)", new Vector2(134, 52), () => manager.ShowAdd(rewarded), face: Palette.Accent);
+        offer.SceneObject.SetActive(false);
+        KeyboardControls keys = prompts.Failed.GetComponent<KeyboardControls>() ?? prompts.Failed.AddComponent(new KeyboardControls());
+        Bindings.OnKey(keys, Key.W, offer, static b =>
+        {
+            if (b.SceneObject.ActiveInHierarchy)
+            {
+                b.OnPointerClick(Vector2.Zero);
+            }
+        });
+        return offer;
+    }
+
+    /// <summary>A rewarded card watched to the end skips the level that had no moves left.</summary>
+    private void SkipLevelIfRewarded(string? placementId)
+    {
+        if (placementId != RewardedPlacement.value)
+        {
+            return;
+        }
+        Log.Info($"Level {Level.CurrentLevel.IntValue() + 1} skipped after a card watched to the end");
+        Level.CurrentLevel.IncrementBy(1f);
+        Level.States.PersistUnsavedStates();
+        Level.Generator.GenerateLevel();
+    }
+
+    /// <summary>
+    /// Every completed level counts towards the next break; the rule compares the count with the
+    /// interval, so an interval of 0 never matches and no card is shown.
+    /// </summary>
+    private static void BindInterstitial(LevelScene level, AdWiring wiring)
+    {
+        Scene scene = level.Scene;
+        var sinceBreak = new State { Name = "levelsSinceBreak", defaultValue = "0" };
+        sinceBreak.Load();
+        TriggerIf due = scene.CreateObject("Interstitial Rule").AddComponent(new TriggerIf
+        {
+            limit = wiring.InterstitialInterval,
+            rules = [new TriggerRule { state = sinceBreak, rule = Rule.EQUALS, limit = wiring.InterstitialInterval }],
+        });
+        due.Event.AddListener(sinceBreak, static s => s.SetValue(0));
+        due.Event.AddListener(wiring, static w => w.Manager.ShowAdd(w.InterstitialPlacement));
+        GameEventListenerNoArg counter = Bindings.OnRaise(scene, level.LevelComplete, sinceBreak, static s => s.IncrementBy(1f));
+        counter.Response.AddListener(due, static t => t.RulesOk());
+    }
+
+    private static void OnText<TTarget>(Scene scene, GameEventString channel, TTarget target, Action<TTarget, string?> response) where TTarget : class
+    {
+        var listener = scene.CreateObject($"{channel.Name} Listener").AddComponent(new GameEventListenerStringArg { Event = channel });
+        listener.Response.AddListener(target, response);
+    }
+}
