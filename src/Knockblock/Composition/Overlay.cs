@@ -57,6 +57,14 @@ internal sealed class Overlay
         Changed?.Invoke();
     }
 
+    /// <summary>Opens at full opacity: while game time stands still a fade would stay at its start, unseen.</summary>
+    public void OpenAtOnce()
+    {
+        Open();
+        fade.StopAll();
+        Root.GetRequiredComponent<CanvasGroup>().Alpha = 1f;
+    }
+
     public void Close()
     {
         if (!IsOpen)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Knockblock.Composition;
 using Knockblock.Composition.Ads;
 using Knockblock.Engine.Input;
+using Knockblock.Engine.Interface;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Storage;
 using Knockblock.Engine.Timing;
@@ -65,8 +66,11 @@ public sealed class AdFlowTests
         Assert.Equal(0f, game.Scene.Time.TimeScale);
         Assert.False(Controls.instance!.Enabled);
         Assert.False(game.Ads.Offer.SceneObject.ActiveSelf);
+        Step(game, 10);
+        // Game time stands still, so a fade would leave the card unseen.
+        Assert.Equal(1f, game.Ads.Card.Overlay.Root.GetRequiredComponent<CanvasGroup>().Alpha);
 
-        Step(game, 60 * AdWiring.RewardedSeconds + 5);
+        Step(game, 60 * AdWiring.RewardedSeconds);
 
         Assert.False(game.Ads.Card.Overlay.IsOpen);
         Assert.Equal(1f, game.Scene.Time.TimeScale);

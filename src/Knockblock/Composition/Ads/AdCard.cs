@@ -18,11 +18,10 @@ internal sealed class AdCard
 {
     private static readonly string[] Tips =
     [
-        "A hint shows the next move of the solution; the ring marks its arrow.",
-        "Undo (U) takes back one move; Reset (R) puts the whole level back.",
-        "Every level has a solution: the hints know it.",
-        "The arrows around the player show every move on offer.",
-        "Colours change every ten levels.",
+        "A hint shows the next move\nof the solution:\nthe ring marks its arrow.",
+        "Undo (U) takes back one move;\nReset (R) puts the whole\nlevel back.",
+        "Every level has a solution,\nand the hints know it.",
+        "The arrows around the player\nshow every move on offer.",
     ];
 
     /// <summary>A knock on a row of five cells, one frame a second: P the player, B a block, . an empty cell.</summary>
@@ -58,12 +57,12 @@ internal sealed class AdCard
 
     public static AdCard Build(Scene scene, Canvas canvas, CardAdService service, Themes themes)
     {
-        Overlay overlay = Overlay.Build(scene, canvas, "Ad Card", 640);
+        Overlay overlay = Overlay.Build(scene, canvas, "Ad Card", 590);
         SceneObject card = overlay.Card;
         InterfaceText heading = Widgets.Label(scene, card, "Heading", "", 38, new Vector2(420, 60));
         RectTransform content = Widgets.Box(scene, card, "Content", new Vector2(420, 300), Palette.Bar);
         content.SceneObject.AddComponent(new VerticalLayoutGroup { Padding = new Padding(12, 12, 18, 18), Spacing = 18, ChildAlignment = Alignment.MiddleCenter });
-        InterfaceText tip = Widgets.Label(scene, content.SceneObject, "Tip", "", 28, new Vector2(390, 130));
+        InterfaceText tip = Widgets.Label(scene, content.SceneObject, "Tip", "", 28, new Vector2(390, 150));
         RectTransform row = Widgets.Box(scene, content.SceneObject, "Board", new Vector2(360, 84), Palette.Card);
         row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 8, ChildAlignment = Alignment.MiddleCenter });
         var cells = new InterfaceImage[Knock[0].Length];
@@ -91,12 +90,12 @@ internal sealed class AdCard
         skipCaption.Text = Rewarded ? "Skip (S): keep the level" : "Skip (S)";
         tip.Text = kind switch
         {
-            0 => "Tip: " + Tips[(service.CardsShown - 1) / 3 % Tips.Length],
-            1 => "A colour theme ahead: the board changes its colours every ten levels.",
-            _ => "Slide the player into a block: it stops, and the block flies on off the board.",
+            0 => "Tip\n" + Tips[(service.CardsShown - 1) / 3 % Tips.Length],
+            1 => "A colour theme ahead:\nthe board takes new colours\nevery ten levels.",
+            _ => "Slide into a block: you stop,\nand the block flies on\noff the board.",
         };
         Step(placement.Seconds);
-        Overlay.Open();
+        Overlay.OpenAtOnce();
     }
 
     /// <summary>Shows the seconds left and the frame of the content that goes with them.</summary>
@@ -109,7 +108,6 @@ internal sealed class AdCard
             2 => Knock[(service.Current is { } p ? p.Seconds - secondsLeft : 0) % Knock.Length],
             _ => "B.PB.",
         };
-        board.SceneObject.SetActive(kind != 0);
         board.Color = theme?.backgroundColor ?? Palette.Card;
         for (int i = 0; i < cells.Length; i++)
         {
@@ -117,7 +115,7 @@ internal sealed class AdCard
             {
                 'P' => theme?.playerColor ?? Palette.Accent,
                 'B' => theme?.blockColor ?? Palette.Button,
-                _ => (theme?.backgroundColor ?? Palette.Card).WithAlpha(0.35f),
+                _ => Engine.Rendering.Color.White.WithAlpha(0.08f),
             };
         }
     }
