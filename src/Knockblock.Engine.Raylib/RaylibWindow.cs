@@ -13,8 +13,8 @@ namespace Knockblock.Engine.Raylib;
 /// The native window. Each frame the loop calls <see cref="BeginFrame"/> (window events, screen
 /// size, pause state, input), runs the scene (whose renderer draws into the off-screen target)
 /// and calls <see cref="Present"/>, which shows the target and waits for the next frame. Escape
-/// is left to the game: the library's exit key is switched off. F11 and Alt+Enter switch
-/// between a window and the whole screen. Minimising the window, or losing the focus it once
+/// is left to the game: the library's exit key is switched off. The game's request (see
+/// <see cref="Platform.Application.RequestFullscreenToggle"/>) switches between a window and the whole screen. Minimising the window, or losing the focus it once
 /// had, pauses the scene; getting it back resumes it.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
@@ -86,8 +86,8 @@ public sealed class RaylibWindow : IDisposable
         {
             target.Resize(RaylibApi.GetRenderWidth(), RaylibApi.GetRenderHeight());
         }
-        bool alt = RaylibApi.IsKeyDown(KeyboardKey.LeftAlt) || RaylibApi.IsKeyDown(KeyboardKey.RightAlt);
-        if (RaylibApi.IsKeyPressed(KeyboardKey.F11) || (alt && RaylibApi.IsKeyPressed(KeyboardKey.Enter)))
+        // The game's action for it (F11 or Alt+Enter unless rebound) asks during the frame before.
+        if (scene.Application.TakeFullscreenToggleRequest())
         {
             ToggleFullscreen();
         }

@@ -75,10 +75,9 @@ internal static class WindowRunner
             {
                 watch.Restart();
                 window.BeginFrame(host.Scene);
-                bool snapshot = host.Scene.Input.GetKeyDown(Key.F12);
                 host.RunFrame();
                 window.Present();
-                if (snapshot)
+                if (application.TakeScreenshotRequest())
                 {
                     SaveSnapshot(window, dataDirectory);
                 }
@@ -103,7 +102,7 @@ internal static class WindowRunner
 
     private const string ScreenshotFolder = "screenshots";
 
-    /// <summary>F12 keeps a picture of the window in the data directory's screenshots folder, numbered in order.</summary>
+    /// <summary>The screenshot action (F12 unless rebound) keeps a picture of the window in the data directory's screenshots folder, numbered in order.</summary>
     private static void SaveSnapshot(RaylibWindow window, string dataDirectory)
     {
         string folder = Path.Combine(dataDirectory, ScreenshotFolder);

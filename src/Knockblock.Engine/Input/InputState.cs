@@ -13,6 +13,8 @@ public sealed class InputState
     private readonly HashSet<Key> down = [];
     private readonly HashSet<Key> held = [];
     private readonly List<Touch> touches = [];
+    private readonly HashSet<GamepadButton> buttonsDown = [];
+    private readonly HashSet<GamepadButton> buttonsHeld = [];
 
     public IReadOnlyList<Touch> Touches => touches;
 
@@ -31,6 +33,15 @@ public sealed class InputState
 
     /// <summary>True when any key went down this frame.</summary>
     public bool AnyKeyDown => down.Count > 0;
+
+    /// <summary>True when any gamepad button went down this frame.</summary>
+    public bool AnyButtonDown => buttonsDown.Count > 0;
+
+    /// <summary>
+    /// The left stick of the gamepad pushed furthest, each axis from -1 to 1 with y up; zero
+    /// when no pad is connected.
+    /// </summary>
+    public Vector2 LeftStick { get; set; }
 
     /// <summary>Answers whether interface elements lie under a screen position; set by the interface layer.</summary>
     public Func<Vector2, bool> IsOverInterface { get; set; } = static _ => false;
@@ -52,6 +63,21 @@ public sealed class InputState
     }
 
     public void ReleaseKey(Key key) => held.Remove(key);
+
+    public bool GetButtonDown(GamepadButton button) => buttonsDown.Contains(button);
+
+    public bool GetButton(GamepadButton button) => buttonsHeld.Contains(button);
+
+    /// <summary>A gamepad button went down; one already held does not go down again until it is released.</summary>
+    public void PressButton(GamepadButton button)
+    {
+        if (buttonsHeld.Add(button))
+        {
+            buttonsDown.Add(button);
+        }
+    }
+
+    public void ReleaseButton(GamepadButton button) => buttonsHeld.Remove(button);
 
     public void SetTouches(IEnumerable<Touch> current)
     {
@@ -89,6 +115,7 @@ public sealed class InputState
     internal void EndFrame()
     {
         down.Clear();
+        buttonsDown.Clear();
         MouseButtonDown = false;
         MouseButtonUp = false;
     }

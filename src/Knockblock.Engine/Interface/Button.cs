@@ -17,6 +17,9 @@ public sealed class Button : Component, IPointerClickHandler
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Chosen by keys or a gamepad walking the interface; shown as highlighted, as under the mouse.</summary>
+    public bool Focused { get; set; }
+
     /// <summary>The graphic the state tints; the object's first graphic when not set.</summary>
     public Graphic? TargetGraphic { get; set; }
 
@@ -36,7 +39,7 @@ public sealed class Button : Component, IPointerClickHandler
     public ButtonState State =>
         !IsInteractable ? ButtonState.Disabled
         : pressed ? ButtonState.Pressed
-        : hovered ? ButtonState.Highlighted
+        : hovered || Focused ? ButtonState.Highlighted
         : ButtonState.Normal;
 
     public Color StateColor => State switch

@@ -40,6 +40,9 @@ public sealed class Application
 
     public bool QuitRequested { get; private set; }
 
+    private bool screenshotRequested;
+    private bool fullscreenToggleRequested;
+
     public IReadOnlyCollection<string> SceneNames => scenes.Keys;
 
     /// <summary>Makes a scene loadable by name; the builder makes a fresh scene each time.</summary>
@@ -59,6 +62,25 @@ public sealed class Application
 
     /// <summary>Asks the loop to end after this frame, through the scene's quitting path.</summary>
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Asks the window to save a picture of the frame being drawn; headless runs ignore it.</summary>
+    public void RequestScreenshot() => screenshotRequested = true;
+
+    /// <summary>Asks the window to switch between a window and the whole screen; headless runs ignore it.</summary>
+    public void RequestFullscreenToggle() => fullscreenToggleRequested = true;
+
+    /// <summary>Whether a screenshot was asked for since the last call; the window takes the request once.</summary>
+    public bool TakeScreenshotRequest() => Take(ref screenshotRequested);
+
+    /// <summary>Whether a switch to or from the whole screen was asked for since the last call.</summary>
+    public bool TakeFullscreenToggleRequest() => Take(ref fullscreenToggleRequested);
+
+    private static bool Take(ref bool flag)
+    {
+        bool was = flag;
+        flag = false;
+        return was;
+    }
 
     /// <summary>Builds the pending scene and clears the request.</summary>
     internal Scene BuildPendingScene()

@@ -11,7 +11,8 @@ using Knockblock.Game.Presentation;
 namespace Knockblock.Game.Play;
 
 /// <summary>
-/// Sits on the player block and turns keys, the first touch or the mouse into moves of it. A move
+/// Sits on the player block and turns the first touch or the mouse, and the moves the board's
+/// action layer passes on from keys and gamepads, into moves of it. A move
 /// is accepted only while the player block rests, not as a quick repeat of the last direction,
 /// and only towards a resting block with at least one free cell before it. Also keeps the move
 /// guides (one per direction, shown while a move is possible) and reports a dead end once.
@@ -76,24 +77,9 @@ public sealed class Controls : SceneSingleton<Controls>
         blockMask = Scene.Layers.GetMask(BlockPhysics.Layer);
     }
 
+    /// <summary>Swipes and clicks; keys and gamepads reach <see cref="Move"/> through the board's action layer.</summary>
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Up))
-        {
-            Move(Vector2.UnitY);
-        }
-        else if (Input.GetKeyDown(Key.Down))
-        {
-            Move(-Vector2.UnitY);
-        }
-        else if (Input.GetKeyDown(Key.Left))
-        {
-            Move(-Vector2.UnitX);
-        }
-        else if (Input.GetKeyDown(Key.Right))
-        {
-            Move(Vector2.UnitX);
-        }
         if (Input.IsPointerOverInterface)
         {
             return;

@@ -1,5 +1,6 @@
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Rendering;
+using Knockblock.Game.Actions;
 using Knockblock.Game.Events;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
@@ -24,8 +25,11 @@ public sealed class LevelScene
 
     public required TutorialHand Hand { get; init; }
 
-    /// <summary>The level's key bindings (H hint, R reset).</summary>
-    public required KeyboardControls Keys { get; init; }
+    /// <summary>Reads keys and gamepads and hands the player's actions to the layers, from the top one down.</summary>
+    public required ActionDispatcher Actions { get; init; }
+
+    /// <summary>The bottom layer: moves, hint and reset; the game adds undo.</summary>
+    public required ActionLayer Board { get; init; }
 
     /// <summary>The template every level's player block is copied from.</summary>
     public SceneObject PlayerTemplate => Generator.playerSpawner.spawnable;

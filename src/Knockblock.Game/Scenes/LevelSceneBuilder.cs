@@ -1,8 +1,8 @@
 using System.Numerics;
 using Knockblock.Engine.Animation;
 using Knockblock.Engine.Core;
-using Knockblock.Engine.Input;
 using Knockblock.Engine.Rendering;
+using Knockblock.Game.Actions;
 using Knockblock.Game.Events;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
@@ -37,6 +37,9 @@ public sealed class LevelSceneBuilder
 
     /// <summary>Further states kept in the preference store beside the level number (the player's settings).</summary>
     public IReadOnlyList<State> Settings { get; init; } = [];
+
+    /// <summary>The keys and buttons of the player's actions; the defaults when not given.</summary>
+    public ActionMap? ActionMap { get; init; }
 
     /// <summary>Whether a completed level advances the level number, stores it and generates the next level.</summary>
     public bool AdvanceOnCompletion { get; init; } = true;
@@ -118,9 +121,8 @@ public sealed class LevelSceneBuilder
             next.Response.AddListener(generator, static g => g.GenerateLevel());
         }
 
-        KeyboardControls keys = scene.CreateObject("Keys").AddComponent<KeyboardControls>();
-        Bindings.OnKey(keys, Key.H, generator, static g => g.ShowHint());
-        Bindings.OnKey(keys, Key.R, levelReset, static channel => channel.Invoke());
+        ActionDispatcher actions = scene.CreateObject("Actions").AddComponent(new ActionDispatcher { map = ActionMap ?? Actions.ActionMap.Defaults() });
+        ActionLayer board = BoardLayer.Bind(actions.AddLayer("Board Actions"), generator, levelReset);
 
         return new LevelScene
         {
@@ -131,7 +133,8 @@ public sealed class LevelSceneBuilder
             States = states,
             Edit = edit,
             Hand = TutorialHand(scene),
-            Keys = keys,
+            Actions = actions,
+            Board = board,
             CurrentLevel = currentLevel,
             HintsAvailable = hintsAvailable,
             HintUsed = hintUsed,

@@ -1,8 +1,8 @@
 using Knockblock.Composition.Ads;
 using Knockblock.Engine.Core;
-using Knockblock.Engine.Input;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Timing;
+using Knockblock.Game.Actions;
 using Knockblock.Game.Play;
 using Knockblock.Game.Presentation;
 using Knockblock.Game.Scenes;
@@ -47,6 +47,8 @@ internal sealed class GameScene
         MoveHistory history = scene.CreateObject("Move History").AddComponent<MoveHistory>();
         TutorialCoach coach = scene.CreateObject("Tutorial").AddComponent(new TutorialCoach { hand = level.Hand });
         SettingsPanel? panel = null;
+        // Under the panels, which are built (and so layered) after it.
+        BindActions(level, () => panel!, history, settings);
         Hud hud = Hud.Build(level, history, () => panel!.Overlay.Open());
         // The interface draws in the order it is built: the prompts first, so an open panel covers them and takes their clicks.
         Prompts prompts = Prompts.Build(level, hud.Canvas, history);
@@ -58,8 +60,6 @@ internal sealed class GameScene
         BindMotion(level, hud, prompts, settings);
         // A changed setting is saved at once, not only when the level ends or the game closes.
         settings.Changed += level.States.PersistUnsavedStates;
-        BindModality(level, panel, ads.Card.Overlay);
-        BindKeys(level, panel, history, settings, ads.Card.Overlay);
 
         return new GameScene { Level = level, Hud = hud, Settings = panel, Prompts = prompts, Ads = ads };
     }
@@ -94,49 +94,18 @@ internal sealed class GameScene
         Bindings.OnValue(level.Scene, settings.ReducedMotion, damper, static (d, v) => d.Apply(GameSettings.IsReduced(v)));
     }
 
-    /// <summary>While a panel or an ad card is open the board takes no moves and the level's keys rest.</summary>
-    private static void BindModality(LevelScene level, SettingsPanel panel, Overlay card)
+    /// <summary>
+    /// The game's own actions, under every panel: settings, mute, screenshots and full screen;
+    /// undo joins the board's actions, which no open panel or card lets through.
+    /// </summary>
+    private static void BindActions(LevelScene level, Func<SettingsPanel> panel, MoveHistory history, GameSettings settings)
     {
-        void Update()
-        {
-            bool free = !panel.Overlay.IsOpen && !panel.Confirm.IsOpen && !card.IsOpen;
-            level.Keys.Enabled = free;
-            if (Controls.instance is { IsAlive: true } controls)
-            {
-                controls.Enabled = free;
-            }
-        }
-        panel.Overlay.Changed += Update;
-        panel.Confirm.Changed += Update;
-        card.Changed += Update;
-    }
-
-    private static void BindKeys(LevelScene level, SettingsPanel panel, MoveHistory history, GameSettings settings, Overlay card)
-    {
-        KeyboardControls keys = level.Scene.CreateObject("Game Keys").AddComponent(new KeyboardControls());
-        // A card takes every key but its own skip.
-        card.Changed += () => keys.Enabled = !card.IsOpen;
-        Bindings.OnKey(keys, Key.Escape, panel, static p =>
-        {
-            if (p.Confirm.IsOpen)
-            {
-                p.Confirm.Close();
-            }
-            else
-            {
-                p.Overlay.Toggle();
-            }
-        });
-        Bindings.OnKey(keys, Key.M, settings, static s => s.ToggleMute());
-        // Undo sits with the level's own keys, which rest while a panel is open.
-        Bindings.OnKey(level.Keys, Key.U, history, static h => h.Undo());
-        Bindings.OnKey(level.Keys, Key.Z, history, static h =>
-        {
-            InputState input = h.Input;
-            if (input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl))
-            {
-                h.Undo();
-            }
-        });
+        Application application = level.Scene.Application;
+        level.Board.On(PlayerAction.Undo, history.Undo);
+        ActionLayer game = level.Actions.AddLayer("Game Actions");
+        game.On(PlayerAction.Settings, () => panel().Overlay.Open())
+            .On(PlayerAction.Mute, settings.ToggleMute)
+            .On(PlayerAction.Screenshot, application.RequestScreenshot)
+            .On(PlayerAction.Fullscreen, application.RequestFullscreenToggle);
     }
 }

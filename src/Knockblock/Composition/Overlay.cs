@@ -1,35 +1,45 @@
 using System.Numerics;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Interface;
+using Knockblock.Game.Actions;
 using Knockblock.Game.Presentation;
 
 namespace Knockblock.Composition;
 
 /// <summary>
 /// A dimmed layer over the whole screen holding a card of stacked items. The layer catches every
-/// pointer, so nothing underneath reacts while it is shown; it fades in when opened.
+/// pointer, so nothing underneath reacts while it is shown; it fades in when opened. Its action
+/// layer is modal: while it is shown the board sees no action. Esc (settings) and Back close it;
+/// the moves walk its buttons and Confirm presses the chosen one, so a gamepad alone can use it.
 /// </summary>
 internal sealed class Overlay
 {
-    private Overlay(SceneObject root, SceneObject card, Animate fade)
+    private Overlay(SceneObject root, SceneObject card, Animate fade, ActionLayer layer)
     {
         Root = root;
         Card = card;
         this.fade = fade;
+        Layer = layer;
     }
 
     private readonly Animate fade;
+    private Button? focused;
 
     public SceneObject Root { get; }
 
     public SceneObject Card { get; }
+
+    /// <summary>The overlay's actions and keys; add a key of its own with <see cref="ActionLayer.OnKey"/>.</summary>
+    public ActionLayer Layer { get; }
 
     public bool IsOpen => Root.ActiveSelf;
 
     /// <summary>Raised after the overlay opened or closed.</summary>
     public event Action? Changed;
 
-    public static Overlay Build(Scene scene, Canvas canvas, string name, float cardHeight)
+    /// <summary>Builds a closed overlay whose action layer goes on top of those in <paramref name="actions"/> so far.</summary>
+    /// <param name="closable">Whether Esc and Back close it; a card that must run its course says no.</param>
+    public static Overlay Build(Scene scene, Canvas canvas, ActionDispatcher actions, string name, float cardHeight, bool closable = true)
     {
         RectTransform layer = Widgets.Cover(scene, canvas.SceneObject, name, Palette.Overlay);
         layer.SceneObject.AddComponent(new CanvasGroup());
@@ -42,7 +52,18 @@ internal sealed class Overlay
             ChildAlignment = Alignment.UpperCenter,
         });
         layer.SceneObject.SetActive(false);
-        return new Overlay(layer.SceneObject, card.SceneObject, fade);
+        var overlay = new Overlay(layer.SceneObject, card.SceneObject, fade, actions.AddLayer(name, layer.SceneObject, modal: true));
+        if (closable)
+        {
+            overlay.Layer.On(PlayerAction.Settings, overlay.Close).On(PlayerAction.Back, overlay.Close);
+        }
+        overlay.Layer
+            .On(PlayerAction.MoveUp, () => overlay.Walk(-1))
+            .On(PlayerAction.MoveLeft, () => overlay.Walk(-1))
+            .On(PlayerAction.MoveDown, () => overlay.Walk(1))
+            .On(PlayerAction.MoveRight, () => overlay.Walk(1))
+            .On(PlayerAction.Confirm, overlay.PressFocused);
+        return overlay;
     }
 
     public void Open()
@@ -71,6 +92,7 @@ internal sealed class Overlay
         {
             return;
         }
+        Focus(null);
         Root.SetActive(false);
         Changed?.Invoke();
     }
@@ -84,6 +106,45 @@ internal sealed class Overlay
         else
         {
             Open();
+        }
+    }
+
+    /// <summary>Moves the focus to the next (or previous) button that can be pressed, round the card; the first step chooses the first one.</summary>
+    public void Walk(int step)
+    {
+        List<Button> buttons = Card.GetComponentsInChildren<Button>().FindAll(b => b.IsInteractable);
+        if (buttons.Count == 0)
+        {
+            return;
+        }
+        int at = focused is null ? -1 : buttons.IndexOf(focused);
+        int next = at < 0 ? (step > 0 ? 0 : buttons.Count - 1) : (at + step + buttons.Count) % buttons.Count;
+        Focus(buttons[next]);
+    }
+
+    /// <summary>Confirm presses the chosen button; before anything is chosen it chooses the first.</summary>
+    private void PressFocused()
+    {
+        if (focused is { IsAlive: true } button && button.SceneObject.ActiveInHierarchy)
+        {
+            button.OnPointerClick(Vector2.Zero);
+        }
+        else
+        {
+            Walk(1);
+        }
+    }
+
+    private void Focus(Button? button)
+    {
+        if (focused is not null)
+        {
+            focused.Focused = false;
+        }
+        focused = button;
+        if (button is not null)
+        {
+            button.Focused = true;
         }
     }
 }

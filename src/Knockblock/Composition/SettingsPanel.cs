@@ -3,6 +3,7 @@ using Knockblock.Engine.Core;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Interface;
 using Knockblock.Engine.Localization;
+using Knockblock.Game.Actions;
 using Knockblock.Game.Events;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
@@ -29,7 +30,7 @@ internal sealed class SettingsPanel
     public static SettingsPanel Build(LevelScene level, Canvas canvas, GameSettings settings, Action startAgain)
     {
         Scene scene = level.Scene;
-        Overlay overlay = Overlay.Build(scene, canvas, "Settings", 802);
+        Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Settings", 802);
         SceneObject card = overlay.Card;
         Widgets.Label(scene, card, "Title", "", 44, new Vector2(420, 64)).Translated("settings.title");
 
@@ -37,7 +38,7 @@ internal sealed class SettingsPanel
         Button music = Item(scene, card, "Music", settings.ToggleMusic);
         Button swipe = Item(scene, card, "Swipe", settings.NextSwipe);
         Button motion = Item(scene, card, "Reduced Motion", settings.ToggleReducedMotion);
-        Overlay confirm = Overlay.Build(scene, canvas, "Start again?", 330);
+        Overlay confirm = Overlay.Build(scene, canvas, level.Actions, "Start again?", 330);
         Button again = Item(scene, card, "Start Again", confirm.Open, Palette.Danger, Palette.Text);
         again.Translated("settings.startAgain");
         LocalizationService localization = scene.Application.Localization;
@@ -77,15 +78,28 @@ internal sealed class SettingsPanel
     private static Button Item(Scene scene, SceneObject card, string name, Action onClick, Engine.Rendering.Color? face = null, Engine.Rendering.Color? text = null) =>
         Widgets.Button(scene, card, name, "", new Vector2(420, 62), onClick, face, text);
 
-    /// <summary>Keys that press the panel's buttons, as a click would; they only act while the panel is open.</summary>
+    /// <summary>
+    /// Keys that press the buttons of the overlay holding <paramref name="holder"/>, as a click
+    /// would; they act only while that overlay is the topmost one open.
+    /// </summary>
     private static void Keys(SceneObject holder, params (Key Key, Button Button)[] keys)
     {
+        ActionLayer layer = LayerOf(holder);
         foreach ((Key key, Button button) in keys)
         {
-            Bindings.OnKey(KeysOf(holder), key, button, static b => b.OnPointerClick(Vector2.Zero));
+            layer.OnKey(key, () => button.OnPointerClick(Vector2.Zero));
         }
     }
 
-    private static KeyboardControls KeysOf(SceneObject holder) =>
-        holder.GetComponent<KeyboardControls>() ?? holder.AddComponent(new KeyboardControls());
+    private static ActionLayer LayerOf(SceneObject holder)
+    {
+        for (Transform? t = holder.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<ActionLayer>() is { } layer)
+            {
+                return layer;
+            }
+        }
+        throw new InvalidOperationException($"'{holder.Name}' is not inside an overlay, so its keys would never act.");
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Input;
+using Knockblock.Game.Actions;
 using Knockblock.Game.Events;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
@@ -10,7 +11,7 @@ namespace Knockblock.Game.Tests.Play;
 
 /// <summary>
 /// A hand-built level: a level generator holding the obstacles in solution order, the edit flags,
-/// and a player block made from the real templates. The player's notifier recomputes the guides
+/// the board's action layer, and a player block made from the real templates. The player's notifier recomputes the guides
 /// as in the game; failures and highlights are counted.
 /// </summary>
 internal sealed class PlayWorld
@@ -54,6 +55,9 @@ internal sealed class PlayWorld
             hintsAvailable = HintsAvailable,
         });
         Edit = Scene.CreateObject("LevelEdit").AddComponent<LevelEdit>();
+        // Keys reach the controls through the board's action layer, as in the game.
+        ActionDispatcher actions = Scene.CreateObject("Actions").AddComponent<ActionDispatcher>();
+        BoardLayer.Bind(actions.AddLayer("Board"), Generator, LevelReset);
     }
 
     /// <summary>An obstacle under the level generator, appended to the solution.</summary>

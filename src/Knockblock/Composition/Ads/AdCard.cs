@@ -2,6 +2,7 @@ using System.Numerics;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Interface;
+using Knockblock.Game.Actions;
 using Knockblock.Game.Presentation;
 using Knockblock.Game.Scenes;
 using Knockblock.Game.Services;
@@ -55,9 +56,9 @@ internal sealed class AdCard
     /// <summary>The placement whose card promises a reward; its texts say what watching gives.</summary>
     public string RewardedId { get; set; } = "";
 
-    public static AdCard Build(Scene scene, Canvas canvas, CardAdService service, Themes themes)
+    public static AdCard Build(Scene scene, Canvas canvas, ActionDispatcher actions, CardAdService service, Themes themes)
     {
-        Overlay overlay = Overlay.Build(scene, canvas, "Ad Card", 590);
+        Overlay overlay = Overlay.Build(scene, canvas, actions, "Ad Card", 590, closable: false);
         SceneObject card = overlay.Card;
         InterfaceText heading = Widgets.Label(scene, card, "Heading", "", 38, new Vector2(420, 60));
         RectTransform content = Widgets.Box(scene, card, "Content", new Vector2(420, 300), Palette.Bar);
@@ -72,7 +73,8 @@ internal sealed class AdCard
         }
         InterfaceText countdown = Widgets.Label(scene, card, "Countdown", "", 30, new Vector2(420, 50), Palette.Muted);
         Button skip = Widgets.Button(scene, card, "Skip", "Skip (S)", new Vector2(420, 62), service.Skip);
-        Bindings.OnKey(card.AddComponent(new Game.Play.KeyboardControls()), Key.S, skip, static b => b.OnPointerClick(Vector2.Zero));
+        // The card's layer is modal and has no close: it takes every key but its own skip.
+        overlay.Layer.OnKey(Key.S, () => skip.OnPointerClick(Vector2.Zero));
 
         var view = new AdCard(overlay, service, themes, heading, tip, row.SceneObject.GetRequiredComponent<InterfaceImage>(), cells, countdown, Widgets.Caption(skip));
         service.Opened += view.Open;

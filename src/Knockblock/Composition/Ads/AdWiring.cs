@@ -3,6 +3,7 @@ using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Interface;
+using Knockblock.Game.Actions;
 using Knockblock.Game.Events;
 using Knockblock.Game.Events.Triggers;
 using Knockblock.Game.Play;
@@ -70,10 +71,10 @@ internal sealed class AdWiring
             ReadyEvent = ready,
             service = service,
         });
-        AdCard card = AdCard.Build(scene, canvas, service, themes);
+        AdCard card = AdCard.Build(scene, canvas, level.Actions, service, themes);
         card.RewardedId = rewarded.value;
 
-        Button offer = OfferOnPrompt(scene, prompts, manager, rewarded);
+        Button offer = OfferOnPrompt(level, prompts, manager, rewarded);
         var wiring = new AdWiring
         {
             Level = level,
@@ -112,16 +113,17 @@ internal sealed class AdWiring
         }
     }
 
-    private static Button OfferOnPrompt(Scene scene, Prompts prompts, AdManager manager, Property rewarded)
+    private static Button OfferOnPrompt(LevelScene level, Prompts prompts, AdManager manager, Property rewarded)
     {
+        Scene scene = level.Scene;
         Button offer = Widgets.Button(scene, prompts.FailedButtons, "Watch", "Skip (W)", new Vector2(134, 52), () => manager.ShowAdd(rewarded), face: Palette.Accent);
         offer.SceneObject.SetActive(false);
-        KeyboardControls keys = prompts.Failed.GetComponent<KeyboardControls>() ?? prompts.Failed.AddComponent(new KeyboardControls());
-        Bindings.OnKey(keys, Key.W, offer, static b =>
+        // A layer of the prompt's own, live while it shows: its W goes to the offer, not to a move up.
+        level.Actions.AddLayer("Offer Keys", prompts.Failed).OnKey(Key.W, () =>
         {
-            if (b.SceneObject.ActiveInHierarchy)
+            if (offer.SceneObject.ActiveInHierarchy)
             {
-                b.OnPointerClick(Vector2.Zero);
+                offer.OnPointerClick(Vector2.Zero);
             }
         });
         return offer;

@@ -1,0 +1,45 @@
+namespace Knockblock.Game.Actions;
+
+/// <summary>What is known of each <see cref="PlayerAction"/>: its name on the Controls page, its scope, and whether an open panel lets it through.</summary>
+public static class PlayerActions
+{
+    public static readonly PlayerAction[] All = Enum.GetValues<PlayerAction>();
+
+    public static int Count => All.Length;
+
+    public static string Title(PlayerAction action) => action switch
+    {
+        PlayerAction.MoveUp => "Move up",
+        PlayerAction.MoveDown => "Move down",
+        PlayerAction.MoveLeft => "Move left",
+        PlayerAction.MoveRight => "Move right",
+        PlayerAction.Hint => "Hint",
+        PlayerAction.Undo => "Undo",
+        PlayerAction.Reset => "Reset",
+        PlayerAction.Mute => "Mute",
+        PlayerAction.Settings => "Settings",
+        PlayerAction.Screenshot => "Screenshot",
+        PlayerAction.Fullscreen => "Full screen",
+        PlayerAction.Confirm => "Confirm",
+        PlayerAction.Back => "Back",
+        _ => action.ToString(),
+    };
+
+    public static ActionScope Scope(PlayerAction action) => action switch
+    {
+        PlayerAction.Hint or PlayerAction.Undo or PlayerAction.Reset => ActionScope.Board,
+        PlayerAction.Confirm or PlayerAction.Back => ActionScope.Panel,
+        _ => ActionScope.Everywhere,
+    };
+
+    /// <summary>Whether two actions may not share an input: their scopes meet.</summary>
+    public static bool Overlap(PlayerAction a, PlayerAction b)
+    {
+        ActionScope x = Scope(a), y = Scope(b);
+        return x == y || x == ActionScope.Everywhere || y == ActionScope.Everywhere;
+    }
+
+    /// <summary>Actions that reach the layers under an open panel: muting, screenshots and full screen work anywhere.</summary>
+    public static bool PassesPanels(PlayerAction action) =>
+        action is PlayerAction.Mute or PlayerAction.Screenshot or PlayerAction.Fullscreen;
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Knockblock.Game.Actions;
+using Knockblock.Game.Events;
+using Knockblock.Game.Level;
+using Knockblock.Game.Play;
+
+namespace Knockblock.Game.Scenes;
+
+/// <summary>
+/// The board's answers to player actions: the four moves go to the level's <see cref="Controls"/>
+/// (the same <see cref="Controls.Move"/> a swipe ends in), hint and reset to the level. At most
+/// one move is tried per frame, the first in action order, as with the arrow keys alone.
+/// </summary>
+public static class BoardLayer
+{
+    public static ActionLayer Bind(ActionLayer layer, LevelGenerator generator, GameEventNoArg levelReset)
+    {
+        int lastMoveFrame = -1;
+        void Move(Vector2 direction)
+        {
+            if (Controls.instance is not { IsAlive: true, Enabled: true } controls || controls.Scene != layer.Scene || lastMoveFrame == layer.Time.FrameCount)
+            {
+                return;
+            }
+            lastMoveFrame = layer.Time.FrameCount;
+            controls.Move(direction);
+        }
+        return layer
+            .On(PlayerAction.MoveUp, () => Move(Vector2.UnitY))
+            .On(PlayerAction.MoveDown, () => Move(-Vector2.UnitY))
+            .On(PlayerAction.MoveLeft, () => Move(-Vector2.UnitX))
+            .On(PlayerAction.MoveRight, () => Move(Vector2.UnitX))
+            .On(PlayerAction.Hint, generator.ShowHint)
+            .On(PlayerAction.Reset, levelReset.Invoke);
+    }
+}
