@@ -1,11 +1,9 @@
 using Knockblock.Engine.Core;
-using Knockblock.Engine.Input;
 using Knockblock.Game.Events;
-using Knockblock.Game.Play;
 
 namespace Knockblock.Game.Scenes;
 
-/// <summary>The bindings scene builders make over and over: a channel's raise, a state's value, and a key going down.</summary>
+/// <summary>The bindings scene builders make over and over: a channel's raise, and a state's value. Keys are bound as player actions (see Actions/ActionLayer).</summary>
 public static class Bindings
 {
     /// <summary>A listener object that answers every raise of <paramref name="channel"/> with a call on <paramref name="target"/>.</summary>
@@ -22,13 +20,5 @@ public static class Bindings
         var listener = scene.CreateObject($"{state.Name} Listener").AddComponent(new StateListener { state = state });
         listener.Response.AddListener(target, show);
         return listener;
-    }
-
-    /// <summary>Adds a key to a holder of key bindings; the call runs when the key goes down.</summary>
-    public static void OnKey<TTarget>(KeyboardControls keys, Key key, TTarget target, Action<TTarget> call) where TTarget : class
-    {
-        var listener = new KeyListener { keycode = key };
-        listener.Event.AddListener(target, call);
-        keys.keyListeners = [.. keys.keyListeners, listener];
     }
 }

@@ -64,7 +64,9 @@ public sealed class AdFlowTests
         Press(game, Key.W);
         Assert.True(game.Ads.Card.Overlay.IsOpen);
         Assert.Equal(0f, game.Scene.Time.TimeScale);
-        Assert.False(Controls.instance!.Enabled);
+        // The card's layer swallows the moves the board would take.
+        Press(game, game.Level.Generator.moves[0] switch { Direction.UP => Key.Up, Direction.DOWN => Key.Down, Direction.LEFT => Key.Left, _ => Key.Right });
+        Assert.Equal(0, Controls.instance!.CurrentMoveNumber);
         Assert.False(game.Ads.Offer.SceneObject.ActiveSelf);
         Step(game, 10);
         // Game time stands still, so a fade would leave the card unseen.
