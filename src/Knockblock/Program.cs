@@ -12,6 +12,7 @@ internal static class Program
         ["generate", .. var rest] => GenerateCommand.Run(rest, Console.Out, Console.Error),
         ["level", .. var rest] => LevelCommand.Run(rest, Console.Out, Console.Error),
         ["verify", .. var rest] => VerifyCommand.Run(rest, Console.Out, Console.Error),
+        ["solve", .. var rest] => SolveCommand.Run(rest, Console.Out, Console.Error),
         _ => RunGame(args),
     };
 
@@ -32,6 +33,7 @@ internal static class Program
             Console.WriteLine($"  {GenerateCommand.Usage}");
             Console.WriteLine($"  {LevelCommand.Usage}");
             Console.WriteLine($"  {VerifyOptions.Usage}");
+            Console.WriteLine($"  {SolveCommand.Usage}");
             return ExitCodes.Success;
         }
         var console = new ConsoleLogSink();

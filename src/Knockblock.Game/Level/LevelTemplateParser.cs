@@ -13,7 +13,16 @@ public static class LevelTemplateParser
     /// <param name="name">The template's name, as the catalogue gives it.</param>
     /// <param name="text">The file's text.</param>
     /// <param name="file">How the file is named in messages.</param>
-    public static LevelTemplate Parse(string name, string text, string file)
+    /// <param name="maxSide">The widest and highest board allowed.</param>
+    public static LevelTemplate Parse(string name, string text, string file, int maxSide = LevelTemplate.BoardSide)
+    {
+        LevelTemplate template = ParseLayout(name, text, file, maxSide);
+        CheckSolution(file, template.Height, template.Start, [.. template.Blocks]);
+        return template;
+    }
+
+    /// <summary>Reads the marks as <see cref="Parse"/> does, without asking that the numbered order clears the board.</summary>
+    public static LevelTemplate ParseLayout(string name, string text, string file, int maxSide = LevelTemplate.BoardSide)
     {
         List<(int Line, string Marks)> rows = ReadRows(text);
         if (rows.Count == 0)
@@ -21,9 +30,9 @@ public static class LevelTemplateParser
             throw Fail(file, "has no rows; draw the board with '.' for empty cells, 'P' for the player and 1, 2, 3 ... for the blocks");
         }
         int width = rows[0].Marks.Length;
-        if (rows.Count > LevelTemplate.BoardSide || width > LevelTemplate.BoardSide)
+        if (rows.Count > maxSide || width > maxSide)
         {
-            throw Fail(file, $"is {width} wide and {rows.Count} high; a template fits on {LevelTemplate.BoardSide} × {LevelTemplate.BoardSide}");
+            throw Fail(file, $"is {width} wide and {rows.Count} high; a template fits on {maxSide} × {maxSide}");
         }
         GridPoint? start = null;
         var numbered = new Dictionary<int, GridPoint>();
@@ -81,7 +90,6 @@ public static class LevelTemplateParser
             }
             blocks.Add(cell);
         }
-        CheckSolution(file, height, start.Value, blocks);
         return new LevelTemplate(name, width, height, start.Value, blocks);
     }
 

@@ -40,6 +40,12 @@ internal sealed class SolutionPlayer
     }
 
     /// <summary>
+    /// Where the moves played come from: null plays the solution the level was made with; a
+    /// function may find its own (the result is null, with a reason, when it found none).
+    /// </summary>
+    public Func<LevelGenerator, (IReadOnlyList<Direction>? Moves, string Reason)>? ChooseMoves { get; set; }
+
+    /// <summary>
     /// Starts a generation with <paramref name="generate"/>, waits for the level, then plays its
     /// solution. A failure of the game's code on the way ends this level only, as stuck.
     /// </summary>
@@ -78,6 +84,15 @@ internal sealed class SolutionPlayer
             return new LevelVerdict(LevelOutcome.Stuck, 0, generator.moves.Count, "the level has no player block");
         }
         Direction[] moves = [.. generator.moves];
+        if (ChooseMoves is { } choose)
+        {
+            (IReadOnlyList<Direction>? chosen, string reason) = choose(generator);
+            if (chosen is null)
+            {
+                return new LevelVerdict(LevelOutcome.Stuck, 0, generator.moves.Count, reason);
+            }
+            moves = [.. chosen];
+        }
         for (int i = 0; i < moves.Length; i++)
         {
             if (Ended(i, moves.Length) is { } early)

@@ -22,6 +22,7 @@ internal sealed class Verifier
     private readonly ManualClock clock = new();
     private readonly LevelScene level;
     private readonly SolutionPlayer player;
+    private readonly SolverTally solving;
 
     public Verifier(LevelConfiguration catalogue, TextWriter output)
     {
@@ -29,6 +30,7 @@ internal sealed class Verifier
         var scene = new Scene(clock);
         level = new LevelSceneBuilder { Catalogue = catalogue, AdvanceOnCompletion = false }.Build(scene);
         player = new SolutionPlayer(level, clock);
+        solving = new SolverTally();
         clock.Advance(SolutionPlayer.FrameSeconds);
         scene.RunFrame();
     }
@@ -38,6 +40,7 @@ internal sealed class Verifier
     {
         var totals = new Dictionary<LevelOutcome, int> { [LevelOutcome.Completed] = 0, [LevelOutcome.Failed] = 0, [LevelOutcome.Stuck] = 0 };
         var watch = Stopwatch.StartNew();
+        player.ChooseMoves = options.UseSolver ? solving.Solve : null;
         for (int k = 0; k < options.Count; k++)
         {
             (string label, LevelVerdict verdict) = options.BySeed ? PlaySeed(options, options.Seed!.Value + k) : PlayLevel(options.From + k);
@@ -51,6 +54,10 @@ internal sealed class Verifier
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"verified {options.Count} levels: {Summary(totals)} ({watch.Elapsed.TotalSeconds:0.0} s)"));
+        if (options.UseSolver)
+        {
+            output.WriteLine(solving.Describe(totals[LevelOutcome.Completed]));
+        }
         return totals[LevelOutcome.Completed] == options.Count ? 0 : 1;
     }
 

@@ -10,7 +10,7 @@ namespace Knockblock.Verification;
 internal sealed record VerifyOptions
 {
     public const string Usage =
-        "knockblock verify [--from N] [--count K] [--seed S --blocks B --grid WxH --version V] [--content DIR]";
+        "knockblock verify [--from N] [--count K] [--seed S --blocks B --grid WxH --version V] [--content DIR] [--solver]";
 
     public int From { get; init; }
 
@@ -29,6 +29,9 @@ internal sealed record VerifyOptions
     /// <summary>The content directory holding the catalogue; none for the one beside the program.</summary>
     public string? Content { get; init; }
 
+    /// <summary>Play the solution the solver finds for each level instead of the one it was made with.</summary>
+    public bool UseSolver { get; init; }
+
     public bool BySeed => Seed is not null;
 
     /// <summary>Reads the arguments after the command name; the error says which argument is wrong and how to write it.</summary>
@@ -39,6 +42,11 @@ internal sealed record VerifyOptions
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
+            if (name == "--solver")
+            {
+                options = options with { UseSolver = true };
+                continue;
+            }
             string value = i + 1 < args.Count ? args[++i] : throw new FormatException($"{name} needs a value. usage: {Usage}");
             switch (name)
             {

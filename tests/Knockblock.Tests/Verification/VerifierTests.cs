@@ -25,6 +25,20 @@ public sealed class VerifierTests
         Assert.StartsWith("verified 3 levels: 3 completed, 0 failed, 0 stuck", Lines[3], StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_solvers_own_solutions_complete_generated_levels(int version)
+    {
+        int exit = new Verifier(new LevelConfiguration(), output).Run(VerifyOptions.Parse(["--seed", "1", "--count", "5", "--blocks", "12", "--grid", "12x12", "--version", $"{version}", "--solver"]));
+
+        Assert.Equal(0, exit);
+        Assert.StartsWith("verified 5 levels: 5 completed, 0 failed, 0 stuck", Lines[^2], StringComparison.Ordinal);
+        Assert.StartsWith("solver: 5 tried, 5 solved, 5 replayed to completion; slowest solve ", Lines[^1], StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Solutions_that_are_refused_or_run_into_a_dead_end_fail_the_run()
     {

@@ -1,0 +1,87 @@
+using Knockblock.Game.Level;
+using Knockblock.Game.Solving;
+
+namespace Knockblock.Game.Tests.Solving;
+
+public sealed class SolverTests
+{
+    private static readonly SolverLimits Roomy = new(1_000_000, TimeSpan.FromMinutes(1));
+
+    public static TheoryData<string, string, string, string> Layouts => new()
+    {
+        // board, outcome, moves (first letters), the blocks in the order they leave
+        { "P.a", "Solved", "R", "a" },
+        // Only a push works: a stops in front of b, b leaves, then a goes.
+        { "P.a.b", "Solved", "RR", "ba" },
+        // Up first knocks c off too early and leaves a dead end; the way out is right, up, left.
+        { "..b.\nc...\n....\nP..a", "Solved", "RUL", "abc" },
+        // A block on the very next cell cannot be hit.
+        { "Pa..", "NoSolution", "", "" },
+        // After the only move the player stands where nothing is in line.
+        { "....b\n.....\n.....\n.....\nP.a..", "NoSolution", "", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Finds_the_way_or_shows_there_is_none(string board, string outcome, string moves, string order)
+    {
+        Layout layout = Boards.Parse(board);
+
+        SolveResult result = Solver.Solve(layout, Roomy);
+
+        Assert.Equal(outcome, result.Outcome.ToString());
+        Assert.Equal(moves, string.Concat(result.Moves.Select(m => m.ToString()[0])));
+        Assert.Equal(order, string.Concat(result.KnockOrder.Select(i => (char)('a' + i))));
+        Assert.Equal(layout.Blocks.Count, result.IsSolved ? result.Moves.Count : layout.Blocks.Count);
+    }
+
+    [Fact]
+    public void Clean_knocks_only_refuses_a_level_that_needs_a_push()
+    {
+        SolveResult clean = Solver.Solve(Boards.Parse("P.a.b"), Roomy, cleanOnly: true);
+        SolveResult any = Solver.Solve(Boards.Parse("P.a.b"), Roomy);
+
+        Assert.Equal(SolveOutcome.NoSolution, clean.Outcome);
+        Assert.False(any.Clean);
+        Assert.True(Solver.Solve(Boards.Parse("..b.\nc...\n....\nP..a"), Roomy, cleanOnly: true).Clean);
+    }
+
+    [Fact]
+    public void Gives_up_at_its_bound_and_says_which()
+    {
+        // 25 blocks on every other cell: a couple of thousand layouts to go through before it is
+        // clear that none clears the board.
+        var blocks = new List<GridPoint>();
+        for (int x = 1; x < 11; x += 2)
+        {
+            for (int y = 2; y < 11; y += 2)
+            {
+                blocks.Add(new GridPoint(x, y));
+            }
+        }
+        var layout = new Layout(11, 11, new GridPoint(1, 0), blocks);
+
+        SolveResult bounded = Solver.Solve(layout, new SolverLimits(50, TimeSpan.FromMinutes(1)));
+        SolveResult full = Solver.Solve(layout, Roomy);
+
+        Assert.Equal(SolveOutcome.GaveUp, bounded.Outcome);
+        Assert.Equal(50, bounded.StatesSeen);
+        Assert.Equal("gave up after 50 layouts (the bound is 50)", bounded.Detail);
+        Assert.Empty(bounded.Moves);
+        Assert.Equal(SolveOutcome.NoSolution, full.Outcome);
+        Assert.True(full.StatesSeen > 50);
+    }
+
+    public static TheoryData<Layout> Unplayable => new()
+    {
+        new Layout(3, 2, GridPoint.Zero, [new(2, 1), new(2, 1)]),
+        new Layout(3, 2, GridPoint.Zero, []),
+        new Layout(3, 2, GridPoint.Zero, [new(0, 0)]),
+        new Layout(3, 2, GridPoint.Zero, [new(3, 0)]),
+    };
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void Refuses_a_layout_that_cannot_be_played(Layout layout) =>
+        Assert.Throws<ArgumentException>(() => Solver.Solve(layout));
+}
