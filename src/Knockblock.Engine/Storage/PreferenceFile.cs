@@ -14,6 +14,8 @@ namespace Knockblock.Engine.Storage;
 /// The end line is what tells a complete file from one cut short: a file without it, or whose
 /// checksum does not match, is damaged. In keys and values a backslash, tab, line feed, carriage
 /// return, other control characters and unpaired surrogates are escaped (<c>\\ \t \n \r \uXXXX</c>).
+/// Since a carriage return in the text is always escaped, a file whose lines end in CR LF (an
+/// editor's or a copy tool's doing) reads as the same file with LF endings.
 /// </summary>
 internal static class PreferenceFile
 {
@@ -43,6 +45,7 @@ internal static class PreferenceFile
     /// <summary>Reads a file's bytes; on failure <paramref name="problem"/> says what is wrong with it.</summary>
     public static bool TryRead(byte[] bytes, out Dictionary<string, string> values, out string problem)
     {
+        bytes = WithLineFeeds(bytes);
         values = new Dictionary<string, string>(StringComparer.Ordinal);
         if (bytes.Length == 0)
         {
@@ -105,6 +108,59 @@ internal static class PreferenceFile
         }
         problem = "";
         return true;
+    }
+
+    /// <summary>
+    /// What can still be read from a file of this format that <see cref="TryRead"/> rejects (cut
+    /// short, hand-edited, a wrong checksum): every whole line that is a key and a value. A final
+    /// line without its line feed may be cut inside its value, so it is left out; so are lines that
+    /// do not read and the later ones of a repeated key. Files that are not text, not this game's or
+    /// of another format version give nothing.
+    /// </summary>
+    public static Dictionary<string, string> Salvage(byte[] bytes)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(WithLineFeeds(bytes));
+        }
+        catch (DecoderFallbackException)
+        {
+            return values;
+        }
+        string[] lines = text.Split('\n');
+        if (lines.Length < 2 || !TryReadVersion(lines[0], out int version) || version != Version)
+        {
+            return values;
+        }
+        // The last piece is what follows the final line feed: empty, or a line cut short.
+        for (int i = 1; i < lines.Length - 1; i++)
+        {
+            string[] parts = lines[i].Split('\t');
+            if (parts.Length == 2 && TryUnescape(parts[0], out string key) && TryUnescape(parts[1], out string value))
+            {
+                values.TryAdd(key, value);
+            }
+        }
+        return values;
+    }
+
+    private static byte[] WithLineFeeds(byte[] bytes)
+    {
+        if (bytes.AsSpan().IndexOf("\r\n"u8) < 0)
+        {
+            return bytes;
+        }
+        var result = new List<byte>(bytes.Length);
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            if (bytes[i] != (byte)'\r' || i + 1 >= bytes.Length || bytes[i + 1] != (byte)'\n')
+            {
+                result.Add(bytes[i]);
+            }
+        }
+        return [.. result];
     }
 
     private static bool TryReadVersion(string header, out int version)

@@ -8,13 +8,17 @@ namespace Knockblock.Engine.Storage;
 /// data directory. The store decides when it writes: a change is on disk within about half a
 /// second of real time (counted in the frames of the scene holding the store), and always when
 /// the application pauses or quits. A write replaces the file atomically (a temporary file,
-/// flushed to disk, renamed over the old one), so a crash at any moment leaves the old or the
-/// new content. A file that cannot be read is kept aside and the game starts from defaults.
-/// One process owns a data directory; a second one opens it read-only.
+/// flushed to disk, renamed over the old one), and then its backup the same way, so a crash at
+/// any moment leaves at least one complete copy. A damaged file is kept aside and mended from
+/// what can still be read of it and from the backup. One process owns a data directory; a
+/// second one opens it read-only. <see cref="Notice"/> tells the player's side what happened.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
     public const string FileName = "preferences.txt";
+
+    /// <summary>The last good copy, written after every write of the file.</summary>
+    public const string BackupFileName = FileName + ".bak";
 
     /// <summary>Seconds of real time a change may wait, so that a burst of changes costs one write.</summary>
     public const double WriteDelaySeconds = 0.5;
@@ -24,11 +28,14 @@ public sealed class PreferenceStore : IDisposable
     private bool dirty;
     private double dirtySeconds;
 
-    private PreferenceStore(string? filePath, Dictionary<string, string> values, DirectoryLock? directoryLock)
+    private PreferenceStore(string? filePath, Dictionary<string, string> values, DirectoryLock? directoryLock, StoreNotice notice)
     {
         FilePath = filePath;
         this.values = values;
         this.directoryLock = directoryLock;
+        Notice = notice;
+        // A mended store holds values the file on disk lacks: write them back soon.
+        dirty = directoryLock is not null && notice is StoreNotice.Mended or StoreNotice.Restored;
     }
 
     /// <summary>The file the store reads and writes; none for a store kept in memory only.</summary>
@@ -40,8 +47,14 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>True while a change waits to be written.</summary>
     public bool HasUnsavedChanges => dirty && !IsReadOnly;
 
+    /// <summary>What the player should be told about this store; a reason nothing is saved wins over what became of a damaged file.</summary>
+    public StoreNotice Notice { get; private set; }
+
+    /// <summary>Raised when <see cref="Notice"/> changes: a write failed, or writes work again.</summary>
+    public event Action? NoticeChanged;
+
     /// <summary>A store that never touches a file, for headless runs and tests.</summary>
-    public static PreferenceStore InMemory() => new(null, new Dictionary<string, string>(StringComparer.Ordinal), null);
+    public static PreferenceStore InMemory() => new(null, new Dictionary<string, string>(StringComparer.Ordinal), null, StoreNotice.None);
 
     /// <summary>
     /// Opens the store of a data directory, creating the directory if needed. Never fails: a
@@ -52,21 +65,30 @@ public sealed class PreferenceStore : IDisposable
     {
         string path = Path.Combine(directory, FileName);
         DirectoryLock? held;
+        string? writeProblem;
         try
         {
             Directory.CreateDirectory(directory);
-            held = DirectoryLock.TryAcquire(directory);
+            held = DirectoryLock.TryAcquire(directory, out writeProblem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The data directory {directory} cannot be used ({e.Message}); progress and settings will not be saved in this run. Give a writable directory with {DataDirectory.Option} or {DataDirectory.EnvironmentVariable}.");
-            return new PreferenceStore(path, new Dictionary<string, string>(StringComparer.Ordinal), null);
+            return new PreferenceStore(path, new Dictionary<string, string>(StringComparer.Ordinal), null, StoreNotice.CannotWrite);
         }
-        if (held is null)
+        StoreNotice blocked = StoreNotice.None;
+        if (writeProblem is not null)
         {
+            blocked = StoreNotice.CannotWrite;
+            Log.Error($"The data directory {directory} cannot be written ({writeProblem}). This run starts from the saved progress, but progress and settings changed now will not be saved. Make the directory writable, or give another one with {DataDirectory.Option} or {DataDirectory.EnvironmentVariable}.");
+        }
+        else if (held is null)
+        {
+            blocked = StoreNotice.InUse;
             Log.Error($"The game data in {directory} is in use by another running Knockblock. This one runs read-only: progress and settings changed now will not be saved. Close the other one and start again to keep them.");
         }
-        return new PreferenceStore(path, ReadFile(path, canMoveAside: held is not null), held);
+        Dictionary<string, string> read = ReadFile(path, canMoveAside: held is not null, out StoreNotice outcome);
+        return new PreferenceStore(path, read, held, blocked != StoreNotice.None ? blocked : outcome);
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -87,29 +109,30 @@ public sealed class PreferenceStore : IDisposable
         dirty = true;
     }
 
-    /// <summary>Writes pending changes now. A failed write logs an error and is tried again later.</summary>
+    /// <summary>Writes pending changes now, the file and then its backup. A failed write logs an error and is tried again later.</summary>
     public void Save()
     {
         if (!dirty || directoryLock is null || FilePath is null)
         {
             return;
         }
-        string temporary = FilePath + ".tmp";
+        byte[] content = PreferenceFile.Write(values);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(PreferenceFile.Write(values));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, FilePath, overwrite: true);
+            WriteAtomically(FilePath, content);
+            WriteAtomically(BackupOf(FilePath), content);
             dirty = false;
             dirtySeconds = 0;
+            if (Notice == StoreNotice.SaveFailed)
+            {
+                SetNotice(StoreNotice.None);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Progress and settings could not be saved to {FilePath} ({e.Message}). Free some disk space or check the directory's permissions; the game keeps trying.");
             dirtySeconds = 0;
+            SetNotice(StoreNotice.SaveFailed);
         }
     }
 
@@ -135,8 +158,32 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    private static Dictionary<string, string> ReadFile(string path, bool canMoveAside)
+    private void SetNotice(StoreNotice notice)
     {
+        if (Notice == notice)
+        {
+            return;
+        }
+        Notice = notice;
+        NoticeChanged?.Invoke();
+    }
+
+    private static string BackupOf(string path) => path + ".bak";
+
+    private static void WriteAtomically(string path, byte[] content)
+    {
+        string temporary = path + ".tmp";
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temporary, path, overwrite: true);
+    }
+
+    private static Dictionary<string, string> ReadFile(string path, bool canMoveAside, out StoreNotice outcome)
+    {
+        outcome = StoreNotice.None;
         byte[] bytes;
         try
         {
@@ -155,18 +202,42 @@ public sealed class PreferenceStore : IDisposable
         {
             return read;
         }
-        if (!canMoveAside)
+        Dictionary<string, string> salvaged = PreferenceFile.Salvage(bytes);
+        Dictionary<string, string>? backup = ReadBackup(BackupOf(path));
+        string kept = !canMoveAside ? "It was left as it is." : MoveAside(path) is { } aside ? $"The file was kept as {aside}." : "It could not be kept aside and will be replaced.";
+        if (salvaged.Count > 0)
         {
-            Log.Error($"The saved progress and settings in {path} could not be read: {problem}. This run starts from default settings.");
-            return read;
+            outcome = StoreNotice.Mended;
+            int fromBackup = 0;
+            foreach ((string key, string value) in backup ?? [])
+            {
+                fromBackup += salvaged.TryAdd(key, value) ? 1 : 0;
+            }
+            Log.Error($"The saved progress and settings in {path} were damaged: {problem}. {salvaged.Count - fromBackup} values were read from it{(fromBackup > 0 ? $" and {fromBackup} from its backup" : "")}. {kept}");
+            return salvaged;
         }
-        string? aside = MoveAside(path);
-        Log.Error(aside is null
-            ? $"The saved progress and settings in {path} could not be read: {problem}. It could not be kept aside and will be replaced; the game starts from default settings."
-            : $"The saved progress and settings in {path} could not be read: {problem}. The file was kept as {aside}; the game starts from default settings.");
+        if (backup is not null)
+        {
+            outcome = StoreNotice.Restored;
+            Log.Error($"The saved progress and settings in {path} could not be read: {problem}. The last good copy, {BackupOf(path)}, took its place. {kept}");
+            return backup;
+        }
+        outcome = StoreNotice.StartedOver;
+        Log.Error($"The saved progress and settings in {path} could not be read: {problem}. {kept} The game starts from default settings.");
         return read;
     }
 
+    private static Dictionary<string, string>? ReadBackup(string path)
+    {
+        try
+        {
+            return File.Exists(path) && PreferenceFile.TryRead(File.ReadAllBytes(path), out Dictionary<string, string> read, out _) ? read : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
     /// <summary>Renames a damaged file to the first free name of the form <c>preferences.txt.damaged-N</c>.</summary>
     private static string? MoveAside(string path)
     {

@@ -8,7 +8,9 @@ namespace Knockblock.Engine.Tests.Storage;
 /// <summary>
 /// A child process writes the store in a loop and is killed at random moments: during start-up,
 /// while reading the old file, or in the middle of writes. After every kill the file must read
-/// back as the last write the child reported, or the one it had begun.
+/// back as the last write the child reported, or the one it had begun, and so must its backup
+/// (which may also be one write behind). Now and then the file is wrecked between runs: the next
+/// child must carry on from the backup.
 /// </summary>
 public sealed class CrashTests
 {
@@ -34,6 +36,7 @@ public sealed class CrashTests
         Directory.CreateDirectory(directory);
         var random = new Random(seed);
         int stored = 0;
+        int wrecked = 0;
         for (int round = 0; round < KillsPerDirectory; round++)
         {
             // Every other round is killed blind, possibly before the first write; the rest mid-loop.
@@ -41,7 +44,7 @@ public sealed class CrashTests
             int lastReported = RunAndKill(directory, waitForWrites, TimeSpan.FromMilliseconds(random.Next(0, 40)), stored);
             string where = $"directory {Path.GetFileName(directory)}, round {round}, seed {seed}";
 
-            Assert.Empty(Directory.GetFiles(directory, "*.damaged-*"));
+            Assert.Equal(wrecked, Directory.GetFiles(directory, "*.damaged-*").Length);
             string file = Path.Combine(directory, PreferenceStore.FileName);
             Assert.True(File.Exists(file) || lastReported == 0, $"the file vanished ({where})");
             if (!File.Exists(file))
@@ -53,6 +56,24 @@ public sealed class CrashTests
             Assert.InRange(counter, lastReported, lastReported + 1);
             Assert.Equal(Writer.Payload(counter), values[Writer.PayloadKey]);
             stored = counter;
+
+            string backup = Path.Combine(directory, PreferenceStore.BackupFileName);
+            if (!File.Exists(backup))
+            {
+                Assert.True(counter <= 1, $"no backup after {counter} writes ({where})");
+                continue;
+            }
+            Assert.True(PreferenceFile.TryRead(File.ReadAllBytes(backup), out Dictionary<string, string> saved, out string backupProblem), $"backup: {backupProblem} ({where})");
+            int backupCounter = int.Parse(saved[Writer.CounterKey], CultureInfo.InvariantCulture);
+            Assert.InRange(backupCounter, lastReported - 1, lastReported + 1);
+            Assert.Equal(Writer.Payload(backupCounter), saved[Writer.PayloadKey]);
+            // Only before a round that waits for writes, so the next child has surely opened the store.
+            if (round % 4 == 2)
+            {
+                File.WriteAllBytes(file, [.. Enumerable.Repeat((byte)0xFE, 64)]);
+                wrecked++;
+                stored = backupCounter;
+            }
         }
     }
 

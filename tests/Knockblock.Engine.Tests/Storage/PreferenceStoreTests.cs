@@ -132,6 +132,7 @@ public sealed class PreferenceStoreTests : IDisposable
         {
             Assert.False(store.HasKey("CurrentLevel"));
             Assert.False(store.IsReadOnly);
+            Assert.Equal(StoreNotice.StartedOver, store.Notice);
             store.SetString("CurrentLevel", "3");
         }
 
@@ -152,12 +153,91 @@ public sealed class PreferenceStoreTests : IDisposable
         new Random(3).NextBytes(random);
         return new TheoryData<string, byte[]>
         {
-            { "truncated", valid[..(valid.Length - 10)] },
-            { "truncated in a value", valid[..25] },
+            { "cut before its first value", valid[..25] },
             { "random bytes", random },
             { "empty", [] },
             { "newer version", Encoding.UTF8.GetBytes("knockblock-prefs 2\nCurrentLevel\t77\nend 0\n") },
         };
+    }
+
+    /// <summary>A file of two values as the game writes it, then damaged in one way.</summary>
+    public static TheoryData<string, StoreNotice> ReadableDamage() => new()
+    {
+        { "CRLF line endings", StoreNotice.None },
+        { "a value edited by hand", StoreNotice.Mended },
+        { "cut inside the end line", StoreNotice.Mended },
+        { "no end line", StoreNotice.Mended },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadableDamage))]
+    public void Damage_the_lines_read_past_keeps_every_readable_value(string damage, StoreNotice notice)
+    {
+        byte[] valid = PreferenceFile.Write(new Dictionary<string, string> { ["CurrentLevel"] = "77", ["music"] = "1" });
+        string text = Encoding.UTF8.GetString(valid);
+        string damaged = damage switch
+        {
+            "CRLF line endings" => text.Replace("\n", "\r\n", StringComparison.Ordinal),
+            "a value edited by hand" => text.Replace("77", "78", StringComparison.Ordinal),
+            "cut inside the end line" => text[..^20],
+            _ => text[..(text.IndexOf("end ", StringComparison.Ordinal))],
+        };
+        File.WriteAllText(folder.File, damaged);
+
+        using (PreferenceStore store = PreferenceStore.Open(folder.Path))
+        {
+            Assert.Equal(notice, store.Notice);
+            Assert.Equal(damage == "a value edited by hand" ? "78" : "77", store.GetString("CurrentLevel"));
+            Assert.Equal("1", store.GetString("music"));
+        }
+
+        bool mended = notice == StoreNotice.Mended;
+        Assert.Equal(mended, File.Exists(folder.File + ".damaged-1"));
+        Assert.Equal(mended ? 1 : 0, folder.Lines.Errors.Count());
+        Assert.Equal(damage == "a value edited by hand" ? "78" : "77", OnDisk()!["CurrentLevel"]);
+    }
+
+    [Fact]
+    public void A_file_cut_inside_a_value_takes_that_value_from_the_backup_and_not_the_cut_one()
+    {
+        using (PreferenceStore first = PreferenceStore.Open(folder.Path))
+        {
+            first.SetString("CurrentLevel", "77");
+            first.SetString("music", "12345");
+            first.Save();
+        }
+        string text = File.ReadAllText(folder.File);
+        File.WriteAllText(folder.File, text[..(text.IndexOf("12345", StringComparison.Ordinal) + 2)]);
+
+        using PreferenceStore second = PreferenceStore.Open(folder.Path);
+
+        Assert.Equal(StoreNotice.Mended, second.Notice);
+        Assert.Equal("77", second.GetString("CurrentLevel"));
+        Assert.Equal("12345", second.GetString("music"));
+        Assert.Contains("from its backup", Assert.Single(folder.Lines.Errors));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_at_all_gives_way_to_its_last_good_copy()
+    {
+        using (PreferenceStore first = PreferenceStore.Open(folder.Path))
+        {
+            first.SetString("CurrentLevel", "41");
+            first.Save();
+        }
+        var garbage = new byte[200];
+        new Random(7).NextBytes(garbage);
+        File.WriteAllBytes(folder.File, garbage);
+
+        using (PreferenceStore second = PreferenceStore.Open(folder.Path))
+        {
+            Assert.Equal(StoreNotice.Restored, second.Notice);
+            Assert.Equal("41", second.GetString("CurrentLevel"));
+        }
+
+        Assert.Equal(garbage, File.ReadAllBytes(folder.File + ".damaged-1"));
+        Assert.Contains(PreferenceStore.BackupFileName, Assert.Single(folder.Lines.Errors));
+        Assert.Equal("41", OnDisk()!["CurrentLevel"]);
     }
 
     [Fact]
@@ -190,6 +270,7 @@ public sealed class PreferenceStoreTests : IDisposable
         }
 
         Assert.Contains(folder.Lines.Errors, e => e.Contains("in use by another running Knockblock") && e.Contains("read-only") && e.Contains(folder.Path));
+        Assert.Equal(StoreNotice.InUse, PreferenceStore.Open(folder.Path).Notice);
         Assert.Equal("5", OnDisk()!["CurrentLevel"]);
         Assert.False(owner.IsReadOnly);
     }
@@ -227,10 +308,33 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Save();
 
         Assert.True(store.IsReadOnly);
+        Assert.Equal(StoreNotice.CannotWrite, store.Notice);
         Assert.Equal("v", store.GetString("k"));
         string error = Assert.Single(folder.Lines.Errors);
         Assert.Contains(DataDirectory.Option, error);
         Assert.Contains(DataDirectory.EnvironmentVariable, error);
+    }
+
+    [Fact]
+    public void A_directory_that_cannot_be_written_is_not_blamed_on_another_game()
+    {
+        using (PreferenceStore first = PreferenceStore.Open(folder.Path))
+        {
+            first.SetString("CurrentLevel", "9");
+        }
+        // The tests may run with the power to write anywhere, so the lock file's place is taken
+        // by a directory: the store cannot write its lock, as on a read-only file system.
+        File.Delete(Path.Combine(folder.Path, DirectoryLockName));
+        Directory.CreateDirectory(Path.Combine(folder.Path, DirectoryLockName));
+
+        using PreferenceStore store = PreferenceStore.Open(folder.Path);
+
+        Assert.True(store.IsReadOnly);
+        Assert.Equal(StoreNotice.CannotWrite, store.Notice);
+        Assert.Equal("9", store.GetString("CurrentLevel"));
+        string error = Assert.Single(folder.Lines.Errors);
+        Assert.Contains("cannot be written", error);
+        Assert.DoesNotContain("another running", error);
     }
 
     [Fact]
@@ -242,7 +346,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Save();
 
         Assert.Equal(
-            [DirectoryLockName, PreferenceStore.FileName],
+            [DirectoryLockName, PreferenceStore.FileName, PreferenceStore.BackupFileName],
             Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
