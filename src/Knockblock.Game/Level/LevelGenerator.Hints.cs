@@ -19,6 +19,7 @@ public sealed partial class LevelGenerator
         }
         if (!controls.isOnRightPath)
         {
+            hintLedBack?.Invoke();
             levelReset?.Invoke();
         }
         controls.AddHint(GetVectorForDirection(moves[HintIndex]));

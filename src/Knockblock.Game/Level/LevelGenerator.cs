@@ -27,6 +27,9 @@ public sealed partial class LevelGenerator : SceneSingleton<LevelGenerator>
     public GameEventString? announcement;
     public GameEventNoArg? levelComplete;
     public GameEventNoArg? levelReset;
+
+    /// <summary>Raised when a hint sends a player who left the solution's path back to the start, just before <see cref="levelReset"/>.</summary>
+    public GameEventNoArg? hintLedBack;
     public GameEventNoArg? noMoreHints;
     public GameEventNoArg? levelLoaded;
     public GameEventNoArg? levelLoading;

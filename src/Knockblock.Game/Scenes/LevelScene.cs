@@ -55,6 +55,9 @@ public sealed class LevelScene
 
     public required GameEventNoArg LevelReset { get; init; }
 
+    /// <summary>Raised when a hint puts the level back to its start because the player had left the solution's path.</summary>
+    public required GameEventNoArg HintLedBack { get; init; }
+
     public required GameEventNoArg NoMoreHints { get; init; }
 
     public required GameEventVector2 BlockSpawned { get; init; }

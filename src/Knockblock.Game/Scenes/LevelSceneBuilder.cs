@@ -57,6 +57,7 @@ public sealed class LevelSceneBuilder
         var levelComplete = new GameEventNoArg { Name = "LevelComplete" };
         var levelFailed = new GameEventNoArg { Name = "LevelFailed" };
         var levelReset = new GameEventNoArg { Name = "LevelReset" };
+        var hintLedBack = new GameEventNoArg { Name = "HintLedBack" };
         var noMoreHints = new GameEventNoArg { Name = "NoMoreHints" };
         var announcement = new GameEventString { Name = "Announcement" };
         var blockSpawned = new GameEventVector2 { Name = "BlockSpawned" };
@@ -93,6 +94,7 @@ public sealed class LevelSceneBuilder
             announcement = announcement,
             levelComplete = levelComplete,
             levelReset = levelReset,
+            hintLedBack = hintLedBack,
             noMoreHints = noMoreHints,
             levelLoaded = levelLoaded,
             levelLoading = levelLoading,
@@ -143,6 +145,7 @@ public sealed class LevelSceneBuilder
             LevelComplete = levelComplete,
             LevelFailed = levelFailed,
             LevelReset = levelReset,
+            HintLedBack = hintLedBack,
             NoMoreHints = noMoreHints,
             BlockSpawned = blockSpawned,
             PlayerSpawned = playerSpawned,

@@ -1,5 +1,6 @@
 using Knockblock.Composition.Ads;
 using Knockblock.Engine.Core;
+using Knockblock.Engine.Interface;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Timing;
 using Knockblock.Game.Actions;
@@ -27,6 +28,13 @@ internal sealed class GameScene
 
     public required AdWiring Ads { get; init; }
 
+    public required StoreBanner StoreBanner { get; init; }
+
+    public required Toast Toast { get; init; }
+
+    /// <summary>The first level's line that says how to play.</summary>
+    public required InterfaceText HowToPlay { get; init; }
+
     public Scene Scene => Level.Scene;
 
     /// <summary>Builds the scene; with <paramref name="startLevel"/> play starts at that level number instead of where it stopped.</summary>
@@ -47,21 +55,26 @@ internal sealed class GameScene
         MoveHistory history = scene.CreateObject("Move History").AddComponent<MoveHistory>();
         TutorialCoach coach = scene.CreateObject("Tutorial").AddComponent(new TutorialCoach { hand = level.Hand });
         SettingsPanel? panel = null;
+        Toast? toast = null;
         // Under the panels, which are built (and so layered) after it.
-        BindActions(level, () => panel!, history, settings);
+        BindActions(level, () => panel!, () => toast!, history, settings);
         Hud hud = Hud.Build(level, history, () => panel!.Overlay.Open());
         // The interface draws in the order it is built: the prompts first, so an open panel covers them and takes their clicks.
         Prompts prompts = Prompts.Build(level, hud.Canvas, history);
         panel = SettingsPanel.Build(level, hud.Canvas, settings, () => StartAgain(level));
         // Built after the panel, so a card covers everything else.
         AdWiring ads = AdWiring.Build(level, prompts, hud.Canvas, content.Themes);
+        // Notices go over everything, so a toast shows even while a panel is open.
+        StoreBanner storeBanner = StoreBanner.Build(scene, hud.Canvas, application.Preferences);
+        toast = Toast.Build(scene, hud.Canvas);
+        InterfaceText howToPlay = Feedback.Bind(level, hud, toast, history);
         LevelFlow.Bind(level, prompts, history, coach);
         BindSwipe(level, settings);
         BindMotion(level, hud, prompts, settings);
         // A changed setting is saved at once, not only when the level ends or the game closes.
         settings.Changed += level.States.PersistUnsavedStates;
 
-        return new GameScene { Level = level, Hud = hud, Settings = panel, Prompts = prompts, Ads = ads };
+        return new GameScene { Level = level, Hud = hud, Settings = panel, Prompts = prompts, Ads = ads, StoreBanner = storeBanner, Toast = toast, HowToPlay = howToPlay };
     }
 
     private static void StartAgain(LevelScene level)
@@ -98,13 +111,17 @@ internal sealed class GameScene
     /// The game's own actions, under every panel: settings, mute, screenshots and full screen;
     /// undo joins the board's actions, which no open panel or card lets through.
     /// </summary>
-    private static void BindActions(LevelScene level, Func<SettingsPanel> panel, MoveHistory history, GameSettings settings)
+    private static void BindActions(LevelScene level, Func<SettingsPanel> panel, Func<Toast> toast, MoveHistory history, GameSettings settings)
     {
         Application application = level.Scene.Application;
         level.Board.On(PlayerAction.Undo, history.Undo);
         ActionLayer game = level.Actions.AddLayer("Game Actions");
         game.On(PlayerAction.Settings, () => panel().Overlay.Open())
-            .On(PlayerAction.Mute, settings.ToggleMute)
+            .On(PlayerAction.Mute, () =>
+            {
+                settings.ToggleMute();
+                toast().Show(GameSettings.IsOn(settings.Sounds.Value) ? "toast.unmuted" : "toast.muted");
+            })
             .On(PlayerAction.Screenshot, application.RequestScreenshot)
             .On(PlayerAction.Fullscreen, application.RequestFullscreenToggle);
     }

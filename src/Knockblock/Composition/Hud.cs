@@ -26,6 +26,10 @@ internal sealed class Hud
 
     public required InterfaceText LevelText { get; init; }
 
+    public required Button Undo { get; init; }
+
+    public required Button Reset { get; init; }
+
     public static Hud Build(LevelScene level, MoveHistory history, Action openSettings)
     {
         Scene scene = level.Scene;
@@ -51,8 +55,10 @@ internal sealed class Hud
         Widgets.Button(scene, top.SceneObject, "Settings", "", new Vector2(130, 58), openSettings).Translated("hud.menu");
 
         RectTransform bottom = Bar(scene, canvasObject, "Bottom Bar", top: false);
-        Widgets.Button(scene, bottom.SceneObject, "Undo", "", new Vector2(150, 64), history.Undo).Translated("hud.undo");
-        Widgets.Button(scene, bottom.SceneObject, "Reset", "", new Vector2(150, 64), level.LevelReset.Invoke).Translated("hud.reset");
+        Button undo = Widgets.Button(scene, bottom.SceneObject, "Undo", "", new Vector2(150, 64), history.Undo);
+        undo.Translated("hud.undo");
+        Button reset = Widgets.Button(scene, bottom.SceneObject, "Reset", "", new Vector2(150, 64), level.LevelReset.Invoke);
+        reset.Translated("hud.reset");
         Button hint = Widgets.Button(scene, bottom.SceneObject, "Hint", "", new Vector2(150, 64), level.Generator.ShowHint, face: Palette.Accent);
         Bindings.OnValue(scene, level.HintsAvailable, hint, static (button, value) =>
         {
@@ -66,7 +72,7 @@ internal sealed class Hud
         LocalizedText making = makingText.Translated("hud.making");
         canvasObject.AddComponent(new GenerationProgress { label = making });
 
-        return new Hud { Canvas = canvas, LevelText = levelText };
+        return new Hud { Canvas = canvas, LevelText = levelText, Undo = undo, Reset = reset };
     }
 
     private static RectTransform Bar(Scene scene, SceneObject canvas, string name, bool top)

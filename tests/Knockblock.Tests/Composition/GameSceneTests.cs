@@ -248,4 +248,88 @@ public sealed class GameSceneTests
             Assert.True(peak > 1.05f, $"the banner did not bounce (peak {peak})");
         }
     }
+
+    [Fact]
+    public void The_first_level_says_how_to_play_and_undo_and_reset_rest_until_a_move()
+    {
+        GameScene game = Start();
+        Assert.True(game.HowToPlay.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Swipe or press an arrow key", game.HowToPlay.Text);
+        Assert.False(game.Hud.Undo.IsInteractable);
+        Assert.False(game.Hud.Reset.IsInteractable);
+
+        Press(game, KeyFor(game.Level.Generator.moves[0]));
+        Step(game, 2);
+
+        Assert.False(game.HowToPlay.SceneObject.ActiveInHierarchy);
+        Assert.True(game.Hud.Undo.IsInteractable);
+        Assert.True(game.Hud.Reset.IsInteractable);
+        Press(game, Key.U);
+        Step(game, 2);
+        Assert.False(game.Hud.Undo.IsInteractable);
+        Assert.False(Start(level: 4).HowToPlay.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Muting_and_a_hint_that_resets_the_level_each_say_so_in_a_toast()
+    {
+        GameScene game = Start(level: 12);
+        Press(game, Key.M);
+        Assert.Equal("toast.muted", game.Toast.ShownKey);
+        Press(game, Key.M);
+        Assert.Equal("toast.unmuted", game.Toast.ShownKey);
+        Step(game, (int)(Toast.Seconds * 60) + 5);
+        Assert.False(game.Toast.SceneObject.ActiveSelf);
+
+        Controls controls = Controls.instance!;
+        Direction first = game.Level.Generator.moves[0];
+        foreach (Direction d in Enum.GetValues<Direction>().Where(d => d != first))
+        {
+            Press(game, KeyFor(d));
+            Step(game, 40);
+            if (controls.CurrentMoveNumber > 0)
+            {
+                break;
+            }
+        }
+        Assert.False(controls.isOnRightPath);
+        Press(game, Key.H);
+
+        Assert.Equal("toast.hintReset", game.Toast.ShownKey);
+        Assert.Equal("Back to the start to follow the hint", game.Toast.text.SceneObject.GetRequiredComponent<InterfaceText>().Text);
+        Assert.Equal(0, controls.CurrentMoveNumber);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_shows_a_banner_that_nothing_is_saved()
+    {
+        using var data = new Window.TempDirectory();
+        using PreferenceStore owner = PreferenceStore.Open(data.Path);
+        using PreferenceStore second = PreferenceStore.Open(data.Path);
+        application.Preferences = second;
+
+        GameScene game = Start();
+
+        Assert.Equal(StoreNotice.InUse, game.StoreBanner.Shown);
+        Assert.True(game.StoreBanner.box.ActiveInHierarchy);
+        Assert.Contains("nothing you do here is saved", game.StoreBanner.text.SceneObject.GetRequiredComponent<InterfaceText>().Text);
+    }
+
+    [Fact]
+    public void A_data_directory_that_cannot_be_written_shows_a_banner_naming_the_way_out()
+    {
+        using var data = new Window.TempDirectory();
+        // The tests may run with the power to write anywhere: a directory in the lock file's place
+        // makes the data directory unwritable to the store, as a read-only file system does.
+        Directory.CreateDirectory(data.File("preferences.lock"));
+        using PreferenceStore store = PreferenceStore.Open(data.Path);
+        application.Preferences = store;
+
+        GameScene game = Start();
+
+        Assert.Equal(StoreNotice.CannotWrite, game.StoreBanner.Shown);
+        Assert.Contains("--data-dir", game.StoreBanner.text.SceneObject.GetRequiredComponent<InterfaceText>().Text);
+        game.StoreBanner.box.GetRequiredComponent<Button>().OnPointerClick(default);
+        Assert.False(game.StoreBanner.box.ActiveInHierarchy);
+    }
 }

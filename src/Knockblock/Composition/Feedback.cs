@@ -1,0 +1,39 @@
+using System.Numerics;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Interface;
+using Knockblock.Game.Level;
+using Knockblock.Game.Play;
+using Knockblock.Game.Scenes;
+
+namespace Knockblock.Composition;
+
+/// <summary>
+/// Says what happened and what to do next: a toast when a hint puts the level back to its start,
+/// the line that tells a new player how to play on the first level (gone after the first move),
+/// and undo and reset shown disabled while they would do nothing.
+/// </summary>
+internal static class Feedback
+{
+    public const string Tag = "Toast";
+
+    public static InterfaceText Bind(LevelScene level, Hud hud, Toast toast, MoveHistory history)
+    {
+        Scene scene = level.Scene;
+        toast.SceneObject.Tag = Tag;
+        Bindings.OnRaise(scene, level.HintLedBack, toast, static t => t.Show("toast.hintReset"));
+
+        RectTransform box = Widgets.Box(scene, hud.Canvas.SceneObject, "How To Play", new Vector2(440, 56), Palette.Card)
+            .Pin(new Vector2(0.5f, 0f), new Vector2(0, 116));
+        box.SceneObject.AddComponent(new CanvasGroup { Interactable = false, BlocksRaycasts = false });
+        InterfaceText line = Widgets.Label(scene, box.SceneObject, "Text", "", 26, new Vector2(420, 52));
+        line.Translated("hud.howToPlay");
+        SceneObject shown = box.SceneObject;
+        shown.SetActive(false);
+        Bindings.OnRaise(scene, level.LevelLoaded, shown, static s => s.SetActive(LevelGenerator.instance is { LevelNumber: 0 }));
+        Bindings.OnRaise(scene, level.LevelLoading, shown, static s => s.SetActive(false));
+        level.PlayerTemplate.GetRequiredComponent<Block>().OnMove.AddListener(shown, static (s, _) => s.SetActive(false));
+
+        hud.Canvas.SceneObject.AddComponent(new ActionAvailability { undo = hud.Undo, reset = hud.Reset, history = history });
+        return line;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Interface;
+using Knockblock.Engine.Localization;
+using Knockblock.Engine.Storage;
+
+namespace Knockblock.Composition;
+
+/// <summary>
+/// A banner under the top bar that tells the player when progress is not being saved, and why,
+/// or what became of a damaged save file, with what to do about it. It follows the store's notice
+/// (a failed write shows it, a later good one takes it away); a click puts it away.
+/// </summary>
+internal sealed class StoreBanner : Component
+{
+    public PreferenceStore store = null!;
+
+    public SceneObject box = null!;
+
+    public LocalizedText text = null!;
+
+    /// <summary>The notice on screen; <see cref="StoreNotice.None"/> while the banner is hidden.</summary>
+    public StoreNotice Shown { get; private set; }
+
+    public static StoreBanner Build(Scene scene, Canvas canvas, PreferenceStore store)
+    {
+        SceneObject holder = scene.CreateObject("Store Notice", canvas.SceneObject);
+        holder.AddComponent(new RectTransform()).Stretch();
+        RectTransform rect = Widgets.Box(scene, holder, "Banner", new Vector2(520, 104), Palette.Card)
+            .Pin(new Vector2(0.5f, 1f), new Vector2(0, -104));
+        Button dismiss = rect.SceneObject.AddComponent<Button>();
+        InterfaceText label = Widgets.Label(scene, rect.SceneObject, "Text", "", 21, new Vector2(500, 96));
+        var banner = holder.AddComponent(new StoreBanner
+        {
+            store = store,
+            box = rect.SceneObject,
+            text = label.SceneObject.AddComponent(new LocalizedText()),
+        });
+        dismiss.Clicked += banner.Hide;
+        return banner;
+    }
+
+    /// <summary>The key of the string tables for a notice; none for <see cref="StoreNotice.None"/>.</summary>
+    public static string? KeyOf(StoreNotice notice) => notice switch
+    {
+        StoreNotice.Mended => "store.mended",
+        StoreNotice.Restored => "store.restored",
+        StoreNotice.StartedOver => "store.startedOver",
+        StoreNotice.InUse => "store.inUse",
+        StoreNotice.CannotWrite => "store.cannotWrite",
+        StoreNotice.SaveFailed => "store.saveFailed",
+        _ => null,
+    };
+
+    public void Hide()
+    {
+        Shown = StoreNotice.None;
+        box.SetActive(false);
+    }
+
+    protected override void Awake()
+    {
+        store.NoticeChanged += Follow;
+        Follow();
+    }
+
+    protected override void OnDestroy() => store.NoticeChanged -= Follow;
+
+    private void Follow()
+    {
+        if (KeyOf(store.Notice) is not { } key)
+        {
+            Hide();
+            return;
+        }
+        Shown = store.Notice;
+        text.Show(key);
+        box.SetActive(true);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Collections;
+using System.Numerics;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Interface;
+using Knockblock.Engine.Localization;
+using Knockblock.Engine.Tasks;
+using Knockblock.Game.Presentation;
+
+namespace Knockblock.Composition;
+
+/// <summary>
+/// A short message just above the bottom bar that says what just happened ("Sound off", "Back to
+/// the start to follow the hint"), shown for <see cref="Seconds"/> of real time and then gone.
+/// Any part of the interface may show one: <c>Show("string.key", arguments)</c>, the key naming a
+/// text of the string tables. A new message replaces the one on screen and starts its time again.
+/// </summary>
+internal sealed class Toast : Component
+{
+    /// <summary>Seconds of real time a message stays, long enough to read a file name.</summary>
+    public const double Seconds = 2.5;
+
+    public LocalizedText text = null!;
+
+    public Animate fade = null!;
+
+    /// <summary>The key of the message on screen; empty while none is shown.</summary>
+    public string ShownKey { get; private set; } = "";
+
+    public static Toast Build(Scene scene, Canvas canvas)
+    {
+        RectTransform box = Widgets.Box(scene, canvas.SceneObject, "Toast", new Vector2(500, 60), Palette.Card)
+            .Pin(new Vector2(0.5f, 0f), new Vector2(0, 116));
+        box.SceneObject.AddComponent(new CanvasGroup { Interactable = false, BlocksRaycasts = false });
+        InterfaceText label = Widgets.Label(scene, box.SceneObject, "Text", "", 24, new Vector2(480, 56));
+        Animate fade = box.SceneObject.AddComponent(new Animate { property = AnimateProperty.ALPHA, value = new Vector2(1, 0), timeInMs = 180f });
+        LocalizedText text = label.SceneObject.AddComponent(new LocalizedText());
+        Toast toast = box.SceneObject.AddComponent(new Toast { text = text, fade = fade });
+        box.SceneObject.SetActive(false);
+        return toast;
+    }
+
+    public void Show(string key, params object[] arguments)
+    {
+        SceneObject.SetActive(true);
+        StopAllTasks();
+        text.Show(key, arguments);
+        ShownKey = key;
+        fade.SetOriginalValue(Vector2.Zero);
+        fade.Play("");
+        StartTask(HideLater());
+    }
+
+    public void Hide()
+    {
+        ShownKey = "";
+        SceneObject.SetActive(false);
+    }
+
+    private IEnumerator HideLater()
+    {
+        yield return Wait.RealSeconds(Seconds);
+        Hide();
+    }
+}
