@@ -58,7 +58,19 @@ internal sealed class RaylibRenderer(RenderTarget target, TextureCache textures,
             case SpriteRenderer sprite:
                 Vector2 size = sprite.Size * new Vector2(Math.Abs(scale.X), Math.Abs(scale.Y)) * pixelsPerUnit;
                 Texture2D? image = sprite.Shape == SpriteShape.Image && sprite.ImagePath is { } path ? textures.Get(path) : null;
-                ShapeDrawer.Draw(sprite.Shape, center, size, t.Rotation, sprite.Roundness, sprite.RingThickness, sprite.DrawColor.ToRaylib(), image);
+                Rendering.Color color = sprite.DrawColor;
+                bool box = sprite.Shape is SpriteShape.RoundedSquare or SpriteShape.Square;
+                SpriteDepth depth = box ? SpriteDepth.Resolve(color.A, sprite.Material) : default;
+                if (depth.HasShadow)
+                {
+                    Vector2 offset = new Vector2(depth.ShadowOffset.X, -depth.ShadowOffset.Y) * pixelsPerUnit;
+                    ShapeDrawer.DrawSoftShadow(sprite.Shape, center + offset, size, t.Rotation, sprite.Roundness, depth.Shadow.ToRaylib());
+                }
+                ShapeDrawer.Draw(sprite.Shape, center, size, t.Rotation, sprite.Roundness, sprite.RingThickness, color.ToRaylib(), image);
+                if (depth.HasHighlight)
+                {
+                    ShapeDrawer.DrawHighlight(sprite.Shape, center, size, t.Rotation, sprite.Roundness, depth.Highlight.ToRaylib());
+                }
                 break;
             case TextLabel label:
                 Font font = fonts.Get(label.Font);

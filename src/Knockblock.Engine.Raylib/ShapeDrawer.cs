@@ -45,6 +45,9 @@ internal static class ShapeDrawer
             case SpriteShape.Triangle:
                 RaylibApi.DrawTriangle(new Vector2(0, -size.Y / 2), new Vector2(-size.X / 2, size.Y / 2), new Vector2(size.X / 2, size.Y / 2), color);
                 break;
+            case SpriteShape.Gradient:
+                RaylibApi.DrawRectangleGradientV((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height), color with { A = 0 }, color);
+                break;
             case SpriteShape.Image when image is { } texture:
                 RaylibApi.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), box, Vector2.Zero, 0, color);
                 break;
@@ -53,5 +56,23 @@ internal static class ShapeDrawer
                 break;
         }
         Rlgl.PopMatrix();
+    }
+
+    /// <summary>A shadow with a soft edge: a faint, slightly larger box under a box of the shadow's own size.</summary>
+    public static void DrawSoftShadow(SpriteShape shape, Vector2 center, Vector2 size, float degrees, float roundness, RaylibColor color)
+    {
+        float spread = MathF.Max(2f, 0.06f * MathF.Min(size.X, size.Y));
+        Draw(shape, center, size + new Vector2(spread), degrees, roundness, 0, color with { A = (byte)(color.A / 3) }, null);
+        Draw(shape, center, size, degrees, roundness, 0, color with { A = (byte)(color.A * 2 / 3) }, null);
+    }
+
+    /// <summary>
+    /// Light falling on the upper part of a box: a narrower band of the highlight colour across its
+    /// top. Blocks do not turn, so the band sits above the centre as the viewer sees it.
+    /// </summary>
+    public static void DrawHighlight(SpriteShape shape, Vector2 center, Vector2 size, float degrees, float roundness, RaylibColor color)
+    {
+        var band = new Vector2(size.X * 0.8f, size.Y * 0.38f);
+        Draw(shape, center - new Vector2(0, size.Y * 0.22f), band, degrees, roundness, 0, color, null);
     }
 }

@@ -3,7 +3,10 @@ using Knockblock.Engine.Core;
 
 namespace Knockblock.Engine.Physics;
 
-/// <summary>An axis-aligned box around its object's position, scaled by the object's scale.</summary>
+/// <summary>
+/// An axis-aligned box around its object's position, scaled by the object's scale unless
+/// <see cref="ScalesWithObject"/> is off.
+/// </summary>
 public sealed class BoxCollider2D : Component
 {
     internal int order;
@@ -12,6 +15,12 @@ public sealed class BoxCollider2D : Component
     public Vector2 Size { get; set; } = Vector2.One;
 
     public Vector2 Offset { get; set; }
+
+    /// <summary>
+    /// Off for a box whose object's scale is only a look (a pop or a squash): the box keeps its
+    /// size, so what it touches and when does not change with the look.
+    /// </summary>
+    public bool ScalesWithObject { get; set; } = true;
 
     public Rigidbody2D? AttachedBody => body;
 
@@ -30,7 +39,7 @@ public sealed class BoxCollider2D : Component
     {
         Transform t = Transform;
         Vector3 p = t.Position;
-        Vector3 s = t.LossyScale;
+        Vector3 s = ScalesWithObject ? t.LossyScale : Vector3.One;
         float hx = Math.Abs(Size.X * s.X) * 0.5f;
         float hy = Math.Abs(Size.Y * s.Y) * 0.5f;
         float cx = p.X + Offset.X * s.X;

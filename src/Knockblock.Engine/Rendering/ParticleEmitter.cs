@@ -21,6 +21,12 @@ public sealed class ParticleEmitter : Renderer
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>How far along the turned up axis the particles start: the front edge of a block, say.</summary>
+    public float StartOffset { get; set; }
+
+    /// <summary>A pull towards world down, in units per second squared, for bursts that fall (confetti).</summary>
+    public float Gravity { get; set; }
+
     /// <summary>Real time of the last <see cref="Play"/>; negative before the first.</summary>
     public double PlayedAt { get; private set; } = -1;
 
@@ -33,7 +39,7 @@ public sealed class ParticleEmitter : Renderer
     {
         get
         {
-            float reach = 2 * (Speed * Lifetime + ParticleSize);
+            float reach = 2 * (Speed * Lifetime + ParticleSize + Math.Abs(StartOffset)) + Gravity * Lifetime * Lifetime;
             return new Bounds2D(Flat(Transform.Position), new Vector2(reach, reach));
         }
     }
@@ -64,9 +70,13 @@ public sealed class ParticleEmitter : Renderer
         float angle = -SpreadDegrees / 2 + slot * (index + 0.5f) + jitter + Transform.Rotation;
         float speed = Speed * (0.6f + 0.4f * Hash(index, PlayCount, 2));
         double r = angle * Math.PI / 180.0;
+        double axis = Transform.Rotation * Math.PI / 180.0;
         var up = new Vector2(-(float)Math.Sin(r), (float)Math.Cos(r));
-        float travelled = speed * (float)age * (1 - 0.5f * life);
-        sample = new ParticleSample(Flat(Transform.Position) + up * travelled, ParticleSize * (1 - 0.5f * life), 1 - life);
+        var start = new Vector2(-(float)Math.Sin(axis), (float)Math.Cos(axis)) * StartOffset;
+        float seconds = (float)age;
+        float travelled = speed * seconds * (1 - 0.5f * life);
+        var fall = new Vector2(0, -0.5f * Gravity * seconds * seconds);
+        sample = new ParticleSample(Flat(Transform.Position) + start + up * travelled + fall, ParticleSize * (1 - 0.5f * life), 1 - life);
         return true;
     }
 

@@ -8,4 +8,7 @@ public enum SpriteShape
     Ring,
     Triangle,
     Image,
+
+    /// <summary>A box of the sprite's colour at its bottom edge that fades to nothing at its top edge.</summary>
+    Gradient,
 }

@@ -14,6 +14,9 @@ public sealed class GridBackdrop : Component
     /// <summary>The material the background takes its colour from; the tiles stay faint against it, light or dark.</summary>
     public Material? background;
 
+    /// <summary>The material the tiles are drawn with, if any: its tint fades the whole board at once.</summary>
+    public Material? tileMaterial;
+
     /// <summary>The side of a tile, a little smaller than its cell so the tiles read as a grid.</summary>
     public float tileSize = 0.94f;
 
@@ -60,7 +63,7 @@ public sealed class GridBackdrop : Component
             {
                 SceneObject tile = Scene.CreateObject("Tile", SceneObject);
                 tile.Position = new Vector3(x, y, 0);
-                tile.AddComponent(new SpriteRenderer { Shape = SpriteShape.RoundedSquare, Color = color, Size = new Vector2(tileSize), SortingOrder = -50 });
+                tile.AddComponent(new SpriteRenderer { Shape = SpriteShape.RoundedSquare, Color = color, Size = new Vector2(tileSize), SortingOrder = -50, Material = tileMaterial });
             }
         }
     }

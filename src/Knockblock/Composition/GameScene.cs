@@ -50,7 +50,7 @@ internal sealed class GameScene
         {
             level.CurrentLevel.SetValue(start);
         }
-        ThemeWiring.Build(level, content.Themes);
+        ThemeWiring.Build(level, content.Themes, settings.ReducedMotion);
 
         MoveHistory history = scene.CreateObject("Move History").AddComponent<MoveHistory>();
         TutorialCoach coach = scene.CreateObject("Tutorial").AddComponent(new TutorialCoach { hand = level.Hand });

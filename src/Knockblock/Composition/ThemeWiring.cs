@@ -13,7 +13,7 @@ namespace Knockblock.Composition;
 /// </summary>
 internal static class ThemeWiring
 {
-    public static ThemeHandler Build(LevelScene level, Themes themes)
+    public static ThemeHandler Build(LevelScene level, Themes themes, State reducedMotion)
     {
         Material blocks = Tinted("Blocks");
         Material player = Tinted("Player");
@@ -44,6 +44,7 @@ internal static class ThemeWiring
         GridBackdrop grid = scene.CreateObject("Grid").AddComponent(new GridBackdrop { background = background });
         onLoaded.Response.AddListener(grid, static g => g.Rebuild());
         handler.OnThemeSet.AddListener(grid, static g => g.Recolor());
+        LookWiring.Build(level, handler, grid, new ThemeMaterials(blocks, player, background), reducedMotion);
         return handler;
     }
 

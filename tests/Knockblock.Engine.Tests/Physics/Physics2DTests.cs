@@ -108,4 +108,18 @@ public sealed class Physics2DTests
         Assert.DoesNotContain(journal, l => l.Contains("Contact", StringComparison.Ordinal));
         Assert.Equal("new", test.Scene.Physics.Raycast(new Vector2(-3, 0), Vector2.UnitX, 10, test.Scene.Layers.GetMask("Block")).SceneObject!.Name);
     }
+
+    [Theory]
+    [InlineData(true, 4.775f)]
+    [InlineData(false, 4.55f)]
+    public void A_box_that_ignores_its_objects_scale_keeps_its_size(bool scales, float expected)
+    {
+        (SceneObject obj, _, BoxCollider2D box) = Box("popping", 5, 0);
+        box.ScalesWithObject = scales;
+        obj.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0);
+
+        RaycastHit2D hit = test.Scene.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 10f, test.Scene.Layers.GetMask("Block"));
+
+        Assert.Equal(expected, hit.Distance, 4);
+    }
 }

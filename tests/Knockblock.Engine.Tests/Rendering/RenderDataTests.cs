@@ -105,4 +105,41 @@ public sealed class RenderDataTests
         Assert.Equal(new Vector2(0, -0.05f), style.UnderlayOffset);
         Assert.False(TextStyle.Resolve(Color.White, null).HasOutline);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 0f)]
+    [InlineData(0.5f, 0f, 0f, 0f, 0.5f)]
+    [InlineData(0.5f, 90f, 0f, -0.5f, 0f)]
+    [InlineData(0f, 0f, 10f, 0f, -0.2f)]
+    public void Particles_start_ahead_of_the_emitter_and_fall_with_gravity(float startOffset, float rotation, float gravity, float dx, float dy)
+    {
+        var rig = new SteppedScene();
+        SceneObject obj = rig.Scene.CreateObject("Burst");
+        obj.Transform.LocalRotation = rotation;
+        ParticleEmitter emitter = obj.AddComponent(new ParticleEmitter { Speed = 0, StartOffset = startOffset, Gravity = gravity, Lifetime = 1 });
+        rig.Step();
+        emitter.Play();
+
+        Assert.True(emitter.TrySample(0, emitter.PlayedAt + 0.2, out ParticleSample p));
+
+        Assert.Equal(dx, p.Position.X, 4);
+        Assert.Equal(dy, p.Position.Y, 4);
+    }
+
+    [Fact]
+    public void Sprite_depth_comes_from_the_material_and_fades_with_the_sprite()
+    {
+        var material = new Material("Blocks");
+        Assert.False(SpriteDepth.Resolve(1, material).HasShadow);
+        material.SetColor(SpriteDepth.ShadowColor, new Color(0, 0, 0, 0.6f));
+        material.SetFloat(SpriteDepth.ShadowOffsetY, -0.08f);
+        material.SetColor(SpriteDepth.HighlightColor, new Color(1, 1, 1, 0.4f));
+
+        SpriteDepth depth = SpriteDepth.Resolve(0.5f, material);
+
+        Assert.Equal(0.3f, depth.Shadow.A, 4);
+        Assert.Equal(0.2f, depth.Highlight.A, 4);
+        Assert.Equal(new Vector2(0, -0.08f), depth.ShadowOffset);
+        Assert.False(SpriteDepth.Resolve(1, null).HasHighlight);
+    }
 }

@@ -179,7 +179,8 @@ public sealed class WindowTests
         Assert.Equal(0, code);
         FramePixels saved = FramePixels.LoadPng(shot);
         Assert.Equal((300, 400), (saved.Width, saved.Height));
-        AssertColor(DemoScene.BackgroundColor, saved.GetPixel(150, 100), "saved background");
+        // Left of the raised board, above the shade at the bottom: the plain background.
+        AssertColor(DemoScene.BackgroundColor, saved.GetPixel(2, 100), "saved background");
     }
 
     [SkippableFact]

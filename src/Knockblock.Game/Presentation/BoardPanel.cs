@@ -1,0 +1,24 @@
+using System.Numerics;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Rendering;
+using Knockblock.Game.Level;
+
+namespace Knockblock.Game.Presentation;
+
+/// <summary>The raised panel the board's tiles lie on, a margin wider than the grid in play. Bind <see cref="Fit"/> to a new level.</summary>
+public sealed class BoardPanel : Component
+{
+    /// <summary>Units of panel showing around the outer tiles.</summary>
+    public float margin = 0.25f;
+
+    public void Fit()
+    {
+        if (LevelGenerator.instance is not { IsAlive: true } generator)
+        {
+            return;
+        }
+        SpriteRenderer sprite = SceneObject.GetRequiredComponent<SpriteRenderer>();
+        Transform.Position = new Vector3((generator.gridWidth - 1) / 2f, (generator.gridHeight - 1) / 2f, 0);
+        sprite.Size = new Vector2(generator.gridWidth + 2 * margin, generator.gridHeight + 2 * margin);
+    }
+}

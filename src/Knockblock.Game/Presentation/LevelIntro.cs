@@ -1,0 +1,140 @@
+using System.Collections;
+using System.Numerics;
+using Knockblock.Engine.Animation;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Rendering;
+using Knockblock.Engine.Tasks;
+using Knockblock.Game.Events;
+using Knockblock.Game.Level;
+
+namespace Knockblock.Game.Presentation;
+
+/// <summary>
+/// Opens and closes a level on screen. When a level is loaded the board's tiles fade in and the
+/// blocks pop in one after another in the order they were made, which is the solution's, the
+/// player block last. When it is complete, confetti in the theme's colours bursts over the
+/// board, and the player block and the tiles shrink and fade away before the next level takes
+/// their place. Each block pops through its own <see cref="Animate"/> of the group
+/// <see cref="PopGroup"/>; blocks can be moved while they pop, since only their look grows.
+/// </summary>
+public sealed class LevelIntro : Component
+{
+    /// <summary>The animator group of a block's pop: a scale from nothing to full size.</summary>
+    public const string PopGroup = "pop";
+
+    /// <summary>The material the board's tiles are drawn with; its alpha fades them in and out.</summary>
+    public Material tiles = null!;
+
+    /// <summary>Bursts of the level's end, one per theme colour.</summary>
+    public ParticleEmitter[] confetti = [];
+
+    /// <summary>The player's reduced-motion setting ("1" when on): the blocks appear together and no confetti flies.</summary>
+    public State? reducedMotion;
+
+    /// <summary>Seconds between one block's pop and the next.</summary>
+    public float stagger = 0.04f;
+
+    /// <summary>The longest the pops of one level take to start, however many blocks it has.</summary>
+    public float maxStagger = 0.6f;
+
+    /// <summary>Seconds the tiles take to fade in or out.</summary>
+    public float fadeSeconds = 0.35f;
+
+    private readonly List<Animate> pops = [];
+
+    /// <summary>Bind to a level having loaded.</summary>
+    public void LevelLoaded()
+    {
+        StopAllTasks();
+        pops.Clear();
+        if (LevelGenerator.instance is { IsAlive: true } generator)
+        {
+            IReadOnlyList<Transform> children = generator.Transform.Children;
+            for (int i = 0; i < children.Count; i++)
+            {
+                if (PopOf(children[i].SceneObject) is { } pop && !children[i].SceneObject.IsBeingDestroyed)
+                {
+                    pop.SetOriginalValue(Vector2.Zero);
+                    children[i].LocalScale = Vector3.Zero;
+                    pops.Add(pop);
+                }
+            }
+        }
+        StartTask(Open());
+    }
+
+    /// <summary>Bind to a level being complete.</summary>
+    public void LevelCompleted()
+    {
+        StopAllTasks();
+        bool reduced = ImpactLook.IsReduced(reducedMotion);
+        if (!reduced && LevelGenerator.instance is { IsAlive: true } generator)
+        {
+            var top = new Vector3((generator.gridWidth - 1) / 2f, generator.gridHeight - 1, 0);
+            foreach (ParticleEmitter burst in confetti)
+            {
+                burst.Transform.Position = top;
+                burst.Play();
+            }
+        }
+        for (int i = 0; i < pops.Count; i++)
+        {
+            if (pops[i].IsAlive && pops[i].SceneObject.ActiveInHierarchy && pops[i].SceneObject.GetComponent<ImpactLook>() is { isPlayer: true })
+            {
+                pops[i].PlayReverse(PopGroup);
+            }
+        }
+        StartTask(Fade(1f, 0f));
+    }
+
+    private IEnumerator Open()
+    {
+        bool reduced = ImpactLook.IsReduced(reducedMotion);
+        float gap = reduced || pops.Count < 2 ? 0f : Math.Min(stagger, maxStagger / (pops.Count - 1));
+        SetTileAlpha(0f);
+        float fade = 0f;
+        float next = 0f;
+        int started = 0;
+        while (started < pops.Count || fade < fadeSeconds)
+        {
+            while (started < pops.Count && next <= fade)
+            {
+                if (pops[started].IsAlive)
+                {
+                    pops[started].Play(PopGroup);
+                }
+                started++;
+                next += gap;
+            }
+            SetTileAlpha(Math.Clamp(fade / fadeSeconds, 0f, 1f));
+            yield return Wait.NextFrame;
+            fade += Time.DeltaTime;
+        }
+        SetTileAlpha(1f);
+    }
+
+    private IEnumerator Fade(float from, float to)
+    {
+        for (float t = 0f; t < fadeSeconds; t += Time.DeltaTime)
+        {
+            SetTileAlpha(from + (to - from) * (t / fadeSeconds));
+            yield return Wait.NextFrame;
+        }
+        SetTileAlpha(to);
+    }
+
+    private void SetTileAlpha(float alpha) => tiles.SetColor("_Color", Color.White.WithAlpha(alpha));
+
+    private static Animate? PopOf(SceneObject block)
+    {
+        IReadOnlyList<Component> parts = block.Components;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (parts[i] is Animate { id: PopGroup } a)
+            {
+                return a;
+            }
+        }
+        return null;
+    }
+}

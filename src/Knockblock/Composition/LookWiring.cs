@@ -1,0 +1,102 @@
+using System.Numerics;
+using Knockblock.Engine.Animation;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Physics;
+using Knockblock.Engine.Rendering;
+using Knockblock.Game.Events;
+using Knockblock.Game.Play;
+using Knockblock.Game.Presentation;
+using Knockblock.Game.Scenes;
+
+namespace Knockblock.Composition;
+
+/// <summary>
+/// The board's depth and motion: shadows, highlights and the raised board in the theme's
+/// colours, a gradient over the background, hit bursts, squashes and recoils, knocked blocks
+/// fading as they leave, blocks popping in at a level's start and confetti at its end. All of it
+/// is drawing: colliders, slides and snaps are the same with or without it.
+/// </summary>
+internal static class LookWiring
+{
+    /// <summary>A pop that overshoots a little and settles.</summary>
+    private static readonly AnimationCurve PopCurve = new(new Keyframe(0f, 0f, 0f, 3f), new Keyframe(0.65f, 1.1f), new Keyframe(1f, 1f));
+
+    public static void Build(LevelScene level, ThemeHandler themes, GridBackdrop grid, ThemeMaterials materials, State reducedMotion)
+    {
+        Scene scene = level.Scene;
+        var blockSparks = new Material("Block Sparks");
+        var playerSparks = new Material("Player Sparks");
+        var board = new Material("Board");
+        var tiles = new Material("Tiles");
+        Dress(level.ObstacleTemplate, blockSparks, isPlayer: false, reducedMotion);
+        Dress(level.PlayerTemplate, playerSparks, isPlayer: true, reducedMotion);
+        level.PlayerTemplate.GetRequiredComponent<Controls>().guidesContainer.AddComponent<KeepUnscaled>();
+        grid.tileMaterial = tiles;
+
+        SceneObject shadeObject = scene.CreateObject("Background Shade");
+        SpriteRenderer shade = shadeObject.AddComponent(new SpriteRenderer { Shape = SpriteShape.Gradient, SortingOrder = -99 });
+        shadeObject.AddComponent(new FillView { heightShare = 0.6f });
+
+        SceneObject panelObject = scene.CreateObject("Board Panel");
+        panelObject.AddComponent(new SpriteRenderer { Shape = SpriteShape.RoundedSquare, Roundness = 0.04f, Color = Color.White, Material = board, SortingOrder = -60 });
+        BoardPanel panel = panelObject.AddComponent<BoardPanel>();
+        Bindings.OnRaise(scene, level.LevelLoaded, panel, static p => p.Fit());
+
+        ThemeDepth depth = scene.CreateObject("Theme Depth").AddComponent(new ThemeDepth
+        {
+            blocks = materials.Blocks,
+            player = materials.Player,
+            background = materials.Background,
+            blockSparks = blockSparks,
+            playerSparks = playerSparks,
+            board = board,
+            shade = shade,
+        });
+        themes.OnThemeSet.AddListener(depth, static d => d.Apply());
+
+        SceneObject intro = scene.CreateObject("Level Intro");
+        LevelIntro opening = intro.AddComponent(new LevelIntro
+        {
+            tiles = tiles,
+            reducedMotion = reducedMotion,
+            // Turned and thrown a little differently, so the three colours do not fly on top of one another.
+            confetti = [Confetti(scene, intro, materials.Blocks, -14f, 8.5f), Confetti(scene, intro, materials.Player, 0f, 10f), Confetti(scene, intro, blockSparks, 14f, 9.2f)],
+        });
+        Bindings.OnRaise(scene, level.LevelLoaded, opening, static o => o.LevelLoaded());
+        Bindings.OnRaise(scene, level.LevelComplete, opening, static o => o.LevelCompleted());
+    }
+
+    /// <summary>Gives a block template its squash, its pop, a livelier burst and a collider that ignores the look's scale.</summary>
+    private static void Dress(SceneObject template, Material sparks, bool isPlayer, State reducedMotion)
+    {
+        template.GetRequiredComponent<BoxCollider2D>().ScalesWithObject = false;
+        Animate squash = template.AddComponent(new Animate { property = AnimateProperty.SCALE, id = "squash", timeInMs = 170f, curve = ImpactLook.Bump });
+        template.AddComponent(new Animate { property = AnimateProperty.SCALE, id = LevelIntro.PopGroup, value = Vector2.One, timeInMs = 260f, curve = PopCurve });
+        template.AddComponent(new ImpactLook { squash = squash, isPlayer = isPlayer, reducedMotion = reducedMotion });
+        ParticleEmitter burst = template.GetRequiredComponent<Block>().collisionParticles;
+        burst.Material = sparks;
+        burst.BurstCount = 12;
+        burst.SpreadDegrees = 200f;
+        burst.ParticleSize = 0.15f;
+        burst.Lifetime = 0.45f;
+        burst.Speed = 3.5f;
+        burst.StartOffset = 0.5f;
+    }
+
+    private static ParticleEmitter Confetti(Scene scene, SceneObject holder, Material material, float turn, float speed)
+    {
+        SceneObject burst = scene.CreateObject("Confetti", holder);
+        burst.Transform.LocalRotation = turn;
+        return burst.AddComponent(new ParticleEmitter
+        {
+            Material = material,
+            BurstCount = 28,
+            SpreadDegrees = 150f,
+            Speed = speed,
+            Gravity = 14f,
+            Lifetime = 1.3f,
+            ParticleSize = 0.18f,
+            SortingOrder = 40,
+        });
+    }
+}
