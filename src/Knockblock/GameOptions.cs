@@ -13,6 +13,7 @@ internal sealed record GameOptions
           --screenshot FILE     run --frames frames (5 if not given), save the window as a PNG file, quit
           --frames N            run N frames, then quit; with --headless they are stepped at 60 per second
           --headless            no window: run the same scene without drawing it
+          --record-audio FILE   with --headless: render the game's sound into FILE (WAV) instead of a sound device
           --bench-frames N      draw N frames of a 50-block scene as fast as possible and report frame times
           --level N             start at level N, the number a level code begins with (0 is the first level)
           --data-dir DIR        keep progress and settings in DIR
@@ -40,6 +41,9 @@ internal sealed record GameOptions
 
     /// <summary>The language to start in instead of the player's or the system's.</summary>
     public string? Language { get; init; }
+
+    /// <summary>A WAV file the headless run renders its sound into.</summary>
+    public string? RecordAudio { get; init; }
 
     /// <summary>The level to start at instead of where the player stopped.</summary>
     public int? StartLevel { get; init; }
@@ -75,6 +79,10 @@ internal sealed record GameOptions
                     options = options with { DataDir = value };
                     i++;
                     break;
+                case "--record-audio" when value is not null:
+                    options = options with { RecordAudio = value };
+                    i++;
+                    break;
                 case "--frames" when TryCount(value, out int frames):
                     options = options with { Frames = frames };
                     i++;
@@ -94,8 +102,8 @@ internal sealed record GameOptions
                     options = options with { WindowSize = size };
                     i++;
                     break;
-                case "--screenshot" or "--data-dir" or "--language":
-                    error = $"{arg} needs a value after it, as in {arg} {arg switch { "--screenshot" => "shot.png", "--language" => "de", _ => "/path/to/data" }}.";
+                case "--screenshot" or "--data-dir" or "--language" or "--record-audio":
+                    error = $"{arg} needs a value after it, as in {arg} {arg switch { "--screenshot" => "shot.png", "--language" => "de", "--record-audio" => "sound.wav", _ => "/path/to/data" }}.";
                     return false;
                 case "--frames" or "--bench-frames":
                     error = $"{arg} needs a whole number of frames of at least 1 after it, as in {arg} 60.";
@@ -111,6 +119,11 @@ internal sealed record GameOptions
         if (options.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window; leave out --headless.";
+            return false;
+        }
+        if (options.RecordAudio is not null && !options.Headless)
+        {
+            error = "--record-audio renders the sound into a file instead of the sound device; add --headless.";
             return false;
         }
         if (options.Headless && options.BenchFrames is not null)

@@ -1,4 +1,5 @@
 using Knockblock.Composition;
+using Knockblock.Engine.Audio;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Platform;
@@ -10,7 +11,8 @@ namespace Knockblock;
 /// <summary>
 /// Runs the same scene without a window. With a frame count the frames are stepped on a fixed
 /// clock, a sixtieth of a second each, as fast as they compute, so a run is repeatable; without
-/// one the scene runs on the real clock at its target frame rate until SIGINT or SIGTERM.
+/// one the scene runs on the real clock at its target frame rate until SIGINT or SIGTERM. The sound
+/// goes nowhere, or into a WAV file rendered in step with the frames.
 /// </summary>
 internal static class HeadlessRunner
 {
@@ -29,6 +31,11 @@ internal static class HeadlessRunner
         IClock clock = options.Frames is null ? new SystemClock() : new ManualClock();
         Scene first = SceneFactory.CreateGame(clock, application, content, options.StartLevel, options.Language);
         var host = new SceneHost(first);
+        using OfflineAudioOutput? recording = OpenRecording(options.RecordAudio, application.Audio);
+        if (options.RecordAudio is not null && recording is null)
+        {
+            return ExitCodes.CannotWrite;
+        }
         using var signals = new QuitSignals();
         int frames = 0;
         int limit = options.Frames ?? int.MaxValue;
@@ -43,11 +50,29 @@ internal static class HeadlessRunner
                 break;
             }
             host.RunFrame();
+            recording?.Advance(host.Scene.Time.UnscaledDeltaTime);
             frames++;
         }
         host.Quit();
         Log.Info($"Headless run ended after {frames} frame{(frames == 1 ? "" : "s")}");
         return ExitCodes.Success;
+    }
+
+    private static OfflineAudioOutput? OpenRecording(string? path, AudioMixer mixer)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+        try
+        {
+            return new OfflineAudioOutput(mixer, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The sound cannot be recorded to {path}: {e.Message}. Give a file in a folder that exists and can be written to.");
+            return null;
+        }
     }
 
     private static TimeSpan FrameInterval(int frameRate) => TimeSpan.FromSeconds(1.0 / (frameRate > 0 ? frameRate : 60));

@@ -61,6 +61,8 @@ internal static class WindowRunner
         using (window)
         {
             var application = new Application { Preferences = preferences };
+            // Benchmarks draw; they neither need nor wait for a sound device.
+            using RaylibAudioOutput? sound = bench ? null : RaylibAudioOutput.TryOpen(application.Audio);
             Scene first = bench
                 ? SceneFactory.CreateDemo(new SystemClock(), application, BenchBlocks, frameRate: 0)
                 : SceneFactory.CreateGame(new SystemClock(), application, content!, options.StartLevel, options.Language);
@@ -77,6 +79,7 @@ internal static class WindowRunner
                 window.BeginFrame(host.Scene);
                 host.RunFrame();
                 window.Present();
+                RaylibAudioOutput.ReportFault();
                 if (application.TakeScreenshotRequest())
                 {
                     SaveSnapshot(window, dataDirectory);

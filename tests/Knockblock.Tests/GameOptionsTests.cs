@@ -35,6 +35,8 @@ public sealed class GameOptionsTests
     [InlineData(new[] { "--windowed", "540x960x2" }, "--windowed needs a size")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a value")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--record-audio" }, "--record-audio needs a value after it, as in --record-audio sound.wav")]
+    [InlineData(new[] { "--record-audio", "a.wav" }, "--record-audio renders the sound into a file instead of the sound device; add --headless")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--headless", "--bench-frames", "10" }, "--bench-frames measures drawing")]
     [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]

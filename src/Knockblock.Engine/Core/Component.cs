@@ -95,6 +95,15 @@ public abstract class Component
     /// <summary>Starts a frame task on this component; it runs at once up to its first wait.</summary>
     public FrameTask StartTask(System.Collections.IEnumerator routine) => Scene.Tasks.Start(this, routine);
 
+    /// <summary>Ends one frame task of this component; its remaining steps never run. A task of another component is left alone.</summary>
+    public void StopTask(FrameTask task)
+    {
+        if (task.Owner == this)
+        {
+            task.Stop();
+        }
+    }
+
     /// <summary>Ends every frame task this component is running; their remaining steps never run.</summary>
     public void StopAllTasks()
     {

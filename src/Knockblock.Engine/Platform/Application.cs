@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockblock.Engine.Audio;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Localization;
@@ -28,6 +29,9 @@ public sealed class Application
 
     /// <summary>The application's version text, as in 1.2.3.</summary>
     public string Version { get; set; } = "0";
+
+    /// <summary>The mixer every scene's audio sources play through; an output (the sound device or a recording) renders it.</summary>
+    public AudioMixer Audio { get; } = new();
 
     /// <summary>Frames per second the loop aims for; 0 or less runs as fast as the display allows.</summary>
     public int TargetFrameRate { get; set; } = 60;

@@ -1,14 +1,16 @@
 using System.Globalization;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Rendering;
+using Knockblock.Game.Audio;
 using Knockblock.Game.Events;
 
 namespace Knockblock.Game.Presentation;
 
 /// <summary>
 /// Writes a theme's colours into shared materials, so every block, the player, the background
-/// and themed text change at once. A new theme starts only at levels 1, 11, 21, …, except that
-/// the first call always applies one: a game resumed at level 37 starts with theme 3.
+/// and themed text change at once, and turns the hit-note player to the theme's clip. A new theme
+/// starts only at levels 1, 11, 21, …, except that the first call always applies one: a game
+/// resumed at level 37 starts with theme 3.
 /// </summary>
 public sealed class ThemeHandler : Component
 {
@@ -16,6 +18,8 @@ public sealed class ThemeHandler : Component
     public Material[] assignPrimaryColor = [];
     public Material[] assignSecondaryColor = [];
     public Material[] assignThirdColor = [];
+    /// <summary>The hit notes: the player's clip index follows the theme number.</summary>
+    public AudioPlayer? hitNote;
     public CallbackList OnThemeSet = new();
     public int currentThemeIndex = -1;
 
@@ -39,6 +43,7 @@ public sealed class ThemeHandler : Component
         Theme theme = themesConf.themes[((a % count) + count) % count];
         SetPrimaryColor(theme.blockColor);
         SetSecondaryColor(theme.playerColor);
+        hitNote?.SetIndex(a);
         SetThirdColor(theme.backgroundColor);
         OnThemeSet.Invoke();
     }

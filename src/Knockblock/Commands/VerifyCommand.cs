@@ -1,3 +1,5 @@
+using System.Globalization;
+using Knockblock.Engine.Audio;
 using Knockblock.Game.Level;
 using Knockblock.Verification;
 
@@ -36,6 +38,26 @@ internal static class VerifyCommand
             error.WriteLine($"knockblock verify: {e.Message}");
             return ExitCodes.BadContent;
         }
-        return new Verifier(catalogue, output).Run(options);
+        OfflineAudioOutput? recording = null;
+        try
+        {
+            var verifier = new Verifier(catalogue, output, options.RecordAudio is { } path ? mixer => recording = new OfflineAudioOutput(mixer, path) : null);
+            int exit = verifier.Run(options);
+            if (recording is not null)
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"sound recorded to {options.RecordAudio} ({recording.SamplesWritten / (double)AudioMixer.SampleRate:0.0} s)"));
+            }
+            return exit;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"knockblock verify: the sound cannot be written to {options.RecordAudio}: {e.Message}. Give a file in a folder that exists and can be written to.");
+            return ExitCodes.CannotWrite;
+        }
+        finally
+        {
+            recording?.Dispose();
+        }
     }
 }

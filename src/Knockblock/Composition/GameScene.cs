@@ -35,6 +35,8 @@ internal sealed class GameScene
     /// <summary>The first level's line that says how to play.</summary>
     public required InterfaceText HowToPlay { get; init; }
 
+    public required AudioWiring Audio { get; init; }
+
     public Scene Scene => Level.Scene;
 
     /// <summary>Builds the scene; with <paramref name="startLevel"/> play starts at that level number instead of where it stopped.</summary>
@@ -50,7 +52,11 @@ internal sealed class GameScene
         {
             level.CurrentLevel.SetValue(start);
         }
-        ThemeWiring.Build(level, content.Themes, settings.ReducedMotion);
+        ThemeHandler themes = ThemeWiring.Build(level, content.Themes, settings.ReducedMotion);
+        AudioWiring audio = AudioWiring.Build(level, content.Sounds,
+            GameSettings.VolumeDecibels[GameSettings.VolumeIndex(settings.SoundsLevel.Value)],
+            GameSettings.VolumeDecibels[GameSettings.VolumeIndex(settings.MusicLevel.Value)]);
+        audio.FollowTheme(themes);
 
         MoveHistory history = scene.CreateObject("Move History").AddComponent<MoveHistory>();
         TutorialCoach coach = scene.CreateObject("Tutorial").AddComponent(new TutorialCoach { hand = level.Hand });
@@ -69,12 +75,14 @@ internal sealed class GameScene
         toast = Toast.Build(scene, hud.Canvas);
         InterfaceText howToPlay = Feedback.Bind(level, hud, toast, history);
         LevelFlow.Bind(level, prompts, history, coach);
+        audio.ClickButtons(hud.Canvas);
+        audio.BindSettings(settings);
         BindSwipe(level, settings);
         BindMotion(level, hud, prompts, settings);
         // A changed setting is saved at once, not only when the level ends or the game closes.
         settings.Changed += level.States.PersistUnsavedStates;
 
-        return new GameScene { Level = level, Hud = hud, Settings = panel, Prompts = prompts, Ads = ads, StoreBanner = storeBanner, Toast = toast, HowToPlay = howToPlay };
+        return new GameScene { Level = level, Hud = hud, Settings = panel, Prompts = prompts, Ads = ads, StoreBanner = storeBanner, Toast = toast, HowToPlay = howToPlay, Audio = audio };
     }
 
     private static void StartAgain(LevelScene level)

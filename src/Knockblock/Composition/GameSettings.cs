@@ -6,7 +6,8 @@ namespace Knockblock.Composition;
 /// <summary>
 /// The player's settings, persisted as states beside the level number. "sounds" and "music" hold
 /// "-1" when on, as the audio reads them; the swipe setting holds the index of a threshold;
-/// <see cref="ReducedMotion"/> holds "1" when the player asked for less motion, "0" otherwise.
+/// <see cref="ReducedMotion"/> holds "1" when the player asked for less motion, "0" otherwise; the
+/// two volume settings hold the index of a level in decibels.
 /// </summary>
 internal sealed class GameSettings
 {
@@ -31,7 +32,16 @@ internal sealed class GameSettings
     /// </summary>
     public State ReducedMotion { get; } = Setting("reducedMotion", "0");
 
-    public IReadOnlyList<State> All => [Sounds, Music, Swipe, ReducedMotion];
+    /// <summary>Volume steps, quietest first, and their mixer levels in decibels.</summary>
+    public static readonly string[] VolumeNames = ["low", "medium", "high", "full"];
+
+    public static readonly int[] VolumeDecibels = [-18, -10, -4, 0];
+
+    public State SoundsLevel { get; } = Setting("soundsLevel", "2");
+
+    public State MusicLevel { get; } = Setting("musicLevel", "2");
+
+    public IReadOnlyList<State> All => [Sounds, Music, Swipe, ReducedMotion, SoundsLevel, MusicLevel];
 
     /// <summary>Raised after the player changed a setting.</summary>
     public event Action? Changed;
@@ -54,6 +64,14 @@ internal sealed class GameSettings
     public static int SwipeIndex(string? value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int i) && i < SwipeThresholds.Length ? i : 1;
 
+    /// <summary>A volume setting as an index into <see cref="VolumeDecibels"/>; anything unreadable is "high".</summary>
+    public static int VolumeIndex(string? value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int i) && i < VolumeDecibels.Length ? i : 2;
+
+    public void NextSoundsLevel() => NextVolume(SoundsLevel);
+
+    public void NextMusicLevel() => NextVolume(MusicLevel);
+
     public void NextSwipe()
     {
         Swipe.SetValue((SwipeIndex(Swipe.Value) + 1) % SwipeThresholds.Length);
@@ -66,6 +84,12 @@ internal sealed class GameSettings
         string next = IsOn(Sounds.Value) || IsOn(Music.Value) ? Off : On;
         Sounds.SetValue(next);
         Music.SetValue(next);
+        Changed?.Invoke();
+    }
+
+    private void NextVolume(State setting)
+    {
+        setting.SetValue((VolumeIndex(setting.Value) + 1) % VolumeDecibels.Length);
         Changed?.Invoke();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockblock.Composition.Settings;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Interface;
@@ -13,7 +14,7 @@ namespace Knockblock.Composition;
 
 /// <summary>
 /// The settings: sounds, music, swipe sensitivity, reduced motion, starting again from level 1 (after a
-/// confirmation), the language, the level's code for telling others which level is meant, and the keys. Every
+/// confirmation), a page of sound volumes, the language, the level's code for telling others which level is meant, and the keys. Every
 /// item has a number key, so the panel works with the keyboard alone; Esc closes it. While it is
 /// open the board takes no input.
 /// </summary>
@@ -27,10 +28,13 @@ internal sealed class SettingsPanel
 
     public required Button Sounds { get; init; }
 
+    /// <summary>The page of volume steps, opened from the card with 5.</summary>
+    public required SoundPage SoundPage { get; init; }
+
     public static SettingsPanel Build(LevelScene level, Canvas canvas, GameSettings settings, Action startAgain)
     {
         Scene scene = level.Scene;
-        Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Settings", 802);
+        Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Settings", 878);
         SceneObject card = overlay.Card;
         Widgets.Label(scene, card, "Title", "", 44, new Vector2(420, 64)).Translated("settings.title");
 
@@ -41,6 +45,9 @@ internal sealed class SettingsPanel
         Overlay confirm = Overlay.Build(scene, canvas, level.Actions, "Start again?", 330);
         Button again = Item(scene, card, "Start Again", confirm.Open, Palette.Danger, Palette.Text);
         again.Translated("settings.startAgain");
+        SoundPage? soundPage = null;
+        Button volumes = Item(scene, card, "Sound Volumes", () => soundPage!.Overlay.Open());
+        volumes.Translated("settings.volumes");
         LocalizationService localization = scene.Application.Localization;
         Button language = Item(scene, card, "Language", localization.SelectNext);
         Bindings.OnValue(scene, settings.Sounds, sounds, static (b, v) => b.Translated(GameSettings.IsOn(v) ? "settings.sounds.on" : "settings.sounds.off"));
@@ -66,9 +73,20 @@ internal sealed class SettingsPanel
         Button no = Item(scene, confirm.Card, "No", confirm.Close);
         no.Translated("confirm.no");
 
-        Keys(overlay.Card, (Key.Digit1, sounds), (Key.Digit2, music), (Key.Digit3, swipe), (Key.Digit4, again), (Key.Digit6, motion), (Key.L, language));
+        Keys(overlay.Card, (Key.Digit1, sounds), (Key.Digit2, music), (Key.Digit3, swipe), (Key.Digit4, again), (Key.Digit5, volumes), (Key.Digit6, motion), (Key.L, language));
         Keys(confirm.Card, (Key.Y, yes), (Key.N, no));
-        return new SettingsPanel { Overlay = overlay, Confirm = confirm, LevelCode = code, Sounds = sounds };
+        // Built after the settings, so its layer and its card lie over theirs.
+        soundPage = SoundPage.Build(level, canvas, settings);
+        Keys(soundPage.Overlay.Card, (Key.Digit1, soundPage.Sounds), (Key.Digit2, soundPage.Music));
+        // Closing the settings closes the page on top of them too.
+        overlay.Changed += () =>
+        {
+            if (!overlay.IsOpen)
+            {
+                soundPage.Overlay.Close();
+            }
+        };
+        return new SettingsPanel { Overlay = overlay, Confirm = confirm, LevelCode = code, Sounds = sounds, SoundPage = soundPage };
     }
 
     /// <summary>"12. 8b-v2-4711": level number, blocks, generator version and seed, enough to make the same level again.</summary>

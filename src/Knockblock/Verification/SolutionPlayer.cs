@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Knockblock.Engine.Audio;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Timing;
 using Knockblock.Game.Events;
@@ -29,6 +30,9 @@ internal sealed class SolutionPlayer
     private int loaded;
     private bool completed;
     private bool failed;
+
+    /// <summary>Where the sound of the frames played goes, if anywhere.</summary>
+    public OfflineAudioOutput? Recording { get; init; }
 
     public SolutionPlayer(LevelScene level, ManualClock clock)
     {
@@ -184,6 +188,7 @@ internal sealed class SolutionPlayer
     {
         clock.Advance(FrameSeconds);
         level.Scene.RunFrame();
+        Recording?.Advance(FrameSeconds);
     }
 
     private void Listen(GameEventNoArg channel, Action response)

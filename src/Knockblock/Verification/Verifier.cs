@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Knockblock.Composition;
+using Knockblock.Engine.Audio;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Tasks;
 using Knockblock.Engine.Timing;
+using Knockblock.Game.Audio.Sounds;
 using Knockblock.Game.Level;
 using Knockblock.Game.Scenes;
 
@@ -24,12 +27,19 @@ internal sealed class Verifier
     private readonly SolutionPlayer player;
     private readonly SolverTally solving;
 
-    public Verifier(LevelConfiguration catalogue, TextWriter output)
+    /// <summary>With <paramref name="recording"/>, the level scene has the game's sound and the mix of every frame goes there.</summary>
+    public Verifier(LevelConfiguration catalogue, TextWriter output, Func<AudioMixer, OfflineAudioOutput>? recording = null)
     {
         this.output = output;
         var scene = new Scene(clock);
         level = new LevelSceneBuilder { Catalogue = catalogue, AdvanceOnCompletion = false }.Build(scene);
-        player = new SolutionPlayer(level, clock);
+        OfflineAudioOutput? sound = null;
+        if (recording is not null)
+        {
+            AudioWiring.Build(level, Task.FromResult(GameSounds.Synthesize()));
+            sound = recording(scene.Application.Audio);
+        }
+        player = new SolutionPlayer(level, clock) { Recording = sound };
         solving = new SolverTally();
         clock.Advance(SolutionPlayer.FrameSeconds);
         scene.RunFrame();

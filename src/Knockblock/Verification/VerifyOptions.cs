@@ -10,7 +10,7 @@ namespace Knockblock.Verification;
 internal sealed record VerifyOptions
 {
     public const string Usage =
-        "knockblock verify [--from N] [--count K] [--seed S --blocks B --grid WxH --version V] [--content DIR] [--solver]";
+        "knockblock verify [--from N] [--count K] [--seed S --blocks B --grid WxH --version V] [--content DIR] [--solver] [--record-audio FILE]";
 
     public int From { get; init; }
 
@@ -31,6 +31,9 @@ internal sealed record VerifyOptions
 
     /// <summary>Play the solution the solver finds for each level instead of the one it was made with.</summary>
     public bool UseSolver { get; init; }
+
+    /// <summary>A WAV file to render the sound of the run into; none for a silent run.</summary>
+    public string? RecordAudio { get; init; }
 
     public bool BySeed => Seed is not null;
 
@@ -74,6 +77,9 @@ internal sealed record VerifyOptions
                     break;
                 case "--content":
                     options = options with { Content = value };
+                    break;
+                case "--record-audio":
+                    options = options with { RecordAudio = value };
                     break;
                 default:
                     throw new FormatException($"Unknown argument '{name}'. usage: {Usage}");

@@ -1,4 +1,5 @@
 using Knockblock.Engine.Rendering;
+using Knockblock.Game.Audio;
 using Knockblock.Game.Presentation;
 
 namespace Knockblock.Game.Tests.Presentation;
@@ -54,6 +55,18 @@ public sealed class ThemeHandlerTests
         Assert.Equal(4, index);
         Assert.Equal(0f, red);
         Assert.Equal(0.3f, After("31").Red);
+    }
+
+    [Fact]
+    public void The_hit_note_takes_the_clip_of_the_theme_number_and_keeps_it_between_themes()
+    {
+        handler.hitNote = new AudioPlayer();
+        After("41");
+        Assert.Equal(4, handler.hitNote.index);
+        After("45", "50");
+        Assert.Equal(4, handler.hitNote.index);
+        After("51");
+        Assert.Equal(5, handler.hitNote.index);
     }
 
     [Fact]

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Knockblock.Commands;
+using Knockblock.Engine.Audio;
 using Knockblock.Engine.Core;
 using Knockblock.Game.Level;
 using Knockblock.Verification;
+using NAudio.Wave;
 using CatalogueEntry = Knockblock.Game.Level.Level;
 
 namespace Knockblock.Tests.Verification;
@@ -103,5 +105,38 @@ public sealed class VerifierTests
         child.Transform.SetParent(parent.Transform, false);
         child.Transform.LocalPosition = new Vector3(x, y, 0);
         return child;
+    }
+    [Fact]
+    public void A_recorded_run_writes_the_mix_of_its_frames_with_the_block_notes_in_it_and_no_clipping()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"knockblock-verify-{Guid.NewGuid():N}.wav");
+        try
+        {
+            int exit = VerifyCommand.Run(["--from", "4", "--count", "3", "--record-audio", path], output, TextWriter.Null);
+            Assert.Equal(0, exit);
+            Assert.Matches(@"^sound recorded to .+ \(\d+\.\d s\)$", Lines[^1]);
+
+            using var reader = new WaveFileReader(path);
+            var samples = new float[reader.SampleCount];
+            int read = reader.ToSampleProvider().Read(samples.AsSpan());
+            Assert.Equal(AudioMixer.SampleRate, reader.WaveFormat.SampleRate);
+            float peak = samples[..read].Max(Math.Abs);
+            double rms = Math.Sqrt(samples[..read].Average(s => (double)s * s));
+            Assert.InRange(peak, 0.2f, 0.99f);
+            Assert.InRange(rms, 0.02, 0.5);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_says_where_and_why()
+    {
+        var error = new StringWriter();
+        int exit = VerifyCommand.Run(["--record-audio", Path.Combine(Path.GetTempPath(), "no-such-folder-knockblock", "x.wav")], output, error);
+        Assert.Equal(ExitCodes.CannotWrite, exit);
+        Assert.Contains("the sound cannot be written to", error.ToString(), StringComparison.Ordinal);
     }
 }

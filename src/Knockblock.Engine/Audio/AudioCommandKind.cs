@@ -1,0 +1,12 @@
+namespace Knockblock.Engine.Audio;
+
+internal enum AudioCommandKind
+{
+    Play,
+    Stop,
+    Volume,
+    Pitch,
+    Loop,
+    Route,
+    GroupGain,
+}

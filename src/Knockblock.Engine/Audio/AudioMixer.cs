@@ -1,0 +1,326 @@
+using Knockblock.Engine.Diagnostics;
+
+namespace Knockblock.Engine.Audio;
+
+/// <summary>
+/// The software mixer: audio sources play clips into groups, and groups have decibel levels that
+/// exposed parameters set by name. The game talks to it on the main thread; one output (the sound
+/// device's thread, or an offline render) calls <see cref="Render"/>. The two sides share nothing
+/// but a ring of commands and a flag per voice, so the output never waits on the game, and neither
+/// side allocates once running: a slow frame cannot make the sound stutter.
+/// </summary>
+public sealed class AudioMixer
+{
+    /// <summary>Samples per second of the mixed output (mono).</summary>
+    public const int SampleRate = 44100;
+
+    /// <summary>The decibel level that stands for silence; anything at or below it mutes.</summary>
+    public const float Silence = -100f;
+
+    /// <summary>How many sources can exist at once.</summary>
+    public const int MaxVoices = 256;
+
+    private const int MaxGroups = 32;
+
+    /// <summary>Levels below this many decibels are inaudible; they are treated as silence.</summary>
+    private const float InaudibleDecibels = -80f;
+
+    private readonly List<AudioMixerGroup> groups = [];
+    private readonly Dictionary<string, AudioMixerGroup> parameters = new(StringComparer.Ordinal);
+    private readonly CommandRing commands = new(4096);
+    private readonly Stack<int> freeVoices = new();
+    private readonly int[] serials = new int[MaxVoices];
+    private readonly float[] sentGains = new float[MaxGroups];
+
+    // Written by the output only.
+    private readonly Voice[] voices = new Voice[MaxVoices];
+    private readonly float[] groupGains = new float[MaxGroups];
+    private readonly float[] groupTargets = new float[MaxGroups];
+
+    // Written by the output, read by the game: the serial of the last playback of each voice that reached its end.
+    private readonly int[] endedSerials = new int[MaxVoices];
+
+    private volatile bool hasOutput;
+    private bool droppedReported;
+    private bool voicesReported;
+
+    public AudioMixer()
+    {
+        for (int v = MaxVoices - 1; v >= 0; v--)
+        {
+            freeVoices.Push(v);
+        }
+        Master = AddGroup("Master");
+    }
+
+    /// <summary>The group every other group sits in, directly or further down.</summary>
+    public AudioMixerGroup Master { get; }
+
+    public IReadOnlyList<AudioMixerGroup> Groups => groups;
+
+    /// <summary>True while an output renders the mix; without one, sources play into nothing.</summary>
+    public bool HasOutput => hasOutput;
+
+    /// <summary>Adds a group under <paramref name="parent"/> (the master when none is given).</summary>
+    public AudioMixerGroup AddGroup(string name, AudioMixerGroup? parent = null)
+    {
+        if (groups.Count == MaxGroups)
+        {
+            throw new InvalidOperationException($"The mixer holds at most {MaxGroups} groups; '{name}' is one too many.");
+        }
+        if (FindGroup(name) is not null)
+        {
+            throw new InvalidOperationException($"The mixer already has a group named '{name}'.");
+        }
+        var group = new AudioMixerGroup(name, parent ?? (groups.Count == 0 ? null : Master), groups.Count);
+        groups.Add(group);
+        sentGains[group.Index] = 1f;
+        groupGains[group.Index] = 1f;
+        groupTargets[group.Index] = 1f;
+        return group;
+    }
+
+    public AudioMixerGroup? FindGroup(string name) => groups.Find(g => g.Name == name);
+
+    /// <summary>Makes the group's level settable by name through <see cref="SetFloat"/>.</summary>
+    public void ExposeParameter(string name, AudioMixerGroup group) => parameters[name] = group;
+
+    /// <summary>Sets an exposed level in decibels; false when no parameter has that name.</summary>
+    public bool SetFloat(string name, float decibels)
+    {
+        if (!parameters.TryGetValue(name, out AudioMixerGroup? group))
+        {
+            return false;
+        }
+        group.Decibels = float.IsNaN(decibels) ? Silence : decibels;
+        SendGroupGains();
+        return true;
+    }
+
+    public bool GetFloat(string name, out float decibels)
+    {
+        bool found = parameters.TryGetValue(name, out AudioMixerGroup? group);
+        decibels = group?.Decibels ?? 0f;
+        return found;
+    }
+
+    /// <summary>The linear gain of a level in decibels; levels below hearing are exactly 0.</summary>
+    public static float ToGain(float decibels) => decibels <= InaudibleDecibels ? 0f : MathF.Pow(10f, decibels / 20f);
+
+    /// <summary>
+    /// Mixes the next samples into <paramref name="output"/>, first taking in every change the
+    /// game has asked for. Only one thread may call this, and only the output attached.
+    /// </summary>
+    public void Render(Span<float> output)
+    {
+        Drain();
+        output.Clear();
+        if (output.IsEmpty)
+        {
+            return;
+        }
+        for (int v = 0; v < voices.Length; v++)
+        {
+            if (voices[v].Active)
+            {
+                MixVoice(ref voices[v], v, output);
+            }
+        }
+        groupTargets.AsSpan().CopyTo(groupGains);
+        Limit(output);
+    }
+
+    /// <summary>Level above which the limiter bends the signal.</summary>
+    private const float Knee = 0.8f;
+
+    /// <summary>The loudest the limiter lets through, just under full scale, so a loud moment never clips.</summary>
+    private const float Ceiling = 0.99f;
+
+    /// <summary>
+    /// Leaves the mix alone below the knee and bends what lies above it smoothly towards full
+    /// scale, staying below <see cref="Ceiling"/>: many sounds at once get louder without clipping.
+    /// </summary>
+    private static void Limit(Span<float> output)
+    {
+        const float room = Ceiling - Knee;
+        for (int i = 0; i < output.Length; i++)
+        {
+            float x = output[i];
+            float magnitude = MathF.Abs(x);
+            if (magnitude > Knee)
+            {
+                output[i] = MathF.CopySign(Knee + room * MathF.Tanh((magnitude - Knee) / room), x);
+            }
+        }
+    }
+
+    /// <summary>Marks the start of an output; from now on changes are queued for it.</summary>
+    internal void Attach()
+    {
+        if (hasOutput)
+        {
+            throw new InvalidOperationException("The mixer already has an output; close it before opening another.");
+        }
+        // Start from what the game has set so far.
+        for (int g = 0; g < groups.Count; g++)
+        {
+            groupGains[g] = groupTargets[g] = sentGains[g] = groups[g].EffectiveGain;
+        }
+        hasOutput = true;
+    }
+
+    internal void Detach() => hasOutput = false;
+
+    internal int AcquireVoice()
+    {
+        if (freeVoices.TryPop(out int voice))
+        {
+            return voice;
+        }
+        if (!voicesReported)
+        {
+            voicesReported = true;
+            Log.Error($"More than {MaxVoices} audio sources exist at once; the newest stay silent. Sources are left over somewhere: destroy those no longer used.");
+        }
+        return -1;
+    }
+
+    internal void ReleaseVoice(int voice) => freeVoices.Push(voice);
+
+    /// <summary>Starts a playback on a voice and returns its serial, which tells later whether it has ended.</summary>
+    internal int Play(int voice, AudioClip clip, float volume, float pitch, bool loop, AudioMixerGroup group)
+    {
+        int serial = ++serials[voice];
+        Send(new AudioCommand { Kind = AudioCommandKind.Play, Target = voice, Serial = serial, Clip = clip, Value = volume, Pitch = pitch, Loop = loop, Group = group.Index });
+        return serial;
+    }
+
+    internal void Stop(int voice) => Send(new AudioCommand { Kind = AudioCommandKind.Stop, Target = voice });
+
+    internal void SetVolume(int voice, float volume) => Send(new AudioCommand { Kind = AudioCommandKind.Volume, Target = voice, Value = volume });
+
+    internal void SetPitch(int voice, float pitch) => Send(new AudioCommand { Kind = AudioCommandKind.Pitch, Target = voice, Pitch = pitch });
+
+    internal void SetLoop(int voice, bool loop) => Send(new AudioCommand { Kind = AudioCommandKind.Loop, Target = voice, Loop = loop });
+
+    internal void Route(int voice, AudioMixerGroup group) => Send(new AudioCommand { Kind = AudioCommandKind.Route, Target = voice, Group = group.Index });
+
+    /// <summary>True when the output has played the playback with this serial to its end.</summary>
+    internal bool HasEnded(int voice, int serial) => Volatile.Read(ref endedSerials[voice]) == serial;
+
+    private void SendGroupGains()
+    {
+        for (int g = 0; g < groups.Count; g++)
+        {
+            float gain = groups[g].EffectiveGain;
+            if (gain != sentGains[g])
+            {
+                sentGains[g] = gain;
+                Send(new AudioCommand { Kind = AudioCommandKind.GroupGain, Group = g, Value = gain });
+            }
+        }
+    }
+
+    private void Send(in AudioCommand command)
+    {
+        if (!hasOutput || commands.TryPush(command) || droppedReported)
+        {
+            return;
+        }
+        droppedReported = true;
+        Log.Error("The sound output has stopped taking changes; some sounds were dropped. If the sound stays wrong, restart the game.");
+    }
+
+    private void Drain()
+    {
+        while (commands.TryPop(out AudioCommand c))
+        {
+            switch (c.Kind)
+            {
+                case AudioCommandKind.Play:
+                    voices[c.Target] = new Voice
+                    {
+                        Clip = c.Clip,
+                        Position = 0,
+                        Pitch = c.Pitch,
+                        Volume = c.Value,
+                        Gain = c.Value,
+                        Group = c.Group,
+                        Serial = c.Serial,
+                        Loop = c.Loop,
+                        Active = true,
+                    };
+                    break;
+                case AudioCommandKind.Stop:
+                    voices[c.Target].Active = false;
+                    voices[c.Target].Clip = null;
+                    break;
+                case AudioCommandKind.Volume:
+                    voices[c.Target].Volume = c.Value;
+                    break;
+                case AudioCommandKind.Pitch:
+                    voices[c.Target].Pitch = c.Pitch;
+                    break;
+                case AudioCommandKind.Loop:
+                    voices[c.Target].Loop = c.Loop;
+                    break;
+                case AudioCommandKind.Route:
+                    voices[c.Target].Group = c.Group;
+                    break;
+                case AudioCommandKind.GroupGain:
+                    groupTargets[c.Group] = c.Value;
+                    break;
+            }
+        }
+    }
+
+    private void MixVoice(ref Voice voice, int index, Span<float> output)
+    {
+        AudioClip clip = voice.Clip!;
+        float[] samples = clip.Samples;
+        int length = samples.Length;
+        double step = Math.Max(0f, voice.Pitch) * clip.SampleRate / (double)SampleRate;
+        float from = voice.Gain * groupGains[voice.Group];
+        float to = voice.Volume * groupTargets[voice.Group];
+        voice.Gain = voice.Volume;
+        double position = voice.Position;
+        int n = output.Length;
+        if (from == 0f && to == 0f)
+        {
+            // Silent, but it keeps time: muting a group must not hold its music back.
+            position += step * n;
+            if (position >= length && voice.Loop)
+            {
+                position %= length;
+            }
+        }
+        else
+        {
+            float slope = (to - from) / n;
+            for (int i = 0; i < n; i++)
+            {
+                if (position >= length)
+                {
+                    if (!voice.Loop)
+                    {
+                        break;
+                    }
+                    position -= length;
+                }
+                int a = (int)position;
+                float frac = (float)(position - a);
+                float s0 = samples[a];
+                float s1 = a + 1 < length ? samples[a + 1] : voice.Loop ? samples[0] : 0f;
+                output[i] += (s0 + (s1 - s0) * frac) * (from + slope * i);
+                position += step;
+            }
+        }
+        voice.Position = position;
+        if (position >= length && !voice.Loop)
+        {
+            voice.Active = false;
+            voice.Clip = null;
+            Volatile.Write(ref endedSerials[index], voice.Serial);
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using NAudio.Wave;
+
+namespace Knockblock.Engine.Audio;
+
+/// <summary>
+/// Renders the mix into a WAV file (16-bit mono) instead of a sound device, in step with the game's
+/// clock: each <see cref="Advance"/> renders that many seconds. Tests measure what was played, and
+/// headless runs can record what the game would have sounded like.
+/// </summary>
+public sealed class OfflineAudioOutput : IDisposable
+{
+    private const int ChunkSamples = 1024;
+
+    private readonly AudioMixer mixer;
+    private readonly WaveFileWriter writer;
+    private readonly float[] chunk = new float[ChunkSamples];
+    private double owed;
+    private bool disposed;
+
+    /// <summary>Starts a recording to a file; fails with the reason when the file cannot be made.</summary>
+    public OfflineAudioOutput(AudioMixer mixer, string path)
+        : this(mixer, new WaveFileWriter(path, Format))
+    {
+    }
+
+    /// <summary>Starts a recording into a stream, which the output closes when it is disposed.</summary>
+    public OfflineAudioOutput(AudioMixer mixer, Stream stream)
+        : this(mixer, new WaveFileWriter(stream, Format))
+    {
+    }
+
+    private OfflineAudioOutput(AudioMixer mixer, WaveFileWriter writer)
+    {
+        this.mixer = mixer;
+        this.writer = writer;
+        mixer.Attach();
+    }
+
+    private static WaveFormat Format => new(AudioMixer.SampleRate, 16, 1);
+
+    /// <summary>Samples written so far.</summary>
+    public long SamplesWritten { get; private set; }
+
+    /// <summary>Renders the next <paramref name="seconds"/> of the mix; parts of a sample carry over to the next call.</summary>
+    public void Advance(double seconds)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        owed += Math.Max(0, seconds) * AudioMixer.SampleRate;
+        long due = (long)owed;
+        owed -= due;
+        while (due > 0)
+        {
+            int n = (int)Math.Min(due, ChunkSamples);
+            Span<float> part = chunk.AsSpan(0, n);
+            mixer.Render(part);
+            writer.WriteSamples(chunk, 0, n);
+            SamplesWritten += n;
+            due -= n;
+        }
+    }
+
+    /// <summary>Finishes the file (its header holds the length) and frees the mixer for another output.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        mixer.Detach();
+        writer.Dispose();
+    }
+}

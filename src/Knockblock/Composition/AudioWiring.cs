@@ -1,0 +1,205 @@
+using System.Collections;
+using Knockblock.Engine.Audio;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Interface;
+using Knockblock.Game.Audio;
+using Knockblock.Game.Audio.Sounds;
+using Knockblock.Game.Events;
+using Knockblock.Game.Play;
+using Knockblock.Game.Presentation;
+using Knockblock.Game.Scenes;
+
+namespace Knockblock.Composition;
+
+/// <summary>
+/// The game's sound: the mixer's groups (level sounds sit inside sounds, so the Sounds switch
+/// silences the block notes too; music beside them), the audio manager, and the players that the
+/// scene's events play. Every block that starts to slide plays the next note of the walk, the
+/// player's stop plays the theme's hit note, buttons click, a completed level plays the
+/// flourish, and the music follows the theme, cross-fading when it changes.
+/// </summary>
+internal sealed class AudioWiring
+{
+    /// <summary>Seconds over which one music loop gives way to the next.</summary>
+    public const float MusicFadeSeconds = 2.5f;
+
+    private AudioWiring(AudioManager manager, GameEventVector2 blockMoved, GameEventVector2 playerStopped)
+    {
+        Manager = manager;
+        BlockMoved = blockMoved;
+        PlayerStopped = playerStopped;
+    }
+
+    public AudioManager Manager { get; }
+
+    /// <summary>Raised with a block's position whenever a block starts to slide.</summary>
+    public GameEventVector2 BlockMoved { get; }
+
+    /// <summary>Raised with the player block's position whenever it comes to rest against a block.</summary>
+    public GameEventVector2 PlayerStopped { get; }
+
+    public AudioPlayer Notes { get; } = new() { Name = "Block Notes", type = AudioType.LEVEL_SOUND, volume = 0.45f };
+
+    public AudioPlayer HitNotes { get; } = new() { Name = "Hit Notes", type = AudioType.LEVEL_SOUND, volume = 0.4f };
+
+    public AudioPlayer Click { get; } = new() { Name = "Click", type = AudioType.SOUND, volume = 0.5f };
+
+    public AudioPlayer Complete { get; } = new() { Name = "Level Complete", type = AudioType.LEVEL_SOUND, volume = 0.7f };
+
+    public AudioPlayer Music { get; } = new() { Name = "Music", type = AudioType.MUSIC, loop = true, volume = 0.8f };
+
+    /// <summary>True once the sounds are made and bound.</summary>
+    public bool IsReady { get; private set; }
+
+    /// <summary>
+    /// Wires the level's sound. The sounds may still be in the making: until they are, the
+    /// channels are raised to nobody, and then the players get their clips and the listeners join.
+    /// </summary>
+    public static AudioWiring Build(LevelScene level, Task<GameSounds> sounds, int soundsLevel = 0, int musicLevel = 0)
+    {
+        Scene scene = level.Scene;
+        AudioMixer mixer = scene.Application.Audio;
+        AudioMixerGroup soundsGroup = Group(mixer, "Sounds", null, AudioManager.SOUNDS_VOLUME);
+        AudioMixerGroup levelGroup = Group(mixer, "Level Sounds", soundsGroup, AudioManager.LEVEL_SOUNDS_VOLUME);
+        AudioMixerGroup musicGroup = Group(mixer, "Music", null, AudioManager.MUSIC_VOLUME);
+        AudioManager manager = scene.CreateObject("AudioManager").AddComponent(new AudioManager
+        {
+            mixer = mixer,
+            sounds = soundsGroup,
+            levelSounds = levelGroup,
+            music = musicGroup,
+            soundsLevel = soundsLevel,
+            musicLevel = musicLevel,
+        });
+
+        var blockMoved = new GameEventVector2 { Name = "BlockMoved" };
+        var playerStopped = new GameEventVector2 { Name = "PlayerStopped" };
+        level.ObstacleTemplate.GetRequiredComponent<Block>().OnMove.AddListener(blockMoved, static (channel, at) => channel.Invoke(at));
+        Block player = level.PlayerTemplate.GetRequiredComponent<Block>();
+        player.OnMove.AddListener(blockMoved, static (channel, at) => channel.Invoke(at));
+        player.OnStop.AddListener(playerStopped, static (channel, at) => channel.Invoke(at));
+
+        var wiring = new AudioWiring(manager, blockMoved, playerStopped);
+        foreach (AudioPlayer p in wiring.Players)
+        {
+            p.Load();
+        }
+        manager.SceneObject.AddComponent(new SoundsArrival { sounds = sounds, arrived = s => wiring.Arrive(level, s) });
+        return wiring;
+    }
+
+    /// <summary>The music follows the theme: the first theme starts it, a new one cross-fades to its loop.</summary>
+    public void FollowTheme(ThemeHandler themes)
+    {
+        themes.hitNote = HitNotes;
+        themes.OnThemeSet.AddListener(this, static w => w.PlayThemeMusic(fade: true));
+        theme = themes;
+    }
+
+    /// <summary>The settings drive the mute switches and the volume steps, and every button clicks.</summary>
+    public void BindSettings(GameSettings settings)
+    {
+        Scene scene = Manager.Scene;
+        Bindings.OnValue(scene, settings.Sounds, Manager, static (m, v) => m.MuteSounds(!GameSettings.IsOn(v)));
+        StateListener music = Bindings.OnValue(scene, settings.Music, Manager, static (m, v) => m.MuteMusic(!GameSettings.IsOn(v)));
+        // Music refused while muted starts when the switch comes back on.
+        music.Response.AddListener(this, static (w, v) =>
+        {
+            if (GameSettings.IsOn(v) && w.Music.playIndex < 0)
+            {
+                w.PlayThemeMusic(fade: false);
+            }
+        });
+        Bindings.OnValue(scene, settings.SoundsLevel, Manager, static (m, v) =>
+        {
+            m.soundsLevel = GameSettings.VolumeDecibels[GameSettings.VolumeIndex(v)];
+            if (!AudioManager.IsSoundsMuted)
+            {
+                m.EnableSounds();
+            }
+        });
+        Bindings.OnValue(scene, settings.MusicLevel, Manager, static (m, v) =>
+        {
+            m.musicLevel = GameSettings.VolumeDecibels[GameSettings.VolumeIndex(v)];
+            if (!AudioManager.IsMusicMuted)
+            {
+                m.EnableMusic();
+            }
+        });
+    }
+
+    /// <summary>Every button under <paramref name="canvas"/> clicks when pressed, once the sounds are there.</summary>
+    public void ClickButtons(Canvas canvas) => clickCanvas = canvas;
+
+    private ThemeHandler? theme;
+    private Canvas? clickCanvas;
+
+    private IEnumerable<AudioPlayer> Players => [Notes, HitNotes, Click, Complete, Music];
+
+    private void Arrive(LevelScene level, GameSounds sounds)
+    {
+        Notes.clips = [sounds.Note];
+        HitNotes.clips = sounds.HitNotes;
+        Click.clips = [sounds.Click];
+        Complete.clips = [sounds.Complete];
+        Music.clips = sounds.MusicLoops;
+        IsReady = true;
+
+        Scene scene = level.Scene;
+        GameAudio notes = scene.CreateObject("GameAudio").AddComponent(new GameAudio { noteSounds = Notes });
+        scene.CreateObject("BlockMoved Listener").AddComponent(new GameEventListenerVector2 { Event = BlockMoved })
+            .Response.AddListener(notes, static (g, at) => g.PlayBlockSound(at));
+        scene.CreateObject("PlayerStopped Listener").AddComponent(new GameEventListenerVector2 { Event = PlayerStopped })
+            .Response.AddListener(HitNotes, static (p, _) => p.Play());
+        Bindings.OnRaise(scene, level.LevelComplete, Complete, static p => p.Play());
+        if (clickCanvas is not null)
+        {
+            foreach (Button button in clickCanvas.SceneObject.GetComponentsInChildren<Button>(includeInactive: true))
+            {
+                button.Clicked += Click.Play;
+            }
+        }
+        PlayThemeMusic(fade: false);
+    }
+
+    private void PlayThemeMusic(bool fade)
+    {
+        if (IsReady && theme is { currentThemeIndex: >= 0 } t)
+        {
+            Music.PlayIndexAsMusic(t.currentThemeIndex, fade ? MusicFadeSeconds : 0f);
+        }
+    }
+
+    private static AudioMixerGroup Group(AudioMixer mixer, string name, AudioMixerGroup? parent, string parameter)
+    {
+        AudioMixerGroup group = mixer.FindGroup(name) ?? mixer.AddGroup(name, parent);
+        mixer.ExposeParameter(parameter, group);
+        return group;
+    }
+
+    /// <summary>Waits, a frame at a time, for the sounds being made off the main thread, then hands them over.</summary>
+    private sealed class SoundsArrival : Component
+    {
+        public Task<GameSounds>? sounds;
+        public Action<GameSounds>? arrived;
+
+        protected override void Start() => StartTask(Await());
+
+        private IEnumerator Await()
+        {
+            Task<GameSounds> task = sounds ?? throw new InvalidOperationException("No sounds to wait for.");
+            while (!task.IsCompleted)
+            {
+                yield return null;
+            }
+            if (task.IsCompletedSuccessfully)
+            {
+                arrived?.Invoke(task.Result);
+            }
+            else
+            {
+                Engine.Diagnostics.Log.Error($"The game's sounds could not be made ({task.Exception?.GetBaseException().Message}); the game runs without sound.");
+            }
+        }
+    }
+}
