@@ -89,7 +89,7 @@ public sealed class CardAdService : Component, IAdvertisingService
         }
         ready.Remove(placementId);
         Current = placement;
-        SecondsLeft = placement.Seconds;
+        SecondsLeft = placement.Length;
         CardsShown++;
         showing++;
         Report(l => l.OnAdStarted(placementId));

@@ -27,7 +27,7 @@ public sealed class AdManagerTests : IDisposable
         clock.SetLocalTimeZone(TimeZoneInfo.Utc);
         service = test.Scene.CreateObject("Ads").AddComponent(new CardAdService
         {
-            placements = [new AdPlacement(Rewarded, 5), new AdPlacement(Interstitial, 3)],
+            placements = [new AdPlacement(Rewarded, Seconds(5)), new AdPlacement(Interstitial, Seconds(3))],
             loadSeconds = 0.5f,
         });
         var channels = (Success: new GameEventString { Name = "adSuccess" }, Failed: new GameEventString { Name = "adFailed" }, Ready: new GameEventString { Name = "adReady" });
@@ -48,6 +48,8 @@ public sealed class AdManagerTests : IDisposable
 
     public void Dispose() => Log.RemoveSink(log);
 
+    private static Property Seconds(int seconds) => new() { Name = "seconds", value = NumberText.FromInt(seconds) };
+
     private static Property Placement(string id) => new() { Name = id + " placement", value = id };
 
     private string? Stored(string id) => test.Scene.Preferences.TryGetString(AdManager.KeyPrefix + id, out string? v) ? v : null;
@@ -58,7 +60,7 @@ public sealed class AdManagerTests : IDisposable
     private void WatchToTheEnd(string id)
     {
         manager.ShowAdd(Placement(id));
-        test.Step(60 * service.Current!.Seconds + 2);
+        test.Step(60 * service.Current!.Length + 2);
         test.Step(40);
     }
 
@@ -196,7 +198,7 @@ public sealed class AdManagerTests : IDisposable
     public void Without_a_game_identifier_nothing_becomes_ready()
     {
         var bare = new TestScene();
-        var ads = bare.Scene.CreateObject("Ads").AddComponent(new CardAdService { placements = [new AdPlacement(Rewarded, 5)] });
+        var ads = bare.Scene.CreateObject("Ads").AddComponent(new CardAdService { placements = [new AdPlacement(Rewarded, Seconds(5))] });
         bare.Scene.CreateObject("Ad Manager").AddComponent(new AdManager { service = ads, gameIdAndroid = new Property { value = "" } });
         bare.Step(60 * 3);
 

@@ -96,7 +96,7 @@ internal sealed class AdCard
             1 => "A colour theme ahead:\nthe board takes new colours\nevery ten levels.",
             _ => "Slide into a block: you stop,\nand the block flies on\noff the board.",
         };
-        Step(placement.Seconds);
+        Step(placement.Length);
         Overlay.OpenAtOnce();
     }
 
@@ -107,7 +107,7 @@ internal sealed class AdCard
         Theme? theme = themes.themes.Length == 0 ? null : themes.themes[service.CardsShown % themes.themes.Length];
         string frame = kind switch
         {
-            2 => Knock[(service.Current is { } p ? p.Seconds - secondsLeft : 0) % Knock.Length],
+            2 => Knock[(service.Current is { } p ? p.Length - secondsLeft : 0) % Knock.Length],
             _ => "B.PB.",
         };
         board.Color = theme?.backgroundColor ?? Palette.Card;

@@ -20,10 +20,16 @@ namespace Knockblock.Composition.Ads;
 /// </summary>
 internal sealed class AdWiring
 {
-    /// <summary>Seconds a rewarded card runs before it counts as watched.</summary>
+    /// <summary>Seconds a rewarded card runs before it counts as watched, unless remote settings say otherwise.</summary>
     public const int RewardedSeconds = 5;
 
     public const int InterstitialSeconds = 3;
+
+    /// <summary>The tuning values of the ads, which remote settings may override by these names.</summary>
+    public IReadOnlyList<Property> Tuning => [InterstitialInterval, .. Array.ConvertAll(Service.placements, p => p.Seconds)];
+
+    /// <summary>Levels completed since the last break; a session's count, not kept.</summary>
+    public required State SinceBreak { get; init; }
 
     public required LevelScene Level { get; init; }
 
@@ -60,7 +66,11 @@ internal sealed class AdWiring
         SceneObject ads = scene.CreateObject("Ads");
         CardAdService service = ads.AddComponent(new CardAdService
         {
-            placements = [new AdPlacement(rewarded.value, RewardedSeconds), new AdPlacement(interstitial.value, InterstitialSeconds)],
+            placements =
+            [
+                new AdPlacement(rewarded.value, new Property { Name = "rewardedCardSeconds", value = NumberText.FromInt(RewardedSeconds) }),
+                new AdPlacement(interstitial.value, new Property { Name = "interstitialCardSeconds", value = NumberText.FromInt(InterstitialSeconds) }),
+            ],
         });
         AdManager manager = ads.AddComponent(new AdManager
         {
@@ -85,6 +95,7 @@ internal sealed class AdWiring
             InterstitialPlacement = interstitial,
             InterstitialInterval = interval,
             Offer = offer,
+            SinceBreak = SessionCount("levelsSinceBreak"),
             SuccessEvent = success,
             FailedEvent = failed,
         };
@@ -149,8 +160,7 @@ internal sealed class AdWiring
     private static void BindInterstitial(LevelScene level, AdWiring wiring)
     {
         Scene scene = level.Scene;
-        var sinceBreak = new State { Name = "levelsSinceBreak", defaultValue = "0" };
-        sinceBreak.Load();
+        State sinceBreak = wiring.SinceBreak;
         TriggerIf due = scene.CreateObject("Interstitial Rule").AddComponent(new TriggerIf
         {
             limit = wiring.InterstitialInterval,
@@ -160,6 +170,13 @@ internal sealed class AdWiring
         due.Event.AddListener(wiring, static w => w.Manager.ShowAdd(w.InterstitialPlacement));
         GameEventListenerNoArg counter = Bindings.OnRaise(scene, level.LevelComplete, sinceBreak, static s => s.IncrementBy(1f));
         counter.Response.AddListener(due, static t => t.RulesOk());
+    }
+
+    private static State SessionCount(string name)
+    {
+        var state = new State { Name = name, defaultValue = "0" };
+        state.Load();
+        return state;
     }
 
     private static void OnText<TTarget>(Scene scene, GameEventString channel, TTarget target, Action<TTarget, string?> response) where TTarget : class

@@ -1,0 +1,126 @@
+using System.Net.Http.Headers;
+using System.Text;
+using System.Threading.Channels;
+using Knockblock.Engine.Tasks;
+
+namespace Knockblock.Game.Services;
+
+/// <summary>
+/// Sends events to an analytics address in batches, as {"events": [...]}. Every event waits in
+/// analytics-outbox.jsonl in the data directory until a batch holding it is accepted (a 2xx
+/// answer), so events survive a failed send, a closed game and a server that is down; failures
+/// are retried after a back-off that doubles up to <see cref="MaxBackoff"/>. The outbox keeps
+/// within 1 MB, dropping the oldest events past it. Each event carries an id, so a receiver can
+/// tell a batch sent again after a lost answer.
+/// </summary>
+public sealed class HttpAnalyticsSink : QueuedSink
+{
+    public const string OutboxFileName = "analytics-outbox.jsonl";
+
+    public const int BatchSize = 50;
+
+    public static readonly TimeSpan FirstBackoff = TimeSpan.FromSeconds(2);
+
+    public static readonly TimeSpan MaxBackoff = TimeSpan.FromMinutes(5);
+
+    private static readonly TimeSpan SendTimeout = TimeSpan.FromSeconds(10);
+
+    private readonly Uri address;
+    private readonly string? outboxPath;
+    private readonly TimeSpan firstBackoff;
+    private readonly TimeProvider time;
+    private readonly HttpClient http;
+
+    /// <param name="dataDirectory">Where the outbox is kept; none keeps it in memory only.</param>
+    /// <param name="firstBackoff">The wait after a first failure; tests make it short.</param>
+    public HttpAnalyticsSink(Uri address, string? dataDirectory, MainThreadDispatcher mainThread, TimeSpan? firstBackoff = null, TimeProvider? time = null)
+        : base(mainThread)
+    {
+        this.address = address;
+        outboxPath = dataDirectory is null ? null : Path.Combine(dataDirectory, OutboxFileName);
+        this.firstBackoff = firstBackoff ?? FirstBackoff;
+        this.time = time ?? TimeProvider.System;
+        http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = SendTimeout };
+        StartWork();
+    }
+
+    protected override async Task RunAsync(ChannelReader<string> lines, CancellationToken stop)
+    {
+        var outbox = new JsonLinesFile(outboxPath, AnalyticsFileSink.MaxBytes, ReportInfo, ReportError);
+        TimeSpan backoff = firstBackoff;
+        bool failing = false;
+        try
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                List<string> queued = TakeQueued(lines);
+                if (queued.Count > 0)
+                {
+                    outbox.Append(queued);
+                }
+                if (outbox.Count == 0)
+                {
+                    if (!await lines.WaitToReadAsync(stop).ConfigureAwait(false))
+                    {
+                        return;
+                    }
+                    continue;
+                }
+                string[] batch = [.. outbox.Lines.Take(BatchSize)];
+                string? problem = await PostAsync(batch, stop).ConfigureAwait(false);
+                if (problem is null)
+                {
+                    outbox.RemoveFirst(batch.Length);
+                    if (failing)
+                    {
+                        ReportInfo($"Analytics reach {address} again; the waiting events are being sent.");
+                    }
+                    failing = false;
+                    backoff = firstBackoff;
+                    continue;
+                }
+                if (!failing)
+                {
+                    ReportError($"Analytics could not be sent to {address}: {problem}. The events wait in {OutboxFileName} and are sent again later.");
+                }
+                failing = true;
+                await Task.Delay(backoff, time, stop).ConfigureAwait(false);
+                backoff = backoff * 2 < MaxBackoff ? backoff * 2 : MaxBackoff;
+            }
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+            // Closing: what is still queued goes to the outbox below, for the next run.
+        }
+        finally
+        {
+            List<string> left = TakeQueued(lines);
+            if (left.Count > 0)
+            {
+                outbox.Append(left);
+            }
+            http.Dispose();
+        }
+    }
+
+    /// <summary>Sends one batch; the problem when it was not accepted, or none.</summary>
+    private async Task<string?> PostAsync(string[] batch, CancellationToken stop)
+    {
+        var body = new StringBuilder("{\"events\":[").AppendJoin(',', batch).Append("]}");
+        using var content = new StringContent(body.ToString(), Encoding.UTF8);
+        content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        try
+        {
+            using HttpResponseMessage response = await http.PostAsync(address, content, stop).ConfigureAwait(false);
+            return response.IsSuccessStatusCode ? null : $"the server answered {(int)response.StatusCode} {response.ReasonPhrase}";
+        }
+        catch (HttpRequestException e)
+        {
+            return e.Message;
+        }
+        catch (OperationCanceledException) when (!stop.IsCancellationRequested)
+        {
+            return $"no answer within {SendTimeout.TotalSeconds:0} s";
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using System.Text.Json;
+
+namespace Knockblock.Game.Services;
+
+/// <summary>Reads a JSON object and keeps the members whose values are 32-bit integers; the others are named as ignored.</summary>
+internal static class IntegerObject
+{
+    public static (Dictionary<string, int> Values, List<string> Ignored) Parse(ReadOnlyMemory<byte> json)
+    {
+        using JsonDocument document = ParseJson(json);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException($"the answer is a JSON {document.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object of names and integers");
+        }
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        var ignored = new List<string>();
+        foreach (JsonProperty member in document.RootElement.EnumerateObject())
+        {
+            if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out int value))
+            {
+                values[member.Name] = value;
+            }
+            else
+            {
+                ignored.Add(member.Name);
+            }
+        }
+        return (values, ignored);
+    }
+
+    private static JsonDocument ParseJson(ReadOnlyMemory<byte> json)
+    {
+        try
+        {
+            return JsonDocument.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"the answer is not valid JSON ({e.Message})", e);
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Knockblock.Game.Services;
+
+/// <summary>
+/// A file of JSON lines held in memory too, kept under a size: past it the oldest lines are
+/// dropped. Lines are appended to the file; a removal rewrites it through a temporary file, so a
+/// crash leaves the old or the new content, and a line cut short by a crash is dropped on loading.
+/// Used by one thread at a time.
+/// </summary>
+internal sealed class JsonLinesFile
+{
+    private readonly string? path;
+    private readonly int maxBytes;
+    private readonly Action<string> note;
+    private readonly Action<string> report;
+    private readonly List<string> lines = [];
+    private long bytes;
+
+    /// <param name="path">The file; none keeps the lines in memory only.</param>
+    /// <param name="note">Hears, on the file's thread, what was dropped.</param>
+    /// <param name="report">Hears, on the file's thread, what could not be read or written.</param>
+    public JsonLinesFile(string? path, int maxBytes, Action<string> note, Action<string> report)
+    {
+        this.path = path;
+        this.maxBytes = maxBytes;
+        this.note = note;
+        this.report = report;
+        Load();
+    }
+
+    public int Count => lines.Count;
+
+    public IReadOnlyList<string> Lines => lines;
+
+    public void Append(IReadOnlyList<string> added)
+    {
+        lines.AddRange(added);
+        foreach (string line in added)
+        {
+            bytes += Size(line);
+        }
+        if (DropOldest())
+        {
+            Rewrite();
+            return;
+        }
+        Write(() => File.AppendAllLines(path!, added));
+    }
+
+    public void RemoveFirst(int count)
+    {
+        foreach (string line in lines.Take(count))
+        {
+            bytes -= Size(line);
+        }
+        lines.RemoveRange(0, count);
+        Rewrite();
+    }
+
+    private static long Size(string line) => Encoding.UTF8.GetByteCount(line) + 1;
+
+    private bool DropOldest()
+    {
+        int dropped = 0;
+        while (bytes > maxBytes && dropped < lines.Count)
+        {
+            bytes -= Size(lines[dropped]);
+            dropped++;
+        }
+        if (dropped == 0)
+        {
+            return false;
+        }
+        lines.RemoveRange(0, dropped);
+        note($"{Name} passed {maxBytes / 1024} KB: dropped the {dropped} oldest event{(dropped == 1 ? "" : "s")}.");
+        return true;
+    }
+
+    private void Load()
+    {
+        if (path is null || !File.Exists(path))
+        {
+            return;
+        }
+        int damaged = 0;
+        try
+        {
+            foreach (string line in File.ReadLines(path))
+            {
+                if (IsJsonObject(line))
+                {
+                    lines.Add(line);
+                    bytes += Size(line);
+                }
+                else if (line.Length > 0)
+                {
+                    damaged++;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            report($"Could not read {path}: {e.Message}. Its events are left where they are; check the data directory.");
+            return;
+        }
+        if (damaged > 0)
+        {
+            note($"{Name}: left out {damaged} damaged line{(damaged == 1 ? "" : "s")}.");
+        }
+        if (damaged > 0 || DropOldest())
+        {
+            Rewrite();
+        }
+    }
+
+    private static bool IsJsonObject(string line)
+    {
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(line);
+            return document.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private void Rewrite() => Write(() =>
+    {
+        string temporary = path + ".tmp";
+        File.WriteAllLines(temporary, lines);
+        File.Move(temporary, path!, overwrite: true);
+    });
+
+    private void Write(Action write)
+    {
+        if (path is null)
+        {
+            return;
+        }
+        try
+        {
+            write();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            report($"Could not write {path}: {e.Message}. Events are kept in memory for this run; check that the data directory can be written to.");
+        }
+    }
+
+    private string Name => path is null ? "The analytics queue" : Path.GetFileName(path);
+}
