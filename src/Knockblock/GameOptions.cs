@@ -18,6 +18,8 @@ internal sealed record GameOptions
           --level N             start at level N, the number a level code begins with (0 is the first level)
           --data-dir DIR        keep progress and settings in DIR
           --language CODE       start in that language: en, es, de, fr, ru, ja or zh-Hans
+          --remote-settings URL fetch tuning values from URL (https, or http to this computer)
+          --analytics-url URL   also send analytics to URL (https, or http to this computer)
           --help                show this text
 
         F11 or Alt+Enter switches between a window and the whole screen; F12 saves a screenshot
@@ -38,6 +40,12 @@ internal sealed record GameOptions
     public int? BenchFrames { get; init; }
 
     public string? DataDir { get; init; }
+
+    /// <summary>Where remote settings are fetched from, instead of the setting "remote.settings.url".</summary>
+    public string? RemoteSettingsUrl { get; init; }
+
+    /// <summary>Where analytics are sent, instead of the setting "analytics.url".</summary>
+    public string? AnalyticsUrl { get; init; }
 
     /// <summary>The language to start in instead of the player's or the system's.</summary>
     public string? Language { get; init; }
@@ -83,6 +91,14 @@ internal sealed record GameOptions
                     options = options with { RecordAudio = value };
                     i++;
                     break;
+                case "--remote-settings" when value is not null:
+                    options = options with { RemoteSettingsUrl = value };
+                    i++;
+                    break;
+                case "--analytics-url" when value is not null:
+                    options = options with { AnalyticsUrl = value };
+                    i++;
+                    break;
                 case "--frames" when TryCount(value, out int frames):
                     options = options with { Frames = frames };
                     i++;
@@ -102,8 +118,8 @@ internal sealed record GameOptions
                     options = options with { WindowSize = size };
                     i++;
                     break;
-                case "--screenshot" or "--data-dir" or "--language" or "--record-audio":
-                    error = $"{arg} needs a value after it, as in {arg} {arg switch { "--screenshot" => "shot.png", "--language" => "de", "--record-audio" => "sound.wav", _ => "/path/to/data" }}.";
+                case "--screenshot" or "--data-dir" or "--language" or "--record-audio" or "--remote-settings" or "--analytics-url":
+                    error = $"{arg} needs a value after it, as in {arg} {arg switch { "--screenshot" => "shot.png", "--language" => "de", "--record-audio" => "sound.wav", "--remote-settings" or "--analytics-url" => "https://example.org/knockblock", _ => "/path/to/data" }}.";
                     return false;
                 case "--frames" or "--bench-frames":
                     error = $"{arg} needs a whole number of frames of at least 1 after it, as in {arg} 60.";

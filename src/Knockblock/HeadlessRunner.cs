@@ -1,4 +1,5 @@
 using Knockblock.Composition;
+using Knockblock.Composition.Services;
 using Knockblock.Engine.Audio;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
@@ -27,9 +28,10 @@ internal static class HeadlessRunner
         string dataDirectory = options.ResolveDataDirectory();
         using RunLog log = RunLog.Open(dataDirectory);
         using PreferenceStore preferences = PreferenceStore.Open(dataDirectory);
-        var application = new Application { Preferences = preferences };
+        var application = new Application { Preferences = preferences, Version = GameVersion.Text };
+        using var services = GameServices.Open(application, dataDirectory, options.RemoteSettingsUrl, options.AnalyticsUrl);
         IClock clock = options.Frames is null ? new SystemClock() : new ManualClock();
-        Scene first = SceneFactory.CreateGame(clock, application, content, options.StartLevel, options.Language);
+        Scene first = SceneFactory.CreateGame(clock, application, content, options.StartLevel, options.Language, services: services);
         var host = new SceneHost(first);
         using OfflineAudioOutput? recording = OpenRecording(options.RecordAudio, application.Audio);
         if (options.RecordAudio is not null && recording is null)

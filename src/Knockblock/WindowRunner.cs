@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Knockblock.Composition;
+using Knockblock.Composition.Services;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Input;
@@ -60,12 +61,13 @@ internal static class WindowRunner
         }
         using (window)
         {
-            var application = new Application { Preferences = preferences };
+            var application = new Application { Preferences = preferences, Version = GameVersion.Text };
+            using var services = GameServices.Open(application, dataDirectory, options.RemoteSettingsUrl, options.AnalyticsUrl);
             // Benchmarks draw; they neither need nor wait for a sound device.
             using RaylibAudioOutput? sound = bench ? null : RaylibAudioOutput.TryOpen(application.Audio);
             Scene first = bench
                 ? SceneFactory.CreateDemo(new SystemClock(), application, BenchBlocks, frameRate: 0)
-                : SceneFactory.CreateGame(new SystemClock(), application, content!, options.StartLevel, options.Language);
+                : SceneFactory.CreateGame(new SystemClock(), application, content!, options.StartLevel, options.Language, services: services);
             first.Renderer = window.Renderer;
             var host = new SceneHost(first);
             using var signals = new QuitSignals();

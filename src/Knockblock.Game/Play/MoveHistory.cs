@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knockblock.Engine.Core;
+using Knockblock.Game.Events;
 using Knockblock.Game.Level;
 
 namespace Knockblock.Game.Play;
@@ -12,6 +13,9 @@ namespace Knockblock.Game.Play;
 /// </summary>
 public sealed class MoveHistory : Component
 {
+    /// <summary>Invoked after a move was taken back.</summary>
+    public CallbackList OnUndo = new();
+
     private readonly Stack<Snapshot> snapshots = new();
 
     /// <summary>Moves that can be taken back.</summary>
@@ -53,6 +57,7 @@ public sealed class MoveHistory : Component
             }
         }
         last.Controls.RestoreProgress(last.MoveNumber, last.OnRightPath);
+        OnUndo.Invoke();
     }
 
     public void Clear() => snapshots.Clear();

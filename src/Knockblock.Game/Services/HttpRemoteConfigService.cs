@@ -24,7 +24,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
     private readonly string? cachePath;
     private readonly MainThreadDispatcher mainThread;
     private readonly TimeSpan timeout;
-    private readonly HttpClient http;
+    private readonly HttpClient? http;
     private readonly CancellationTokenSource stopping = new();
     private Dictionary<string, int> values = new(StringComparer.Ordinal);
 
@@ -37,7 +37,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
         this.mainThread = mainThread;
         this.timeout = timeout ?? DefaultTimeout;
         // Redirects are not followed: they could lead from the address given to one never checked.
-        http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
+        http = address is null ? null : new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
     public event Action<ConfigResponse>? FetchCompleted;
@@ -59,7 +59,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
     public void Dispose()
     {
         stopping.Cancel();
-        http.Dispose();
+        http?.Dispose();
         stopping.Dispose();
     }
 
@@ -109,7 +109,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
         {
             request.Headers.Add("Knockblock-App-Version", app.appVersion);
         }
-        using HttpResponseMessage response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+        using HttpResponseMessage response = await http!.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
         {
             throw new InvalidDataException($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");

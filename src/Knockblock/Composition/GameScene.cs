@@ -1,4 +1,6 @@
 using Knockblock.Composition.Ads;
+using Knockblock.Composition.Services;
+using Knockblock.Composition.Settings;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Interface;
 using Knockblock.Engine.Platform;
@@ -39,8 +41,11 @@ internal sealed class GameScene
 
     public Scene Scene => Level.Scene;
 
-    /// <summary>Builds the scene; with <paramref name="startLevel"/> play starts at that level number instead of where it stopped.</summary>
-    public static GameScene Build(IClock clock, Application application, GameContent content, int? startLevel = null, int frameRate = 60)
+    /// <summary>
+    /// Builds the scene; with <paramref name="startLevel"/> play starts at that level number instead
+    /// of where it stopped. Without <paramref name="services"/> nothing is fetched, noted or sent.
+    /// </summary>
+    public static GameScene Build(IClock clock, Application application, GameContent content, int? startLevel = null, int frameRate = 60, GameServices? services = null)
     {
         application.Localization = content.Localization;
         var scene = new Scene(clock) { Application = application };
@@ -67,7 +72,17 @@ internal sealed class GameScene
         Hud hud = Hud.Build(level, history, () => panel!.Overlay.Open());
         // The interface draws in the order it is built: the prompts first, so an open panel covers them and takes their clicks.
         Prompts prompts = Prompts.Build(level, hud.Canvas, history);
-        panel = SettingsPanel.Build(level, hud.Canvas, settings, () => StartAgain(level));
+        PrivacyPage? privacy = null;
+        panel = SettingsPanel.Build(level, hud.Canvas, settings, () => StartAgain(level), () => privacy!.Overlay.Open());
+        privacy = PrivacyPage.Build(level, hud.Canvas, settings);
+        // Closing the settings closes the page on top of them too.
+        panel.Overlay.Changed += () =>
+        {
+            if (!panel.Overlay.IsOpen)
+            {
+                privacy.Overlay.Close();
+            }
+        };
         // Built after the panel, so a card covers everything else.
         AdWiring ads = AdWiring.Build(level, prompts, hud.Canvas, content.Themes);
         // Notices go over everything, so a toast shows even while a panel is open.
@@ -77,6 +92,7 @@ internal sealed class GameScene
         LevelFlow.Bind(level, prompts, history, coach);
         audio.ClickButtons(hud.Canvas);
         audio.BindSettings(settings);
+        ServicesWiring.Bind(level, ads, history, settings, services ?? GameServices.Offline(application));
         BindSwipe(level, settings);
         BindMotion(level, hud, prompts, settings);
         // A changed setting is saved at once, not only when the level ends or the game closes.

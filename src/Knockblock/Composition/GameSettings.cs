@@ -41,7 +41,10 @@ internal sealed class GameSettings
 
     public State MusicLevel { get; } = Setting("musicLevel", "2");
 
-    public IReadOnlyList<State> All => [Sounds, Music, Swipe, ReducedMotion, SoundsLevel, MusicLevel];
+    /// <summary>"1" while play events may be noted and sent (see the Privacy page), "0" when the player turned them off. Read it with <see cref="IsAnalyticsOn"/>.</summary>
+    public State Analytics { get; } = Setting("analytics", "1");
+
+    public IReadOnlyList<State> All => [Sounds, Music, Swipe, ReducedMotion, SoundsLevel, MusicLevel, Analytics];
 
     /// <summary>Raised after the player changed a setting.</summary>
     public event Action? Changed;
@@ -49,6 +52,15 @@ internal sealed class GameSettings
     public static bool IsOn(string? value) => value == On;
 
     public static bool IsReduced(string? value) => value == "1";
+
+    /// <summary>Anything but "0" is on, so a damaged value leaves the choice as it was first offered.</summary>
+    public static bool IsAnalyticsOn(string? value) => value != "0";
+
+    public void ToggleAnalytics()
+    {
+        Analytics.SetValue(!IsAnalyticsOn(Analytics.Value));
+        Changed?.Invoke();
+    }
 
     public void ToggleReducedMotion()
     {

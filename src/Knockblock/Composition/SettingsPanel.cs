@@ -31,7 +31,7 @@ internal sealed class SettingsPanel
     /// <summary>The page of volume steps, opened from the card with 5.</summary>
     public required SoundPage SoundPage { get; init; }
 
-    public static SettingsPanel Build(LevelScene level, Canvas canvas, GameSettings settings, Action startAgain)
+    public static SettingsPanel Build(LevelScene level, Canvas canvas, GameSettings settings, Action startAgain, Action openPrivacy)
     {
         Scene scene = level.Scene;
         Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Settings", 878);
@@ -50,6 +50,8 @@ internal sealed class SettingsPanel
         volumes.Translated("settings.volumes");
         LocalizationService localization = scene.Application.Localization;
         Button language = Item(scene, card, "Language", localization.SelectNext);
+        Button privacy = Item(scene, card, "Privacy", openPrivacy);
+        privacy.Translated("settings.privacy");
         Bindings.OnValue(scene, settings.Sounds, sounds, static (b, v) => b.Translated(GameSettings.IsOn(v) ? "settings.sounds.on" : "settings.sounds.off"));
         Bindings.OnValue(scene, settings.Music, music, static (b, v) => b.Translated(GameSettings.IsOn(v) ? "settings.music.on" : "settings.music.off"));
         Bindings.OnValue(scene, settings.ReducedMotion, motion, static (b, v) => b.Translated(GameSettings.IsReduced(v) ? "settings.motion.on" : "settings.motion.off"));
@@ -73,7 +75,7 @@ internal sealed class SettingsPanel
         Button no = Item(scene, confirm.Card, "No", confirm.Close);
         no.Translated("confirm.no");
 
-        Keys(overlay.Card, (Key.Digit1, sounds), (Key.Digit2, music), (Key.Digit3, swipe), (Key.Digit4, again), (Key.Digit5, volumes), (Key.Digit6, motion), (Key.L, language));
+        Keys(overlay.Card, (Key.Digit1, sounds), (Key.Digit2, music), (Key.Digit3, swipe), (Key.Digit4, again), (Key.Digit5, volumes), (Key.Digit6, motion), (Key.L, language), (Key.P, privacy));
         Keys(confirm.Card, (Key.Y, yes), (Key.N, no));
         // Built after the settings, so its layer and its card lie over theirs.
         soundPage = SoundPage.Build(level, canvas, settings);

@@ -17,13 +17,8 @@ namespace Knockblock.Composition.Ads;
 /// </summary>
 internal sealed class AdCard
 {
-    private static readonly string[] Tips =
-    [
-        "A hint shows the next move\nof the solution:\nthe ring marks its arrow.",
-        "Undo (U) takes back one move;\nReset (R) puts the whole\nlevel back.",
-        "Every level has a solution,\nand the hints know it.",
-        "The arrows around the player\nshow every move on offer.",
-    ];
+    /// <summary>Tips in the string tables, "ads.tip.0" and on.</summary>
+    private const int Tips = 4;
 
     /// <summary>A knock on a row of five cells, one frame a second: P the player, B a block, . an empty cell.</summary>
     private static readonly string[] Knock = ["P..B.", ".P.B.", "..PB.", "..P.B", "..P.."];
@@ -72,7 +67,7 @@ internal sealed class AdCard
             cells[i] = Widgets.Box(scene, row.SceneObject, $"Cell {i}", new Vector2(60, 60), Palette.Card).SceneObject.GetRequiredComponent<InterfaceImage>();
         }
         InterfaceText countdown = Widgets.Label(scene, card, "Countdown", "", 30, new Vector2(420, 50), Palette.Muted);
-        Button skip = Widgets.Button(scene, card, "Skip", "Skip (S)", new Vector2(420, 62), service.Skip);
+        Button skip = Widgets.Button(scene, card, "Skip", "", new Vector2(420, 62), service.Skip);
         // The card's layer is modal and has no close: it takes every key but its own skip.
         overlay.Layer.OnKey(Key.S, () => skip.OnPointerClick(Vector2.Zero));
 
@@ -88,14 +83,14 @@ internal sealed class AdCard
     private void Open(AdPlacement placement)
     {
         kind = (service.CardsShown - 1) % 3;
-        heading.Text = Rewarded ? "Watch to skip this level" : "A short break";
-        skipCaption.Text = Rewarded ? "Skip (S): keep the level" : "Skip (S)";
-        tip.Text = kind switch
+        heading.Translated(Rewarded ? "ads.heading.rewarded" : "ads.heading.break");
+        skipCaption.Translated(Rewarded ? "ads.skip.rewarded" : "ads.skip.break");
+        tip.Translated(kind switch
         {
-            0 => "Tip\n" + Tips[(service.CardsShown - 1) / 3 % Tips.Length],
-            1 => "A colour theme ahead:\nthe board takes new colours\nevery ten levels.",
-            _ => "Slide into a block: you stop,\nand the block flies on\noff the board.",
-        };
+            0 => $"ads.tip.{(service.CardsShown - 1) / 3 % Tips}",
+            1 => "ads.theme",
+            _ => "ads.knock",
+        });
         Step(placement.Length);
         Overlay.OpenAtOnce();
     }
@@ -103,7 +98,7 @@ internal sealed class AdCard
     /// <summary>Shows the seconds left and the frame of the content that goes with them.</summary>
     private void Step(int secondsLeft)
     {
-        countdown.Text = Rewarded ? $"The level is skipped in {secondsLeft} s" : $"Back to the game in {secondsLeft} s";
+        countdown.Translated(Rewarded ? "ads.countdown.rewarded" : "ads.countdown.break", secondsLeft);
         Theme? theme = themes.themes.Length == 0 ? null : themes.themes[service.CardsShown % themes.themes.Length];
         string frame = kind switch
         {
