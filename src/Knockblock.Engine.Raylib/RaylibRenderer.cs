@@ -112,7 +112,12 @@ internal sealed class RaylibRenderer(RenderTarget target, TextureCache textures,
         {
             case InterfaceImage image:
                 Texture2D? texture = image.Shape == SpriteShape.Image && image.ImagePath is { } path ? textures.Get(path) : null;
-                ShapeDrawer.Draw(image.Shape, topLeft + size / 2, size, 0, image.Roundness, 0.2f, image.DrawColor.ToRaylib(), texture);
+                Rendering.Color imageColor = image.DrawColor;
+                if (image.Glow.A > 0)
+                {
+                    ShapeDrawer.DrawGlow(topLeft + size / 2, size, image.Roundness, image.GlowSize * canvasScale, image.Glow.WithAlpha(image.Glow.A * imageColor.A).ToRaylib());
+                }
+                ShapeDrawer.Draw(image.Shape, topLeft + size / 2, size, 0, image.Roundness, 0.2f, imageColor.ToRaylib(), texture);
                 break;
             case InterfaceText text:
                 Font font = fonts.Get(text.Font);

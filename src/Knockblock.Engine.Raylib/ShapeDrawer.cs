@@ -66,6 +66,19 @@ internal static class ShapeDrawer
         Draw(shape, center, size, degrees, roundness, 0, color with { A = (byte)(color.A * 2 / 3) }, null);
     }
 
+    /// <summary>A soft light around a rounded box: rings of the colour growing outwards and fading, the faintest outermost.</summary>
+    public static void DrawGlow(Vector2 center, Vector2 size, float roundness, float reach, RaylibColor color)
+    {
+        const int Rings = 5;
+        for (int i = Rings; i >= 1; i--)
+        {
+            float grow = reach * i / Rings;
+            // Each ring lies over the wider ones, so the light adds up towards the shape.
+            var ring = color with { A = (byte)(color.A / (Rings + 1)) };
+            Draw(SpriteShape.RoundedSquare, center, size + new Vector2(2 * grow), 0, roundness, 0, ring, null);
+        }
+    }
+
     /// <summary>
     /// Light falling on the upper part of a box: a narrower band of the highlight colour across its
     /// top. Blocks do not turn, so the band sits above the centre as the viewer sees it.

@@ -12,4 +12,10 @@ public sealed class InterfaceImage : Graphic
 
     /// <summary>For <see cref="SpriteShape.Image"/>: the image file under content/.</summary>
     public string? ImagePath { get; set; }
+
+    /// <summary>A soft light around the shape, fading out over <see cref="GlowSize"/>; transparent for none.</summary>
+    public Color Glow { get; set; } = Color.Clear;
+
+    /// <summary>How far the glow reaches beyond the shape, in canvas units.</summary>
+    public float GlowSize { get; set; } = 16f;
 }

@@ -70,6 +70,8 @@ internal sealed class GameScene
         // Under the panels, which are built (and so layered) after it.
         BindActions(level, () => panel!, () => toast!, history, settings);
         Hud hud = Hud.Build(level, history, () => panel!.Overlay.Open());
+        // The camera has taken the theme's background by the time this listener hears of it.
+        themes.OnThemeSet.AddListener(hud, h => h.ShadeBars(level.Camera.BackgroundColor));
         // The interface draws in the order it is built: the prompts first, so an open panel covers them and takes their clicks.
         Prompts prompts = Prompts.Build(level, hud.Canvas, history);
         PrivacyPage? privacy = null;

@@ -30,6 +30,9 @@ internal sealed class Hud
 
     public required Button Reset { get; init; }
 
+    /// <summary>The top and the bottom bar.</summary>
+    public required IReadOnlyList<InterfaceImage> Bars { get; init; }
+
     public static Hud Build(LevelScene level, MoveHistory history, Action openSettings)
     {
         Scene scene = level.Scene;
@@ -72,8 +75,27 @@ internal sealed class Hud
         LocalizedText making = makingText.Translated("hud.making");
         canvasObject.AddComponent(new GenerationProgress { label = making });
 
-        return new Hud { Canvas = canvas, LevelText = levelText, Undo = undo, Reset = reset };
+        return new Hud { Canvas = canvas, LevelText = levelText, Undo = undo, Reset = reset, Bars = [Image(top), Image(bottom)] };
     }
+
+    /// <summary>
+    /// Makes the bars solid in the colour they have over <paramref name="background"/>, so what
+    /// slides off the board passes under them instead of showing through. Bind it to the theme.
+    /// </summary>
+    public void ShadeBars(Engine.Rendering.Color background)
+    {
+        Engine.Rendering.Color bar = Palette.Bar;
+        var solid = new Engine.Rendering.Color(
+            bar.R * bar.A + background.R * (1 - bar.A),
+            bar.G * bar.A + background.G * (1 - bar.A),
+            bar.B * bar.A + background.B * (1 - bar.A));
+        foreach (InterfaceImage image in Bars)
+        {
+            image.Color = solid;
+        }
+    }
+
+    private static InterfaceImage Image(RectTransform bar) => bar.SceneObject.GetRequiredComponent<InterfaceImage>();
 
     private static RectTransform Bar(Scene scene, SceneObject canvas, string name, bool top)
     {

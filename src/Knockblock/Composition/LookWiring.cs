@@ -60,7 +60,7 @@ internal static class LookWiring
             tiles = tiles,
             reducedMotion = reducedMotion,
             // Turned and thrown a little differently, so the three colours do not fly on top of one another.
-            confetti = [Confetti(scene, intro, materials.Blocks, -14f, 8.5f), Confetti(scene, intro, materials.Player, 0f, 10f), Confetti(scene, intro, blockSparks, 14f, 9.2f)],
+            confetti = [Confetti(scene, intro, materials.Blocks, -14f, 11f), Confetti(scene, intro, materials.Player, 0f, 13f), Confetti(scene, intro, blockSparks, 14f, 12f)],
         });
         Bindings.OnRaise(scene, level.LevelLoaded, opening, static o => o.LevelLoaded());
         Bindings.OnRaise(scene, level.LevelComplete, opening, static o => o.LevelCompleted());
@@ -77,7 +77,7 @@ internal static class LookWiring
         burst.Material = sparks;
         burst.BurstCount = 12;
         burst.SpreadDegrees = 200f;
-        burst.ParticleSize = 0.15f;
+        burst.ParticleSize = 0.22f;
         burst.Lifetime = 0.45f;
         burst.Speed = 3.5f;
         burst.StartOffset = 0.5f;
@@ -90,12 +90,12 @@ internal static class LookWiring
         return burst.AddComponent(new ParticleEmitter
         {
             Material = material,
-            BurstCount = 28,
-            SpreadDegrees = 150f,
+            BurstCount = 30,
+            SpreadDegrees = 160f,
             Speed = speed,
-            Gravity = 14f,
+            Gravity = 16f,
             Lifetime = 1.3f,
-            ParticleSize = 0.18f,
+            ParticleSize = 0.34f,
             SortingOrder = 40,
         });
     }

@@ -25,6 +25,7 @@ internal sealed class Prompts
         // Both prompts sit in the free strips between the bars and the board, leaving every cell in view.
         RectTransform banner = Widgets.Box(scene, canvas.SceneObject, "Level Complete", new Vector2(440, 120), Palette.Accent)
             .Pin(new Vector2(0.5f, 0.5f), new Vector2(0, 316));
+        banner.SceneObject.GetRequiredComponent<InterfaceImage>().Glow = Palette.Accent.WithAlpha(0.8f);
         Widgets.Label(scene, banner.SceneObject, "Text", "", 46, new Vector2(420, 110), Palette.ButtonText).Translated("prompt.complete");
         // The banner springs up from nothing each time it is shown.
         banner.SceneObject.AddComponent(new Animate
