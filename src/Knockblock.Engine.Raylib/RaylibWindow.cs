@@ -29,6 +29,9 @@ public sealed class RaylibWindow : IDisposable
     private bool everFocused;
     private bool disposed;
 
+    /// <summary>The window library's pictures in the working directory when the window opened, or after its last F12.</summary>
+    private Dictionary<string, DateTime> knownCaptures = LibraryCaptures();
+
     /// <summary>Opens the window; fails with <see cref="DisplayUnavailableException"/> when there is nowhere to show it.</summary>
     public RaylibWindow(WindowOptions options, PreferenceStore preferences)
     {
@@ -114,7 +117,50 @@ public sealed class RaylibWindow : IDisposable
         RaylibApi.DrawTexturePro(target.Texture, source, destination, Vector2.Zero, 0, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        // The window library saves a picture of its own when F12 goes down, as it ends the frame;
+        // the game keeps its own screenshots, so that copy is removed again.
+        // Whether it looks at the key before or after reading this frame's input differs between
+        // versions, so both are checked, against the pictures that were there before.
+        bool pressedBefore = RaylibApi.IsKeyPressed(KeyboardKey.F12);
         RaylibApi.EndDrawing();
+        if (pressedBefore || RaylibApi.IsKeyPressed(KeyboardKey.F12))
+        {
+            RemoveLibraryCapture(knownCaptures);
+            knownCaptures = LibraryCaptures();
+        }
+    }
+
+    private const string LibraryCapturePattern = "screenshot???.png";
+
+    private static Dictionary<string, DateTime> LibraryCaptures()
+    {
+        try
+        {
+            return Directory.EnumerateFiles(Environment.CurrentDirectory, LibraryCapturePattern).ToDictionary(f => f, File.GetLastWriteTimeUtc);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>Removes the pictures the library wrote or rewrote while the frame ended; older ones are left alone.</summary>
+    private static void RemoveLibraryCapture(Dictionary<string, DateTime> before)
+    {
+        try
+        {
+            foreach ((string file, DateTime written) in LibraryCaptures())
+            {
+                if (!before.TryGetValue(file, out DateTime earlier) || earlier != written)
+                {
+                    File.Delete(file);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The window library's own copy of a screenshot could not be removed from {Environment.CurrentDirectory} ({e.Message}); it is a duplicate and may be deleted.");
+        }
     }
 
     /// <summary>The last frame drawn, as it appears in the window.</summary>

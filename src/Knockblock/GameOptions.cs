@@ -20,6 +20,7 @@ internal sealed record GameOptions
           --language CODE       start in that language: en, es, de, fr, ru, ja or zh-Hans
           --remote-settings URL fetch tuning values from URL (https, or http to this computer)
           --analytics-url URL   also send analytics to URL (https, or http to this computer)
+          --verbose             show every log line on the console too, not only warnings and errors
           --help                show this text
 
         F11 or Alt+Enter switches between a window and the whole screen; F12 saves a screenshot
@@ -32,6 +33,9 @@ internal sealed record GameOptions
     public bool Help { get; init; }
 
     public bool Headless { get; init; }
+
+    /// <summary>Information lines go to the console as well as to the log file.</summary>
+    public bool Verbose { get; init; }
 
     public string? ScreenshotPath { get; init; }
 
@@ -74,6 +78,9 @@ internal sealed record GameOptions
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--screenshot" when value is not null:
                     options = options with { ScreenshotPath = value };

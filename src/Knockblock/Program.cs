@@ -36,7 +36,8 @@ internal static class Program
             Console.WriteLine($"  {SolveCommand.Usage}");
             return ExitCodes.Success;
         }
-        var console = new ConsoleLogSink();
+        // Information lines are for the log file; the console keeps to what needs attention.
+        var console = new ConsoleLogSink(options.Verbose ? LogLevel.Info : LogLevel.Warning);
         Log.AddSink(console);
         try
         {

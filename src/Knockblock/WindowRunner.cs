@@ -35,11 +35,12 @@ internal static class WindowRunner
         string? screenshotPath = options.ScreenshotPath is { } asked ? Path.GetFullPath(asked) : null;
         using RunLog log = RunLog.Open(dataDirectory);
         using PreferenceStore preferences = PreferenceStore.Open(dataDirectory);
+        string screenshots = ScreenshotFolder.Resolve(dataDirectory);
         // The window library takes a picture of its own on F12 and writes it to the working
-        // directory, which may be anywhere (a source tree, say); working in the screenshots folder
-        // keeps those copies beside the game's own. Every path the run uses is absolute by now.
-        using WorkingDirectory working = WorkingDirectory.Enter(
-            Path.Combine(dataDirectory, ScreenshotFolder), $"F12 pictures may land in {Environment.CurrentDirectory}.");
+        // directory, which may be anywhere (a source tree, say); the window removes it again, and
+        // working in the screenshots folder keeps it from touching anything else meanwhile. Every
+        // path the run uses is absolute by now.
+        using WorkingDirectory working = WorkingDirectory.Enter(screenshots, $"F12 pictures may land in {Environment.CurrentDirectory}.");
         bool bench = options.BenchFrames is not null;
         var windowOptions = new WindowOptions
         {
@@ -82,9 +83,9 @@ internal static class WindowRunner
                 host.RunFrame();
                 window.Present();
                 RaylibAudioOutput.ReportFault();
-                if (application.TakeScreenshotRequest())
+                if (application.TakeScreenshotRequest() && SaveSnapshot(window, screenshots) is { } saved)
                 {
-                    SaveSnapshot(window, dataDirectory);
+                    host.Scene.FindWithTag(Feedback.Tag).FirstOrDefault()?.GetComponent<Toast>()?.Show("toast.screenshot", Path.GetFileName(saved));
                 }
                 if (bench && frame > BenchWarmUp)
                 {
@@ -105,23 +106,27 @@ internal static class WindowRunner
         return ExitCodes.Success;
     }
 
-    private const string ScreenshotFolder = "screenshots";
-
-    /// <summary>The screenshot action (F12 unless rebound) keeps a picture of the window in the data directory's screenshots folder, numbered in order.</summary>
-    private static void SaveSnapshot(RaylibWindow window, string dataDirectory)
+    /// <summary>The screenshot action (F12 unless rebound) keeps a picture of the window in the screenshots folder, numbered in order; returns its path, none on failure.</summary>
+    private static string? SaveSnapshot(RaylibWindow window, string folder)
     {
-        string folder = Path.Combine(dataDirectory, ScreenshotFolder);
         try
         {
             Directory.CreateDirectory(folder);
             int n = Directory.GetFiles(folder, "knockblock-*.png").Length + 1;
-            string path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"knockblock-{n:D3}.png"));
+            string path;
+            do
+            {
+                path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"knockblock-{n++:D3}.png"));
+            }
+            while (File.Exists(path));
             window.Capture().SavePng(path);
             Log.Info($"Screenshot saved to {path}");
+            return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not save a screenshot in {folder}: {e.Message}. Check that the folder can be written to.");
+            return null;
         }
     }
 

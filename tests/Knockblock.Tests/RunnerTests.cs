@@ -51,4 +51,19 @@ public sealed class RunnerTests
         Assert.Equal(ExitCodes.NoDisplay, process.ExitCode);
         Assert.Contains(message, errors, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Information_lines_reach_the_console_only_when_verbose_but_always_the_log_file(bool verbose)
+    {
+        using var temp = new TempDirectory();
+        string data = temp.File("data");
+        string[] args = ["--headless", "--frames", "30", "--data-dir", data];
+
+        string[] printed = GameProcess.RunCommand(TimeSpan.FromSeconds(60), verbose ? ["--verbose", .. args] : args);
+
+        Assert.Equal(verbose, printed.Any(l => l.StartsWith("Playing level 1 (", StringComparison.Ordinal)));
+        Assert.Contains("INFO Playing level 1 (", File.ReadAllText(Path.Combine(data, RunLog.FileName)), StringComparison.Ordinal);
+    }
 }

@@ -1,17 +1,27 @@
 namespace Knockblock.Engine.Diagnostics;
 
-/// <summary>Information lines to standard output, errors to standard error.</summary>
-public sealed class ConsoleLogSink : ILogSink
+/// <summary>
+/// Lines of <see cref="MinimumLevel"/> and above on the console: information to standard output,
+/// warnings and errors to standard error. A game run keeps its information lines for the log file
+/// and shows them here only when asked to be verbose.
+/// </summary>
+public sealed class ConsoleLogSink(LogLevel minimumLevel = LogLevel.Info) : ILogSink
 {
+    public LogLevel MinimumLevel { get; } = minimumLevel;
+
     public void Write(LogLevel level, string line)
     {
-        if (level == LogLevel.Error)
+        if (level < MinimumLevel)
         {
-            Console.Error.WriteLine(line);
+            return;
+        }
+        if (level == LogLevel.Info)
+        {
+            Console.Out.WriteLine(line);
         }
         else
         {
-            Console.Out.WriteLine(line);
+            Console.Error.WriteLine(line);
         }
     }
 }

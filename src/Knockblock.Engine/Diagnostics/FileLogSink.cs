@@ -28,11 +28,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
             File.Move(path, path + ".1", overwrite: true);
             writer = Open();
         }
-        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTimeOffset.UtcNow:yyyy-MM-dd HH:mm:ss} {(level == LogLevel.Error ? "ERROR" : "INFO")} {line}"));
+        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTimeOffset.UtcNow:yyyy-MM-dd HH:mm:ss} {Label(level)} {line}"));
         writer.Flush();
     }
 
     public void Dispose() => writer.Dispose();
+
+    private static string Label(LogLevel level) => level switch
+    {
+        LogLevel.Error => "ERROR",
+        LogLevel.Warning => "WARN",
+        _ => "INFO",
+    };
 
     private StreamWriter Open() => new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
 }

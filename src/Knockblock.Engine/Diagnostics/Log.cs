@@ -16,6 +16,8 @@ public static class Log
 
     public static void Info(string line) => Write(LogLevel.Info, line);
 
+    public static void Warning(string line) => Write(LogLevel.Warning, line);
+
     public static void Error(string line) => Write(LogLevel.Error, line);
 
     public static void AddSink(ILogSink sink)

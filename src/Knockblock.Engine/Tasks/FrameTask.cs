@@ -35,7 +35,13 @@ public sealed class FrameTask
         while (!IsFinished)
         {
             IEnumerator top = stack.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+            // A step may stop its own task, say by deactivating the task's object: it ends there.
+            if (IsFinished)
+            {
+                return;
+            }
+            if (!more)
             {
                 stack.Pop();
                 if (stack.Count == 0)

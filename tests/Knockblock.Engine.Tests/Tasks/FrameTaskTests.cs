@@ -1,9 +1,11 @@
 using System.Collections;
 using Knockblock.Engine.Core;
+using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Tasks;
 
 namespace Knockblock.Engine.Tests.Tasks;
 
+[Collection(nameof(Log))]
 public sealed class FrameTaskTests
 {
     private readonly TestScene test = new();
@@ -102,5 +104,37 @@ public sealed class FrameTaskTests
         test.Scene.Destroy(owner.SceneObject);
         test.Step(3);
         Assert.Equal(["stopped begin", "deactivated begin", "destroyed begin"], log);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_task_that_deactivates_its_own_object_ends_there_without_a_fault(bool lastStep)
+    {
+        IEnumerator HideOwner()
+        {
+            yield return null;
+            owner.SceneObject.SetActive(false);
+            if (!lastStep)
+            {
+                yield return null;
+                log.Add("went on");
+            }
+        }
+        var errors = new CapturingLogSink();
+        Log.AddSink(errors);
+        try
+        {
+            FrameTask task = owner.StartTask(HideOwner());
+            test.Step(3);
+
+            Assert.True(task.IsFinished);
+            Assert.Empty(log);
+            Assert.Empty(errors.Errors);
+        }
+        finally
+        {
+            Log.RemoveSink(errors);
+        }
     }
 }

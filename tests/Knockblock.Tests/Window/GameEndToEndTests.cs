@@ -99,7 +99,7 @@ public sealed class GameEndToEndTests(ITestOutputHelper output)
     private static void Focus(GameProcess game) => Xdotool.FocusWindowOf(game.Id, Width / 2, Height / 6);
 
     private static GameProcess Start(TempDirectory data) =>
-        GameProcess.Start(data.Path, "--data-dir", data.Path, "--windowed", string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height}"));
+        GameProcess.Start(data.Path, "--verbose", "--data-dir", data.Path, "--windowed", string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height}"));
 
     /// <summary>The recorded solutions of the first levels, as the game's own level command prints them.</summary>
     private static string[][] Solutions(int count)
