@@ -1,6 +1,6 @@
-using System.Collections;
 using Knockblock.Engine.Audio;
 using Knockblock.Engine.Core;
+using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Interface;
 using Knockblock.Game.Audio;
 using Knockblock.Game.Audio.Sounds;
@@ -22,6 +22,9 @@ internal sealed class AudioWiring
 {
     /// <summary>Seconds over which one music loop gives way to the next.</summary>
     public const float MusicFadeSeconds = 2.5f;
+
+    private ThemeHandler? theme;
+    private Canvas? clickCanvas;
 
     private AudioWiring(AudioManager manager, GameEventVector2 blockMoved, GameEventVector2 playerStopped)
     {
@@ -84,7 +87,8 @@ internal sealed class AudioWiring
         {
             p.Load();
         }
-        manager.SceneObject.AddComponent(new SoundsArrival { sounds = sounds, arrived = s => wiring.Arrive(level, s) });
+        // The sounds are handed over on the main thread, at the start of the frame after they are made.
+        sounds.ContinueWith(made => scene.Application.MainThread.Post(() => wiring.Arrive(level, made)), TaskScheduler.Default);
         return wiring;
     }
 
@@ -92,7 +96,7 @@ internal sealed class AudioWiring
     public void FollowTheme(ThemeHandler themes)
     {
         themes.hitNote = HitNotes;
-        themes.OnThemeSet.AddListener(this, static w => w.PlayThemeMusic(fade: true));
+        themes.OnThemeSet.AddListener(this, static w => w.PlayThemeMusic());
         theme = themes;
     }
 
@@ -107,7 +111,7 @@ internal sealed class AudioWiring
         {
             if (GameSettings.IsOn(v) && w.Music.playIndex < 0)
             {
-                w.PlayThemeMusic(fade: false);
+                w.PlayThemeMusic();
             }
         });
         Bindings.OnValue(scene, settings.SoundsLevel, Manager, static (m, v) =>
@@ -131,13 +135,20 @@ internal sealed class AudioWiring
     /// <summary>Every button under <paramref name="canvas"/> clicks when pressed, once the sounds are there.</summary>
     public void ClickButtons(Canvas canvas) => clickCanvas = canvas;
 
-    private ThemeHandler? theme;
-    private Canvas? clickCanvas;
-
     private IEnumerable<AudioPlayer> Players => [Notes, HitNotes, Click, Complete, Music];
 
-    private void Arrive(LevelScene level, GameSounds sounds)
+    private void Arrive(LevelScene level, Task<GameSounds> made)
     {
+        if (!Manager.IsAlive)
+        {
+            return;
+        }
+        if (!made.IsCompletedSuccessfully)
+        {
+            Log.Error($"The game's sounds could not be made ({made.Exception?.GetBaseException().Message}); the game goes on without sound.");
+            return;
+        }
+        GameSounds sounds = made.Result;
         Notes.clips = [sounds.Note];
         HitNotes.clips = sounds.HitNotes;
         Click.clips = [sounds.Click];
@@ -159,14 +170,14 @@ internal sealed class AudioWiring
                 button.Clicked += Click.Play;
             }
         }
-        PlayThemeMusic(fade: false);
+        PlayThemeMusic();
     }
 
-    private void PlayThemeMusic(bool fade)
+    private void PlayThemeMusic()
     {
         if (IsReady && theme is { currentThemeIndex: >= 0 } t)
         {
-            Music.PlayIndexAsMusic(t.currentThemeIndex, fade ? MusicFadeSeconds : 0f);
+            Music.PlayIndexAsMusic(t.currentThemeIndex, MusicFadeSeconds);
         }
     }
 
@@ -175,31 +186,5 @@ internal sealed class AudioWiring
         AudioMixerGroup group = mixer.FindGroup(name) ?? mixer.AddGroup(name, parent);
         mixer.ExposeParameter(parameter, group);
         return group;
-    }
-
-    /// <summary>Waits, a frame at a time, for the sounds being made off the main thread, then hands them over.</summary>
-    private sealed class SoundsArrival : Component
-    {
-        public Task<GameSounds>? sounds;
-        public Action<GameSounds>? arrived;
-
-        protected override void Start() => StartTask(Await());
-
-        private IEnumerator Await()
-        {
-            Task<GameSounds> task = sounds ?? throw new InvalidOperationException("No sounds to wait for.");
-            while (!task.IsCompleted)
-            {
-                yield return null;
-            }
-            if (task.IsCompletedSuccessfully)
-            {
-                arrived?.Invoke(task.Result);
-            }
-            else
-            {
-                Engine.Diagnostics.Log.Error($"The game's sounds could not be made ({task.Exception?.GetBaseException().Message}); the game runs without sound.");
-            }
-        }
     }
 }

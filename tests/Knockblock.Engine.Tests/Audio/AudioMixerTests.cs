@@ -139,7 +139,7 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
-    public void Mixing_a_buffer_of_sixteen_sources_allocates_nothing()
+    public void Mixing_buffers_of_sixteen_sources_allocates_nothing_per_buffer()
     {
         Mixer.Attach();
         AudioMixerGroup music = Mixer.AddGroup("Music");
@@ -149,11 +149,14 @@ public sealed class AudioMixerTests
             Source(Steady(0.01f * i), group: i % 2 == 0 ? music : null, loop: true, pitch: 0.5f + i * 0.1f).Play();
         }
         Render();
+        const int buffers = 1000;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        for (int i = 0; i < buffers; i++)
         {
             Render();
         }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Less than the smallest object per buffer: the runtime may allocate once of its own (tiering), a mixer that allocates would do it every time.
+        Assert.True(allocated < buffers * 24, $"Mixing {buffers} buffers allocated {allocated} bytes.");
     }
 }
