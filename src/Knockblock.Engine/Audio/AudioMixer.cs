@@ -56,11 +56,6 @@ public sealed class AudioMixer
     /// <summary>The group every other group sits in, directly or further down.</summary>
     public AudioMixerGroup Master { get; }
 
-    public IReadOnlyList<AudioMixerGroup> Groups => groups;
-
-    /// <summary>True while an output renders the mix; without one, sources play into nothing.</summary>
-    public bool HasOutput => hasOutput;
-
     /// <summary>Adds a group under <paramref name="parent"/> (the master when none is given).</summary>
     public AudioMixerGroup AddGroup(string name, AudioMixerGroup? parent = null)
     {
