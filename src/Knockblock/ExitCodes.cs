@@ -4,6 +4,9 @@ internal static class ExitCodes
 {
     public const int Success = 0;
 
+    /// <summary>A level could not be made: every attempt of its generation was rejected.</summary>
+    public const int NoLevel = 1;
+
     /// <summary>The command line was wrong; the message said how to write it.</summary>
     public const int Usage = 2;
 

@@ -1,13 +1,12 @@
 using BenchmarkDotNet.Attributes;
-using Knockblock.Commands;
 using Knockblock.Game.Level;
 
 namespace Knockblock.Benchmarks.Level;
 
 /// <summary>
-/// One whole generation as the game runs it: attempts one per frame in a windowless scene until
-/// one passes, then normalisation and the blocks on the board. Each invocation runs the same
-/// eight seeds, so the mean is per generation over a fixed mix of easy and hard seeds.
+/// One whole generation as the game runs it: attempts within each frame's budget in a windowless
+/// scene until one passes, then the blocks on the board. Each invocation runs the same eight
+/// seeds, so the mean is per generation over a fixed mix of easy and hard seeds.
 /// </summary>
 [MemoryDiagnoser]
 public class WholeGenerationBenchmark
@@ -23,7 +22,7 @@ public class WholeGenerationBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        level = new HeadlessLevel(new LevelConfiguration());
+        level = new HeadlessLevel();
         side = LevelGenerator.EndlessGridSide(BlockCount);
     }
 
@@ -33,7 +32,7 @@ public class WholeGenerationBenchmark
         int attempts = 0;
         for (int s = 1; s <= Seeds; s++)
         {
-            level.Generate(s, BlockCount, side, side, 2, dontNormalize: false);
+            level.Generate(new LayoutRequest(s, BlockCount, side, side, 2));
             attempts += level.Generator.AttemptsMade;
         }
         return attempts;

@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Knockblock.Engine.Diagnostics;
-using Knockblock.Game.Events;
 using Knockblock.Game.Presentation;
 
 namespace Knockblock.Game.Level;
@@ -10,22 +8,14 @@ namespace Knockblock.Game.Level;
 /// <summary>
 /// The entry into level generation: the level number picks a catalogue entry, or past the end
 /// of the catalogue an endless level whose block count grows every 70 levels and whose grid and
-/// camera grow with it.
+/// camera grow with it. The choice itself is <see cref="LevelLayouts.ForLevel"/>.
 /// </summary>
 public sealed partial class LevelGenerator
 {
-    private const int LevelsPerExtraBlock = 70;
-
-    /// <summary>
-    /// Endless levels stop growing here: from about 25 blocks the second generator exhausts its
-    /// attempts more and more often, and from about 40 no seed succeeds, which would leave every
-    /// later level an empty board.
-    /// </summary>
-    public const int ENDLESS_BLOCK_CAP = 24;
+    /// <inheritdoc cref="LevelLayouts.ENDLESS_BLOCK_CAP"/>
+    public const int ENDLESS_BLOCK_CAP = LevelLayouts.ENDLESS_BLOCK_CAP;
 
     private const int MinimumEndlessSide = 11;
-    private const int EndlessVersion = 2;
-    private const int FirstGeneratorVersion = 1;
 
     public void GenerateLevel() => GenerateLevel(false);
 
@@ -37,58 +27,46 @@ public sealed partial class LevelGenerator
     {
         levelLoading?.Invoke();
         int n = LevelNumber;
-        Level[] levels = levelConfiguration.levels;
-        int count = levels.Length;
-        if (n < 0)
+        LayoutRequest request = LevelLayouts.ForLevel(levelConfiguration, n, gridWidth, gridHeight, random);
+        blockCount = request.BlockCount;
+        seed = request.Seed;
+        if (request.Template is { } template)
         {
-            throw new InvalidOperationException($"The level number {n} is negative; set the state \"{PersistentStates.CURRENT_LEVEL}\" to 0 or more.");
+            generation = null;
+            current = null;
+            GenerateLevelFromTemplate(template);
+            PrepareAhead(Following(n));
+            return;
         }
-        if (count == 0)
+        generatorVersion = request.GeneratorVersion;
+        if (LevelLayouts.IsEndless(levelConfiguration, n))
         {
-            throw new InvalidOperationException("The level catalogue is empty; add at least one entry to content/levels.json.");
+            SetUpEndlessLevel(request.GridWidth);
         }
-        if (n < count)
+        if (generatorVersion != FirstGeneratorVersion && debug)
         {
-            Level entry = levels[n];
-            blockCount = entry.blockCount;
-            seed = random ? 0 : entry.seed != 0 ? entry.seed : n;
-            if (entry.template is not null)
-            {
-                generation = null;
-                GenerateLevelFromTemplate(entry.template);
-                return;
-            }
-            generatorVersion = entry.generatorVersion;
+            generation = null;
+            GenerateLevelV2();
+            return;
         }
-        else
-        {
-            SetUpEndlessLevel(n, levels[count - 1], count, random);
-        }
-        StartGenerator();
+        Start(new LayoutRequest(seed, blockCount, gridWidth, gridHeight, generatorVersion) { DontNormalize = dontNormalize }, Following(n));
     }
 
-    /// <summary>The block count of an endless level: one more every 70 levels past the catalogue, up to the cap.</summary>
-    public static int EndlessBlockCount(int lastEntryBlockCount, int levelsPastCatalogue)
-    {
-        int grown = lastEntryBlockCount + levelsPastCatalogue / LevelsPerExtraBlock;
-        return Math.Max(lastEntryBlockCount, Math.Min(grown, ENDLESS_BLOCK_CAP));
-    }
+    /// <inheritdoc cref="LevelLayouts.EndlessBlockCount"/>
+    public static int EndlessBlockCount(int lastEntryBlockCount, int levelsPastCatalogue) =>
+        LevelLayouts.EndlessBlockCount(lastEntryBlockCount, levelsPastCatalogue);
 
-    /// <summary>The grid side for an endless level: the smallest square of about 11 cells per block, at least 11.</summary>
-    public static int EndlessGridSide(int blockCount)
-    {
-        int side = (int)Math.Ceiling(Math.Sqrt(11 * blockCount));
-        return side <= MinimumEndlessSide ? MinimumEndlessSide : side;
-    }
+    /// <inheritdoc cref="LevelLayouts.EndlessGridSide"/>
+    public static int EndlessGridSide(int blockCount) => LevelLayouts.EndlessGridSide(blockCount);
 
-    private void SetUpEndlessLevel(int n, Level last, int count, bool random)
+    /// <summary>The level the completion of level <paramref name="n"/> leads to, on the grid this one leaves; none past the last number.</summary>
+    private LayoutRequest? Following(int n) =>
+        n == int.MaxValue ? null : LevelLayouts.ForLevel(levelConfiguration, n + 1, gridWidth, gridHeight) with { DontNormalize = dontNormalize };
+
+    private void SetUpEndlessLevel(int side)
     {
-        blockCount = EndlessBlockCount(last.blockCount, n - count);
-        seed = random ? 0 : n;
-        generatorVersion = EndlessVersion;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"seed {seed} blockcount: {blockCount}"));
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"generatorVersion: {generatorVersion}"));
-        int side = EndlessGridSide(blockCount);
         gridWidth = side;
         gridHeight = side;
         if (ScaleCameraToBg.instance is { } fitter)
@@ -97,11 +75,5 @@ public sealed partial class LevelGenerator
             fitter.Transform.LocalScale = new Vector3(s, s, s);
             fitter.SetCameraSize(false);
         }
-    }
-
-    private void StartGenerator()
-    {
-        IEnumerator? task = generatorVersion == FirstGeneratorVersion ? GenerateNewLevel(0) : GenerateLevelV2();
-        generation = task is null ? null : StartTask(task);
     }
 }

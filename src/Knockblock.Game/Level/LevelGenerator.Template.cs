@@ -1,56 +1,21 @@
-using System.Numerics;
 using Knockblock.Engine.Core;
 
 namespace Knockblock.Game.Level;
 
 /// <summary>
-/// Hand-made levels: the template's children mark the cells, the child tagged "Player" the
-/// start, and the order of the other children is the solution. No random draw is taken, and
-/// the trail grids and move vectors of the previous generation are left as they were.
+/// Hand-made levels: read on the grid of the moment, normalised with the gap limit and trail
+/// counts the previous generation left, and with the moves derived from the child order.
 /// </summary>
 public sealed partial class LevelGenerator
 {
-    public const string PLAYER_TAG = "Player";
-
     /// <summary>Reads the template into the level data, puts the level on screen and derives the moves from the child order.</summary>
     public void GenerateLevelFromTemplate(SceneObject template)
     {
         AttemptsMade = 0;
         ClearLevel();
-        var offset = new GridPoint(gridWidth / 2 - 1, gridHeight / 2);
-        blockLocations = new();
-        foreach (Transform child in template.Transform.Children)
-        {
-            Vector3 p = child.Position;
-            var cell = new GridPoint((int)MathF.Floor(p.X + offset.X), (int)MathF.Floor(p.Y + offset.Y));
-            if (child.SceneObject.Tag == PLAYER_TAG)
-            {
-                startingPos = cell;
-            }
-            else
-            {
-                blockLocations.Add(cell);
-            }
-        }
-        NormalizeBlockLocations();
+        layout.ReadTemplate(template);
         CreateBlocks();
-        moves = DeriveMoves();
+        moves = layout.DeriveMoves();
         levelLoaded?.Invoke();
-    }
-
-    /// <summary>Walks the blocks in order from the start; each stop is the cell in front of the block just hit.</summary>
-    private List<Direction> DeriveMoves()
-    {
-        var derived = new List<Direction>(blockLocations.Count);
-        Vector2 previousStop = startingPos.ToVector2();
-        foreach (GridPoint b in blockLocations)
-        {
-            Vector2 d = b.ToVector2() - previousStop;
-            Vector2 n = d / d.Length();
-            derived.Add(GetDirectionForVector(n));
-            Vector2 stop = b.ToVector2() - n;
-            previousStop = new Vector2(MathF.Round(stop.X), MathF.Round(stop.Y));
-        }
-        return derived;
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Tasks;
+using Knockblock.Engine.Timing;
 using Knockblock.Game.Events;
 using Knockblock.Game.Play;
 using Knockblock.Game.Presentation;
@@ -9,21 +10,29 @@ namespace Knockblock.Game.Level;
 
 /// <summary>
 /// Turns the current level number into a level on screen and holds the data of the level in
-/// play. The work is split by concern over the partial files beside this one: grid geometry,
-/// the two generators, normalisation, block creation and clearing, templates and dispatch.
+/// play. The level data and the algorithms that make it are plain code in <see cref="LevelLayout"/>;
+/// this component's level fields are the fields of the layout it holds, and its grid and
+/// generator operations are the layout's. The partial files beside this one hold the generation
+/// tasks, block creation and clearing, templates, dispatch, hints and completion.
 /// </summary>
 public sealed partial class LevelGenerator : SceneSingleton<LevelGenerator>
 {
+    private LevelLayout layout = new();
+
     public SpawnObject blockSpawner = null!;
     public SpawnObject playerSpawner = null!;
-    public int blockCount = 10;
-    public int gridWidth = 12;
-    public int gridHeight = 12;
+
+    public int blockCount { get => layout.blockCount; set => layout.blockCount = value; }
+
+    public int gridWidth { get => layout.gridWidth; set => layout.gridWidth = value; }
+
+    public int gridHeight { get => layout.gridHeight; set => layout.gridHeight = value; }
 
     /// <summary>0 makes the generator draw a fresh seed and store it here.</summary>
-    public int seed;
+    public int seed { get => layout.seed; set => layout.seed = value; }
 
-    public int generatorVersion;
+    public int generatorVersion { get => layout.generatorVersion; set => layout.generatorVersion = value; }
+
     public GameEventString? announcement;
     public GameEventNoArg? levelComplete;
     public GameEventNoArg? levelReset;
@@ -48,37 +57,47 @@ public sealed partial class LevelGenerator : SceneSingleton<LevelGenerator>
     /// <summary>When set, the second generator is stepped by hand instead of running as a frame task.</summary>
     public bool debug;
 
-    public bool dontNormalize;
+    public bool dontNormalize { get => layout.dontNormalize; set => layout.dontNormalize = value; }
 
     /// <summary>Cells the player block stood on (and, for the first generator, cells hit blocks crossed) during generation.</summary>
-    public bool[,] trails = new bool[0, 0];
+    public bool[,] trails { get => layout.trails; set => layout.trails = value; }
 
     /// <summary>The obstacle blocks in solution order: the block hit by move i is element i.</summary>
     public List<Block> solution = [];
 
-    public List<Direction> moves = [];
-    public List<MoveVector> moveVectors = [];
+    public List<Direction> moves { get => layout.moves; set => layout.moves = value; }
+
+    public List<MoveVector> moveVectors { get => layout.moveVectors; set => layout.moveVectors = value; }
 
     /// <summary>The translation normalisation subtracted from the layout.</summary>
-    public GridPoint shiftToCenter;
+    public GridPoint shiftToCenter { get => layout.shiftToCenter; set => layout.shiftToCenter = value; }
 
-    public GridPoint startingPos;
+    public GridPoint startingPos { get => layout.startingPos; set => layout.startingPos = value; }
 
     /// <summary>Hints shown in the current level; clearing a level sets it to 0.</summary>
     public int HintIndex { get; set; }
 
     /// <summary>Per cell and direction, how many hit blocks crossed the cell; absent after the first generator.</summary>
-    public int[,,]? blockTrails;
+    public int[,,]? blockTrails { get => layout.blockTrails; set => layout.blockTrails = value; }
 
-    public GridPoint playerPos;
+    public GridPoint playerPos { get => layout.playerPos; set => layout.playerPos = value; }
 
     /// <summary>The obstacle cells in solution order.</summary>
-    public OrderedSet<GridPoint> blockLocations = new();
+    public OrderedSet<GridPoint> blockLocations { get => layout.blockLocations; set => layout.blockLocations = value; }
 
     /// <summary>The second generator's task while it is stepped by hand.</summary>
     public IEnumerator? levelGenerator;
 
+    /// <summary>
+    /// The clock that measures generation work against a frame's budget; unset, the scene's own.
+    /// A scene stepped on a manual clock then makes every level within one frame.
+    /// </summary>
+    public IClock? workClock;
+
     private FrameTask? generation;
+
+    /// <summary>The level data of the level in play, as plain code.</summary>
+    public LevelLayout Layout => layout;
 
     /// <summary>Attempts made by the generation that ran last (0 for a template level).</summary>
     public int AttemptsMade { get; private set; }

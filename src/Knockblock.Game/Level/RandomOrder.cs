@@ -8,13 +8,13 @@ namespace Knockblock.Game.Level;
 /// </summary>
 internal static class RandomOrder
 {
-    public static void Shuffle<T>(List<T> items)
+    public static void Shuffle<T>(List<T> items, SeededRandom random)
     {
         int n = items.Count;
         Span<float> keys = n <= 64 ? stackalloc float[n] : new float[n];
         for (int i = 0; i < n; i++)
         {
-            keys[i] = SharedRandom.Value;
+            keys[i] = random.Value;
         }
         // Insertion sort: stable, and the lists are short (at most a grid side).
         for (int i = 1; i < n; i++)

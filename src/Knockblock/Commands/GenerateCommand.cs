@@ -5,7 +5,8 @@ namespace Knockblock.Commands;
 
 /// <summary>
 /// <c>knockblock generate</c>: one generation, with its retries, for a seed and the seeds after
-/// it, on a grid and with a generator version of your choice. No window opens.
+/// it, on a grid and with a generator version of your choice. No window opens. The exit code is 1
+/// when a seed made no level.
 /// </summary>
 internal static class GenerateCommand
 {
@@ -37,18 +38,19 @@ internal static class GenerateCommand
             return ExitCodes.Usage;
         }
         bool json = options.Has("--json");
-        var level = new HeadlessLevel(new LevelConfiguration());
         var summary = new GenerationSummary();
+        bool allMade = true;
         for (int k = 0; k < count; k++)
         {
             int requested = unchecked(seed + k);
-            level.Generate(requested, blocks, width, height, version, options.Has("--no-normalize"));
-            LevelGenerator g = level.Generator;
+            LayoutSearch made = LevelLayouts.Make(new LayoutRequest(requested, blocks, width, height, version) { DontNormalize = options.Has("--no-normalize") });
+            int attempts = made.AttemptsMade;
             output.WriteLine(json
-                ? LevelReport.Json(g, level.Loaded)
-                : LevelReport.Text(g, level.Loaded, string.Create(CultureInfo.InvariantCulture,
-                    $"seed {requested}: {g.AttemptsMade} attempt{(g.AttemptsMade == 1 ? "" : "s")}, seed {g.seed}, {width}x{height}, {blocks} blocks, version {version}")));
-            summary.Add(g.AttemptsMade, level.Loaded);
+                ? LevelReport.Json(made)
+                : LevelReport.Text(made, string.Create(CultureInfo.InvariantCulture,
+                    $"seed {requested}: {attempts} attempt{(attempts == 1 ? "" : "s")}, seed {made.Layout.seed}, {width}x{height}, {blocks} blocks, version {version}")));
+            summary.Add(attempts, made.Succeeded);
+            allMade &= made.Succeeded;
             if (count >= 2 * ProgressEvery && (k + 1) % ProgressEvery == 0 && k + 1 < count)
             {
                 errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"generate: {k + 1} of {count} seeds done"));
@@ -57,6 +59,13 @@ internal static class GenerateCommand
         if (count > 1)
         {
             errors.WriteLine(summary.Describe());
+        }
+        if (!allMade)
+        {
+            errors.WriteLine(count == 1
+                ? "knockblock generate: no level was made; try another seed, fewer blocks or a larger grid."
+                : "knockblock generate: no level was made for some seeds (see \"no level\" or \"loaded\":false above); try fewer blocks or a larger grid.");
+            return ExitCodes.NoLevel;
         }
         return ExitCodes.Success;
     }

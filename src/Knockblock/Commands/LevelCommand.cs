@@ -43,23 +43,32 @@ internal static class LevelCommand
             return ExitCodes.BadContent;
         }
         bool json = options.Has("--json");
+        var unmade = new List<long>();
         for (long n = first; n < (long)first + count && n <= int.MaxValue; n++)
         {
-            var level = new HeadlessLevel(catalogue);
-            level.Dispatch((int)n);
-            LevelGenerator g = level.Generator;
+            LayoutSearch made = LevelLayouts.MakeLevel(catalogue, (int)n);
             output.WriteLine(json
-                ? LevelReport.Json(g, level.Loaded, string.Create(CultureInfo.InvariantCulture, $"\"level\":{n},\"blockCount\":{g.blockCount},"))
-                : LevelReport.Text(g, level.Loaded, Heading((int)n, g, catalogue)));
+                ? LevelReport.Json(made, string.Create(CultureInfo.InvariantCulture, $"\"level\":{n},\"blockCount\":{made.Layout.blockCount},"))
+                : LevelReport.Text(made, Heading((int)n, made)));
+            if (!made.Succeeded)
+            {
+                unmade.Add(n);
+            }
+        }
+        if (unmade.Count > 0)
+        {
+            errors.WriteLine($"knockblock level: no level was made for level {string.Join(", ", unmade)}: every attempt was rejected.");
+            return ExitCodes.NoLevel;
         }
         return ExitCodes.Success;
     }
 
-    private static string Heading(int n, LevelGenerator g, LevelConfiguration catalogue)
+    private static string Heading(int n, LayoutSearch made)
     {
-        string kind = n < catalogue.levels.Length && catalogue.levels[n].template is { } template
+        LevelLayout g = made.Layout;
+        string kind = made.Request.Template is { } template
             ? $"template {template.Name}"
-            : string.Create(CultureInfo.InvariantCulture, $"version {g.generatorVersion}, seed {g.seed}, {g.AttemptsMade} attempt{(g.AttemptsMade == 1 ? "" : "s")}");
+            : string.Create(CultureInfo.InvariantCulture, $"version {g.generatorVersion}, seed {g.seed}, {made.AttemptsMade} attempt{(made.AttemptsMade == 1 ? "" : "s")}");
         return string.Create(CultureInfo.InvariantCulture, $"level {n}: {g.blockCount} blocks, {g.gridWidth}x{g.gridHeight}, {kind}");
     }
 }

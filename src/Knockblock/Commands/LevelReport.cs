@@ -11,12 +11,13 @@ internal static class LevelReport
     /// One object on one line, fields in a fixed order; <paramref name="prefix"/> holds fields
     /// that go first (such as the level number), already written as "name":value pairs.
     /// </summary>
-    public static string Json(LevelGenerator g, bool loaded, string prefix = "")
+    public static string Json(LayoutSearch search, string prefix = "")
     {
+        LevelLayout g = search.Layout;
         var s = new StringBuilder("{").Append(prefix);
         s.Append("\"seed\":").Append(Number(g.seed))
-            .Append(",\"attempts\":").Append(Number(g.AttemptsMade))
-            .Append(",\"loaded\":").Append(loaded ? "true" : "false")
+            .Append(",\"attempts\":").Append(Number(search.AttemptsMade))
+            .Append(",\"loaded\":").Append(search.Succeeded ? "true" : "false")
             .Append(",\"gridWidth\":").Append(Number(g.gridWidth))
             .Append(",\"gridHeight\":").Append(Number(g.gridHeight))
             .Append(",\"startingPos\":");
@@ -52,12 +53,13 @@ internal static class LevelReport
     }
 
     /// <summary>The board, top row first: '.' empty, 'P' the start, the obstacles by their number; then the solution.</summary>
-    public static string Text(LevelGenerator g, bool loaded, string heading)
+    public static string Text(LayoutSearch search, string heading)
     {
+        LevelLayout g = search.Layout;
         var s = new StringBuilder(heading).Append('\n');
-        if (!loaded)
+        if (!search.Succeeded)
         {
-            return s.Append(string.Create(CultureInfo.InvariantCulture, $"no level: all {g.AttemptsMade} attempts were rejected\n")).ToString();
+            return s.Append(string.Create(CultureInfo.InvariantCulture, $"no level: all {search.AttemptsMade} attempts were rejected\n")).ToString();
         }
         var numbers = new Dictionary<GridPoint, int>();
         int minX = 0, minY = 0, maxX = g.gridWidth - 1, maxY = g.gridHeight - 1;

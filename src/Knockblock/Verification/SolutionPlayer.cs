@@ -19,7 +19,7 @@ internal sealed class SolutionPlayer
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
-    /// <summary>A generator makes at most 1001 attempts, one per frame.</summary>
+    /// <summary>A generator makes at most 1001 attempts, at least one per frame.</summary>
     private const int GenerationFrameLimit = 1100;
 
     /// <summary>A slide across any grid, or a block's way out of view, ends well within this.</summary>
@@ -69,14 +69,21 @@ internal sealed class SolutionPlayer
     {
         int loadedBefore = loaded;
         generate();
-        for (int i = 0; i < GenerationFrameLimit && isGenerating(); i++)
+        int waited = 0;
+        while (loaded == loadedBefore && waited < GenerationFrameLimit && isGenerating())
         {
             Step();
+            waited++;
         }
         if (loaded == loadedBefore)
         {
             return new LevelVerdict(LevelOutcome.Stuck, 0, 0, "no level was generated");
         }
+        return PlaySolution() with { FramesWaited = waited };
+    }
+
+    private LevelVerdict PlaySolution()
+    {
         // The player block starts in the next frame and shows its first guides.
         Step();
         completed = false;

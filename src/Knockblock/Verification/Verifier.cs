@@ -33,6 +33,9 @@ internal sealed class Verifier
         this.output = output;
         var scene = new Scene(clock);
         level = new LevelSceneBuilder { Catalogue = catalogue, AdvanceOnCompletion = false }.Build(scene);
+        // Frames run on the manual clock, but a frame's share of generation work is measured in
+        // real time, as in the game, so the waits reported are this machine's.
+        level.Generator.workClock = new SystemClock();
         OfflineAudioOutput? sound = null;
         if (recording is not null)
         {
@@ -51,10 +54,12 @@ internal sealed class Verifier
         var totals = new Dictionary<LevelOutcome, int> { [LevelOutcome.Completed] = 0, [LevelOutcome.Failed] = 0, [LevelOutcome.Stuck] = 0 };
         var watch = Stopwatch.StartNew();
         player.ChooseMoves = options.UseSolver ? solving.Solve : null;
+        var waits = new WaitTally();
         for (int k = 0; k < options.Count; k++)
         {
             (string label, LevelVerdict verdict) = options.BySeed ? PlaySeed(options, options.Seed!.Value + k) : PlayLevel(options.From + k);
             totals[verdict.Outcome]++;
+            waits.Add(verdict.FramesWaited);
             output.WriteLine(Line(label, verdict));
             if (options.Count > ProgressEvery && (k + 1) % ProgressEvery == 0 && k + 1 < options.Count)
             {
@@ -63,7 +68,7 @@ internal sealed class Verifier
             }
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"verified {options.Count} levels: {Summary(totals)} ({watch.Elapsed.TotalSeconds:0.0} s)"));
+            $"verified {options.Count} levels: {Summary(totals)}; {waits.Describe()} ({watch.Elapsed.TotalSeconds:0.0} s)"));
         if (options.UseSolver)
         {
             output.WriteLine(solving.Describe(totals[LevelOutcome.Completed]));
@@ -88,10 +93,8 @@ internal sealed class Verifier
         generator.generatorVersion = options.Version;
         generator.seed = seed;
         FitCamera(Math.Max(options.GridWidth, options.GridHeight));
-        FrameTask? task = null;
-        LevelVerdict verdict = player.Play(
-            () => task = generator.StartTask(options.Version == 1 ? generator.GenerateNewLevel(0) : generator.GenerateLevelV2()!),
-            () => task is { IsFinished: false });
+        var request = new LayoutRequest(seed, options.Blocks, options.GridWidth, options.GridHeight, options.Version);
+        LevelVerdict verdict = player.Play(() => generator.Generate(request), () => generator.IsGenerating);
         return (string.Create(CultureInfo.InvariantCulture, $"seed {seed} ({Label(generator)}, {options.GridWidth}x{options.GridHeight})"), verdict);
     }
 

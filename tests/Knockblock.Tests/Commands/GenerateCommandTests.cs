@@ -43,6 +43,18 @@ public sealed class GenerateCommandTests
         Assert.Equal(1001, level.GetProperty("attempts").GetInt32());
     }
 
+    [Theory]
+    [InlineData("2", "1")]
+    [InlineData("1", "1")]
+    [InlineData("2", "3")]
+    public void A_run_in_which_a_seed_makes_no_level_exits_with_1(string version, string count)
+    {
+        CommandRun run = Generate("--seed", "5", "--blocks", "60", "--grid", "8x8", "--version", version, "--count", count);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("no level: all 1001 attempts were rejected", run.Lines);
+        Assert.Contains("no level was made", run.Errors);
+    }
+
     [Fact]
     public void Without_normalisation_nothing_is_shifted()
     {

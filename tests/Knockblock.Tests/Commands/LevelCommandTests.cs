@@ -69,6 +69,24 @@ public sealed class LevelCommandTests
         }
     }
 
+    [Fact]
+    public void A_level_that_cannot_be_made_exits_with_1_and_names_it()
+    {
+        string dir = Directory.CreateTempSubdirectory("knockblock-content-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "levels.json"), """{"levels": [{"seed": 1, "blockCount": 2, "generatorVersion": 2}, {"seed": 1, "blockCount": 90, "generatorVersion": 2}]}""");
+            CommandRun run = Level("0", "--count", "2", "--content", dir);
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains("no level: all 1001 attempts were rejected", run.Lines);
+            Assert.Equal("knockblock level: no level was made for level 1: every attempt was rejected.", run.Errors.Trim());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(new string[0], "give one level number")]
     [InlineData(new[] { "-1" }, "the level number must be a whole number from 0")]

@@ -79,6 +79,17 @@ public sealed class VerifierTests
     }
 
     [Fact]
+    public void The_closing_line_counts_the_levels_on_screen_in_their_first_frame_and_the_longest_wait()
+    {
+        var catalogue = new LevelConfiguration { levels = [new CatalogueEntry { seed = 2, blockCount = 10, generatorVersion = 2 }] };
+
+        int exit = new Verifier(catalogue, output).Run(VerifyOptions.Parse(["--from", "0", "--count", "3"]));
+
+        Assert.Equal(0, exit);
+        Assert.Matches(@"^verified 3 levels: 3 completed, 0 failed, 0 stuck; [23] of 3 levels on screen in their first frame, longest wait \d+ frames? \(", Lines[^1]);
+    }
+
+    [Fact]
     public void A_level_that_cannot_be_made_is_stuck_with_the_reason()
     {
         int exit = new Verifier(new LevelConfiguration(), output).Run(VerifyOptions.Parse(["--from", "0", "--count", "1"]));

@@ -8,7 +8,7 @@ namespace Knockblock.Game.Level;
 /// player in a random direction, on a cell nothing has crossed; the hit block's path is marked as
 /// crossed. No trail counts, no nudging, no quality test: only the step limit fails an attempt.
 /// </summary>
-public sealed partial class LevelGenerator
+public sealed partial class LevelLayout
 {
     /// <summary>Simulates one attempt's play-through; false when it ran out of steps.</summary>
     internal bool BuildLayoutV1()
@@ -17,7 +17,7 @@ public sealed partial class LevelGenerator
         {
             seed = SharedRandom.FreshSeed();
         }
-        SharedRandom.InitState(seed);
+        random.InitState(seed);
         blockLocations = new OrderedSet<GridPoint>();
         blockTrails = null;
         trails = new bool[gridWidth, gridHeight];
@@ -42,7 +42,7 @@ public sealed partial class LevelGenerator
             GridPoint v = GridPoint.Zero;
             while (IsOutOfBounds(candidate) || trails[candidate.X, candidate.Y])
             {
-                var g = (Direction)SharedRandom.Range(0, 4);
+                var g = (Direction)random.Range(0, 4);
                 direction = IsOutOfBounds(playerPos + 3 * GetVectorForDirection(g)) ? Opposite(g) : g;
                 v = GetVectorForDirection(direction);
                 if (steps > StepLimit)
@@ -50,8 +50,8 @@ public sealed partial class LevelGenerator
                     steps++;
                     break;
                 }
-                int a = SharedRandom.Range(3, gridWidth);
-                int b = SharedRandom.Range(3, gridHeight);
+                int a = random.Range(3, gridWidth);
+                int b = random.Range(3, gridHeight);
                 candidate = new GridPoint(playerPos.X + v.X * a, playerPos.Y + v.Y * b);
                 steps++;
             }

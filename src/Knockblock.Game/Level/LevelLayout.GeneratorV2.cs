@@ -8,10 +8,10 @@ namespace Knockblock.Game.Level;
 /// <summary>
 /// The second generator: simulates a forward play-through, nudging each new block out of the
 /// paths of blocks hit earlier, and rejects layouts that offer too little choice. Every draw
-/// from the shared random generator happens in a fixed order: changing that order changes every
+/// from the layout's random generator happens in a fixed order: changing that order changes every
 /// level of the catalogue.
 /// </summary>
-public sealed partial class LevelGenerator
+public sealed partial class LevelLayout
 {
     /// <summary>Generation steps an attempt may take; the check is "above", so 1001 steps still pass.</summary>
     private const int StepLimit = 1000;
@@ -44,7 +44,7 @@ public sealed partial class LevelGenerator
         {
             seed = SharedRandom.FreshSeed();
         }
-        SharedRandom.InitState(seed);
+        random.InitState(seed);
         blockLocations = new OrderedSet<GridPoint>();
         trails = new bool[gridWidth, gridHeight];
         blockTrails = new int[gridWidth, gridHeight, 4];
@@ -225,9 +225,9 @@ public sealed partial class LevelGenerator
         List<Direction> order = directionOrder;
         order.Clear();
         order.AddRange(AllDirections);
-        RandomOrder.Shuffle(order);
-        float r1 = SharedRandom.Value;
-        _ = SharedRandom.Value;
+        RandomOrder.Shuffle(order, random);
+        float r1 = random.Value;
+        _ = random.Value;
         bool hasLast = moves.Count > 0;
         foreach (Direction d in order)
         {
@@ -273,7 +273,7 @@ public sealed partial class LevelGenerator
         }
         if (generatorVersion == VersionWithOpenCellAim)
         {
-            int index = SharedRandom.Range(0, preferredCells.Count);
+            int index = random.Range(0, preferredCells.Count);
             return index < openCells.Count ? openCells[index] : throw new LevelGenerationException("No open cell from direction");
         }
         // An empty ray is the one way the remaining steps can fail: it is logged and answered with
@@ -286,13 +286,13 @@ public sealed partial class LevelGenerator
         List<GridPoint> shuffled = shuffledCells;
         shuffled.Clear();
         shuffled.AddRange(openCells);
-        RandomOrder.Shuffle(shuffled);
-        int k = SharedRandom.Range(1, openCells.Count);
+        RandomOrder.Shuffle(shuffled, random);
+        int k = random.Range(1, openCells.Count);
         for (int i = 0; i < k; i++)
         {
             preferredCells.Add(shuffled[i]);
         }
-        return preferredCells[SharedRandom.Range(0, preferredCells.Count)];
+        return preferredCells[random.Range(0, preferredCells.Count)];
     }
 
     /// <summary>Only the coordinate along the ray is tested: the other one is the player's, which is inside.</summary>
@@ -384,5 +384,5 @@ public sealed partial class LevelGenerator
     }
 
     /// <summary>The seed of the next attempt: the next unit float times ten million, rounded half to even.</summary>
-    private static int NextRetrySeed() => (int)MathF.Round(SharedRandom.Value * 10_000_000f);
+    private int NextRetrySeed() => (int)MathF.Round(random.Value * 10_000_000f);
 }

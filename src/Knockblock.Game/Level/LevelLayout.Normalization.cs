@@ -7,7 +7,7 @@ namespace Knockblock.Game.Level;
 /// (5, 5). A band keeps one empty line plus one for each time a hit block crossed it sideways at
 /// its busiest cell, so blocks that crossed the band keep room to pass one another.
 /// </summary>
-public sealed partial class LevelGenerator
+public sealed partial class LevelLayout
 {
     private const int WideGapLimit = 3;
     private const int NarrowGapLimit = 1;
