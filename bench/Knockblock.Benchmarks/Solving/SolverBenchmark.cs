@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Knockblock.Commands;
 using Knockblock.Game.Level;
 using Knockblock.Game.Solving;
 
@@ -23,12 +22,11 @@ public class SolverBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var level = new HeadlessLevel(new LevelConfiguration());
-        int side = LevelGenerator.EndlessGridSide(BlockCount);
+        int side = LevelLayouts.EndlessGridSide(BlockCount);
         for (int s = 1; s <= Seeds; s++)
         {
-            level.Generate(s, BlockCount, side, side, 2, dontNormalize: false);
-            layouts.Add(Layout.Around(level.Generator.startingPos, level.Generator.blockLocations, out _));
+            LevelLayout made = LevelLayouts.Make(new LayoutRequest(s, BlockCount, side, side, 2)).Layout;
+            layouts.Add(Layout.Around(made.startingPos, made.blockLocations, out _));
         }
     }
 

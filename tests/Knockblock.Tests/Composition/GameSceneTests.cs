@@ -121,8 +121,10 @@ public sealed class GameSceneTests
         Log.AddSink(log);
         try
         {
-            // An endless level this far on takes several attempts, one a frame.
+            // An endless level this far on takes several attempts; a work clock that moves 5 ms at
+            // every reading spends a frame's budget on a few of them, so they spread over frames.
             GameScene game = GameScene.Build(clock, application, content, startLevel: 500);
+            game.Level.Generator.workClock = new SteppingClock();
             Step(game);
             Assert.True(game.Level.Generator.IsGenerating);
 
@@ -331,5 +333,12 @@ public sealed class GameSceneTests
         Assert.Contains("--data-dir", game.StoreBanner.text.SceneObject.GetRequiredComponent<InterfaceText>().Text);
         game.StoreBanner.box.GetRequiredComponent<Button>().OnPointerClick(default);
         Assert.False(game.StoreBanner.box.ActiveInHierarchy);
+    }
+
+    private sealed class SteppingClock : IClock
+    {
+        private double now;
+
+        public double Now => now += 0.005;
     }
 }
