@@ -93,7 +93,7 @@ internal sealed class SettingsPanel
 
     /// <summary>"12. 8b-v2-4711": level number, blocks, generator version and seed, enough to make the same level again.</summary>
     public static string CodeOf(LevelGenerator generator) =>
-        $"{generator.LevelNumber}. {generator.blockCount}b-v{generator.generatorVersion}-{generator.seed}";
+        Game.Services.AnalyticsTrackerHelper.LevelName(generator.LevelNumber, generator.blockCount, generator.generatorVersion, generator.seed);
 
     private static Button Item(Scene scene, SceneObject card, string name, Action onClick, Engine.Rendering.Color? face = null, Engine.Rendering.Color? text = null) =>
         Widgets.Button(scene, card, name, "", new Vector2(420, 62), onClick, face, text);

@@ -148,10 +148,14 @@ internal sealed class AdWiring
         {
             return;
         }
-        Log.Info($"Level {Level.CurrentLevel.IntValue() + 1} skipped after a card watched to the end");
-        Level.CurrentLevel.IncrementBy(1f);
-        Level.States.PersistUnsavedStates();
-        Level.Generator.GenerateLevel();
+        // At the end of the frame, so everyone who hears of the success hears it about this level.
+        Level.Scene.AtEndOfFrame(() =>
+        {
+            Log.Info($"Level {Level.CurrentLevel.IntValue() + 1} skipped after a card watched to the end");
+            Level.CurrentLevel.IncrementBy(1f);
+            Level.States.PersistUnsavedStates();
+            Level.Generator.GenerateLevel();
+        });
     }
 
     /// <summary>
