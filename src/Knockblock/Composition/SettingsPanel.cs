@@ -96,7 +96,7 @@ internal sealed class SettingsPanel
         Game.Services.AnalyticsTrackerHelper.LevelName(generator.LevelNumber, generator.blockCount, generator.generatorVersion, generator.seed);
 
     private static Button Item(Scene scene, SceneObject card, string name, Action onClick, Engine.Rendering.Color? face = null, Engine.Rendering.Color? text = null) =>
-        Widgets.Button(scene, card, name, "", new Vector2(420, 62), onClick, face, text);
+        Widgets.Button(scene, card, name, "", new Vector2(420, 54), onClick, face, text);
 
     /// <summary>
     /// Keys that press the buttons of the overlay holding <paramref name="holder"/>, as a click
