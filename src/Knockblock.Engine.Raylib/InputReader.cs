@@ -10,9 +10,17 @@ namespace Knockblock.Engine.Raylib;
 /// virtual pixels with y up. The library reports the mouse in window coordinates, which drift
 /// from the drawn pixels on high-density screens and after resizing, so positions are scaled
 /// from the window's size to the render target's size every frame.
+/// Key presses come from the library's queue of presses rather than from the key's state: a key
+/// tapped so quickly that it went down and up again between two polls of events still counts as
+/// one press, and as released, in that frame. The queue is emptied by every poll, so it is read
+/// after each one (<see cref="TakeKeyPresses"/>) and kept here until the frame takes it.
 /// </summary>
 internal sealed class InputReader
 {
+    private static readonly Dictionary<int, Key> KeysByCode = KeyMap.Pairs.ToDictionary(p => (int)p.Code, p => p.Key);
+
+    private readonly List<Key> queuedPresses = [];
+
     private readonly Dictionary<int, Vector2> lastTouches = [];
     private readonly List<Touch> touches = [];
 
@@ -25,15 +33,45 @@ internal sealed class InputReader
     private static readonly Vector2 Nowhere = new(-1, -1);
     private bool pointerSeen;
 
+    /// <summary>Moves the presses of the last poll out of the library's queue; true when there were any.</summary>
+    public bool TakeKeyPresses()
+    {
+        bool any = false;
+        for (int code = RaylibApi.GetKeyPressed(); code != 0; code = RaylibApi.GetKeyPressed())
+        {
+            if (KeysByCode.TryGetValue(code, out Key key))
+            {
+                queuedPresses.Add(key);
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    /// <summary>True when a key the game knows was released in the last poll.</summary>
+    public static bool AnyKeyReleased()
+    {
+        foreach ((Key _, KeyboardKey code) in KeyMap.Pairs)
+        {
+            if (RaylibApi.IsKeyReleased(code))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public void Fill(InputState input, Vector2 windowSize, Vector2 virtualSize)
     {
+        TakeKeyPresses();
+        foreach (Key key in queuedPresses)
+        {
+            input.PressKey(key);
+        }
+        queuedPresses.Clear();
         foreach ((Key key, KeyboardKey code) in KeyMap.Pairs)
         {
-            if (RaylibApi.IsKeyPressed(code))
-            {
-                input.PressKey(key);
-            }
-            if (RaylibApi.IsKeyReleased(code))
+            if (input.GetKey(key) && !RaylibApi.IsKeyDown(code))
             {
                 input.ReleaseKey(key);
             }

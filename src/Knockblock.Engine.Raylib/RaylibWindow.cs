@@ -26,6 +26,9 @@ public sealed class RaylibWindow : IDisposable
     private readonly FontCache fonts;
     private readonly InputReader input = new();
     private int appliedFrameRate = int.MinValue;
+    private int lastTouchCount;
+    private bool lastFocused;
+    private bool lastMinimized;
     private bool everFocused;
     private bool disposed;
 
@@ -104,6 +107,31 @@ public sealed class RaylibWindow : IDisposable
         input.Fill(scene.Input, new Vector2(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight()), VirtualSize);
         RememberPlacement();
     }
+
+    /// <summary>
+    /// Whether the last poll of the window's events (the one that ended the last frame, or the
+    /// last <see cref="PollEvents"/>) brought anything a frame must answer: a key, the mouse or a
+    /// touch, a resize, the focus, minimising, or the close button. Call it once after each poll:
+    /// it takes the key presses out of the library's queue for the next frame.
+    /// </summary>
+    public bool HasInput()
+    {
+        bool any = input.TakeKeyPresses() | InputReader.AnyKeyReleased();
+        any |= RaylibApi.GetMouseDelta() != Vector2.Zero || RaylibApi.GetMouseWheelMove() != 0
+            || RaylibApi.IsMouseButtonPressed(MouseButton.Left) || RaylibApi.IsMouseButtonReleased(MouseButton.Left);
+        int touches = RaylibApi.GetTouchPointCount();
+        any |= touches != lastTouchCount;
+        lastTouchCount = touches;
+        bool focused = RaylibApi.IsWindowFocused();
+        bool minimized = RaylibApi.IsWindowMinimized();
+        any |= focused != lastFocused || minimized != lastMinimized;
+        lastFocused = focused;
+        lastMinimized = minimized;
+        return any || RaylibApi.IsWindowResized() || RaylibApi.GetRenderWidth() != target.Width || RaylibApi.GetRenderHeight() != target.Height || CloseRequested;
+    }
+
+    /// <summary>Reads the window's events without drawing, while the scene has nothing new to show.</summary>
+    public static void PollEvents() => RaylibApi.PollInputEvents();
 
     /// <summary>Shows the last frame drawn and waits for the next one (vsync or the target frame rate).</summary>
     public void Present()

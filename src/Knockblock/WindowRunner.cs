@@ -20,6 +20,19 @@ internal static class WindowRunner
     /// <summary>Blocks the benchmark scene holds, so runs compare with each other.</summary>
     public const int BenchBlocks = 50;
 
+    /// <summary>
+    /// While the scene has nothing new to draw, the loop looks at the window's events this often
+    /// (a key tapped meanwhile waits in the library's queue), so a press is answered within it.
+    /// </summary>
+    private const double IdlePollSeconds = 1.0 / 60;
+
+    /// <summary>
+    /// While waiting, the last frame is shown again this often: the window library reports no
+    /// expose, and a window uncovered on a desktop without a compositor is repaired within this.
+    /// Showing it costs about as much as a frame, so it is kept rare.
+    /// </summary>
+    private const double RepaintSeconds = 2;
+
     /// <summary>Frames drawn before the benchmark measures, while fonts and caches fill.</summary>
     private const int BenchWarmUp = 10;
 
@@ -76,13 +89,39 @@ internal static class WindowRunner
                 : options.Frames ?? (screenshotPath is not null ? GameOptions.DefaultScreenshotFrames : int.MaxValue);
             var times = new FrameTimes();
             var watch = new Stopwatch();
-            for (int frame = 1; frame <= limit && !host.ShouldStop && !window.CloseRequested && !signals.Requested; frame++)
+            // Screenshots and benchmarks count the frames they draw; only play waits for input.
+            bool waitWhenStill = !bench && screenshotPath is null && options.Frames is null;
+            bool waited = false;
+            var sincePresent = Stopwatch.StartNew();
+            for (int frame = 0; frame < limit && !host.ShouldStop && !window.CloseRequested && !signals.Requested;)
             {
+                if (waitWhenStill && !window.HasInput() && host.Scene.SecondsUntilNextFrame() is > 0 and double idle)
+                {
+                    signals.WaitFor(TimeSpan.FromSeconds(Math.Min(idle, IdlePollSeconds)));
+                    if (sincePresent.Elapsed.TotalSeconds >= RepaintSeconds)
+                    {
+                        window.Present();
+                        sincePresent.Restart();
+                    }
+                    else
+                    {
+                        RaylibWindow.PollEvents();
+                    }
+                    waited = true;
+                    continue;
+                }
+                if (waited)
+                {
+                    host.Scene.Time.AfterWait(1.0 / (host.Scene.Application.TargetFrameRate > 0 ? host.Scene.Application.TargetFrameRate : 60));
+                    waited = false;
+                }
+                frame++;
                 watch.Restart();
                 window.BeginFrame(host.Scene);
                 host.RunFrame();
                 window.Present();
                 RaylibAudioOutput.ReportFault();
+                sincePresent.Restart();
                 if (application.TakeScreenshotRequest() && SaveSnapshot(window, screenshots) is { } saved)
                 {
                     host.Scene.FindWithTag(Feedback.Tag).FirstOrDefault()?.GetComponent<Toast>()?.Show("toast.screenshot", Path.GetFileName(saved));

@@ -27,6 +27,8 @@ public sealed class AnimationController : Component
 
     protected internal override void Update()
     {
+        // It loops for as long as it is enabled, so it keeps the loop drawing.
+        Scene.RequestFrame();
         elapsed += Time.DeltaTime;
         if (Period > 0f && elapsed >= Period)
         {

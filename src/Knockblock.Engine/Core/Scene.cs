@@ -29,6 +29,7 @@ public sealed class Scene
     private readonly List<Action> endOfFrameActions = [];
     private Component[] snapshot = new Component[64];
     private bool componentsDirty;
+    private bool frameRequested;
     private int liveComponents;
 
     public Scene(IClock clock)
@@ -157,9 +158,38 @@ public sealed class Scene
     /// <summary>Runs an action at the end of the current frame, before destruction.</summary>
     public void AtEndOfFrame(Action action) => endOfFrameActions.Add(action);
 
+    /// <summary>
+    /// Asks for another frame right after this one. The window draws only when something may
+    /// have changed: after each frame it waits for input (or a resize, or the focus) unless
+    /// <see cref="SecondsUntilNextFrame"/> says a frame is due. A running frame task keeps the
+    /// loop awake by itself (waiting a frame, or until its timed wait is due). Anything else that
+    /// changes what is drawn without input (a tween, a looping animation, a moving block, a fade
+    /// driven from an update) calls this when it starts and in every frame while it runs; the
+    /// engine's own animation controller and particle bursts do.
+    /// </summary>
+    public void RequestFrame() => frameRequested = true;
+
+    /// <summary>
+    /// Real seconds until the scene next needs a frame, asked by the loop after each frame: 0 when
+    /// a frame was requested, a component waits to start, a frame task waits for a frame, or work
+    /// posted from another thread or a request to the window waits for the next frame;
+    /// otherwise the time until the earliest timed wait of a frame task or the preference store's
+    /// delayed write is due; infinity when only input can change anything.
+    /// </summary>
+    public double SecondsUntilNextFrame()
+    {
+        if (frameRequested || pendingStarts.Count > 0 || pendingDestroyObjects.Count > 0 || pendingDestroyComponents.Count > 0 || endOfFrameActions.Count > 0
+            || Application.MainThread.HasPending || Application.HasWindowRequests || Application.PendingScene is not null)
+        {
+            return 0;
+        }
+        return Math.Min(Tasks.SecondsUntilDue(Time), Preferences.SecondsUntilWrite);
+    }
+
     /// <summary>Runs one frame with the time the clock now gives. Input must be filled before.</summary>
     public void RunFrame()
     {
+        frameRequested = false;
         int steps = Time.BeginFrame();
         Application.MainThread.RunPending();
         RunPendingStarts();
@@ -172,7 +202,7 @@ public sealed class Scene
         Renderer?.Render(this);
         EndFrame();
         Input.EndFrame();
-        Preferences.EndOfFrame(Time.UnscaledDeltaTime);
+        Preferences.EndOfFrame(Time.RealSecondsSinceLastFrame);
     }
 
     /// <summary>Tells every component that the application was paused or resumed.</summary>

@@ -76,6 +76,9 @@ public sealed class Application
     /// <summary>Whether a screenshot was asked for since the last call; the window takes the request once.</summary>
     public bool TakeScreenshotRequest() => Take(ref screenshotRequested);
 
+    /// <summary>True while a request to the window (a screenshot, a fullscreen switch) waits for the next frame.</summary>
+    public bool HasWindowRequests => screenshotRequested || fullscreenToggleRequested;
+
     /// <summary>Whether a switch to or from the whole screen was asked for since the last call.</summary>
     public bool TakeFullscreenToggleRequest() => Take(ref fullscreenToggleRequested);
 

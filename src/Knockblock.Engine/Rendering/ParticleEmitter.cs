@@ -48,6 +48,16 @@ public sealed class ParticleEmitter : Renderer
     {
         PlayedAt = Time.RealTimeSinceStartup;
         PlayCount++;
+        Scene.RequestFrame();
+    }
+
+    /// <summary>A burst in flight is drawn anew every frame, so it keeps the loop drawing until it is over.</summary>
+    protected internal override void Update()
+    {
+        if (IsPlaying)
+        {
+            Scene.RequestFrame();
+        }
     }
 
     /// <summary>

@@ -144,6 +144,11 @@ public sealed class PreferenceStore : IDisposable
         directoryLock = null;
     }
 
+    /// <summary>Real seconds until a pending change is written at the end of a frame; infinity when nothing waits to be written.</summary>
+    internal double SecondsUntilWrite => dirty && directoryLock is not null && FilePath is not null
+        ? Math.Max(0, WriteDelaySeconds - dirtySeconds)
+        : double.PositiveInfinity;
+
     /// <summary>Called by the scene at the end of each frame with the real seconds the frame covered.</summary>
     internal void EndOfFrame(double realDeltaSeconds)
     {

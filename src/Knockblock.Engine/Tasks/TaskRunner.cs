@@ -47,6 +47,29 @@ internal sealed class TaskRunner(Scene scene)
         }
     }
 
+    /// <summary>Real seconds until the first task is due: 0 while one waits for a frame, infinity when none waits.</summary>
+    public double SecondsUntilDue(Timing.GameTime time)
+    {
+        double soonest = double.PositiveInfinity;
+        double late = time.RealTimeNow - time.RealTimeSinceStartup;
+        foreach (FrameTask task in tasks)
+        {
+            if (task.IsFinished)
+            {
+                continue;
+            }
+            double seconds = task.WaitKind switch
+            {
+                WaitKind.RealSeconds => task.ResumeAt - time.RealTimeSinceStartup - late,
+                // Scaled waits stand still at a time scale of 0; only something else can wake them.
+                WaitKind.ScaledSeconds => time.TimeScale > 0 ? (task.ResumeAt - time.Time) / time.TimeScale - late : double.PositiveInfinity,
+                _ => 0,
+            };
+            soonest = Math.Min(soonest, Math.Max(0, seconds));
+        }
+        return soonest;
+    }
+
     /// <summary>Resumes tasks waiting for frames or seconds whose wait is over.</summary>
     public void ResumeWaiting() => Resume(endOfFrame: false);
 

@@ -13,6 +13,7 @@ public sealed class GameTime
     private readonly double origin;
     private double lastReal;
     private double fixedAccumulator;
+    private double deltaCap = double.PositiveInfinity;
 
     internal GameTime(IClock clock)
     {
@@ -51,19 +52,34 @@ public sealed class GameTime
     /// <summary>Physics steps run since the scene started.</summary>
     public long FixedStepCount { get; private set; }
 
+    /// <summary>Real seconds between the start of the previous frame and this one, even after a wait for input.</summary>
+    internal double RealSecondsSinceLastFrame { get; private set; }
+
+    /// <summary>
+    /// Tells the clock that the loop has waited for input, so the next frame may follow a long
+    /// gap: that frame's deltas (and its physics steps) cover at most <paramref name="frameSeconds"/>,
+    /// so an animation started by the input that ended the wait plays from its start instead of
+    /// jumping to its end. <see cref="Time"/> and <see cref="RealTimeSinceStartup"/> still take in
+    /// the whole gap, so timed waits fire when they are due.
+    /// </summary>
+    public void AfterWait(double frameSeconds) => deltaCap = frameSeconds;
+
     /// <summary>Reads the clock for a new frame and returns how many physics steps it runs.</summary>
     internal int BeginFrame()
     {
         double real = clock.Now - origin;
         double realDelta = Math.Max(0, real - lastReal);
         lastReal = real;
+        RealSecondsSinceLastFrame = realDelta;
+        double stepped = Math.Min(realDelta, deltaCap);
+        deltaCap = double.PositiveInfinity;
         FrameCount++;
         RealTimeSinceStartup = real;
-        UnscaledDeltaTime = (float)realDelta;
-        double scaled = realDelta * TimeScale;
-        DeltaTime = (float)scaled;
-        Time += scaled;
+        UnscaledDeltaTime = (float)stepped;
+        DeltaTime = (float)(stepped * TimeScale);
+        Time += realDelta * TimeScale;
 
+        double scaled = stepped * TimeScale;
         fixedAccumulator += scaled;
         // The slack keeps a frame of exactly one step (in double) from losing it to the float step length.
         int steps = (int)Math.Floor(fixedAccumulator / FixedDeltaTime + 1e-4);

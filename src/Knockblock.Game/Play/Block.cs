@@ -60,6 +60,15 @@ public sealed class Block : Component
         }
     }
 
+    /// <summary>A sliding block keeps the loop drawing: a frame may run no physics step, yet the block must go on.</summary>
+    protected override void Update()
+    {
+        if (IsMoving())
+        {
+            Scene.RequestFrame();
+        }
+    }
+
     public bool IsMoving() => speed.X != 0 || speed.Y != 0;
 
     /// <summary>Starts a slide; <see cref="OnMove"/> fires only when no block lies within a unit ahead.</summary>
@@ -74,6 +83,7 @@ public sealed class Block : Component
         }
         speed = new Vector3(v.X, v.Y, 0);
         rigidBody.BodyType = BodyType.Dynamic;
+        Scene.RequestFrame();
     }
 
     public void Stop(bool triggerEvent)

@@ -87,6 +87,7 @@ public sealed class Animate : Component
         {
             return;
         }
+        Scene.RequestFrame();
         cumulativeTime += Time.DeltaTime;
         // A zero duration would divide to infinity or, with no time passed, to NaN: it completes at once.
         float t = timeInSeconds > 0f ? cumulativeTime / timeInSeconds : 1f;
@@ -140,6 +141,7 @@ public sealed class Animate : Component
         OnStart.Invoke();
         cumulativeTime = 0f;
         isAnimating = true;
+        Scene.RequestFrame();
         timeInSeconds = timeInMs / 1000f;
         originalValue ??= CurrentValue();
         Vector2 start = originalValue.Value;

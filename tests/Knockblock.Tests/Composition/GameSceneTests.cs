@@ -152,6 +152,27 @@ public sealed class GameSceneTests
     }
 
     [Fact]
+    public void A_settled_level_lets_the_window_wait_and_a_slide_keeps_it_drawing_until_the_board_rests()
+    {
+        GameScene game = Start(level: 4);
+        Step(game, 30);
+        Assert.True(game.Scene.SecondsUntilNextFrame() > 1);
+
+        Press(game, KeyFor(game.Level.Generator.moves[0]));
+        int drawn = 0;
+        while (game.Scene.SecondsUntilNextFrame() == 0 && drawn < 300)
+        {
+            Step(game);
+            drawn++;
+        }
+
+        Assert.InRange(drawn, 5, 299);
+        Assert.Equal(1, Controls.instance!.CurrentMoveNumber);
+        Assert.False(Controls.instance.PlayerBlock.IsMoving());
+        Assert.All(game.Level.Generator.solution, b => Assert.False(b.IsMoving() && !b.IsCleared));
+    }
+
+    [Fact]
     public void While_the_settings_are_open_the_board_takes_no_moves()
     {
         GameScene game = Start();

@@ -64,11 +64,12 @@ public sealed class GameEndToEndTests(ITestOutputHelper output)
             {
                 if (n == LevelsPlayed - 1)
                 {
-                    Xdotool.Press("h");
+                    Xdotool.Tap("h");
                     Thread.Sleep(ShowTime);
                     Keep(game, "hint-marker.png");
                 }
-                Play(solutions[n]);
+                // The first level is played with taps that go down and up between two frames.
+                Play(solutions[n], tap: n == 0);
                 game.WaitForLine(string.Create(CultureInfo.InvariantCulture, $@"^Playing level {n + 2} \({n + 1}\. "), LevelTimeout,
                     $"level {n + 1} played by its solution ({string.Join(", ", solutions[n])}) is complete and level {n + 2} follows");
                 Thread.Sleep(LevelSettleTime);
@@ -114,19 +115,27 @@ public sealed class GameEndToEndTests(ITestOutputHelper output)
         return solutions;
     }
 
-    /// <summary>Makes the moves with the arrow keys, giving each time to play out before the next.</summary>
-    private static void Play(string[] moves)
+    /// <summary>Makes the moves with the arrow keys, held or tapped, giving each time to play out before the next.</summary>
+    private static void Play(string[] moves, bool tap)
     {
         for (int i = 0; i < moves.Length; i++)
         {
-            Xdotool.Press(moves[i] switch
+            string key = moves[i] switch
             {
                 "UP" => "Up",
                 "RIGHT" => "Right",
                 "DOWN" => "Down",
                 "LEFT" => "Left",
                 _ => throw new InvalidDataException($"unknown move '{moves[i]}' in a level's solution"),
-            });
+            };
+            if (tap)
+            {
+                Xdotool.Tap(key);
+            }
+            else
+            {
+                Xdotool.Press(key);
+            }
             if (i < moves.Length - 1)
             {
                 Thread.Sleep(MoveTime);

@@ -4,8 +4,9 @@ namespace Knockblock.Tests.Window;
 
 /// <summary>
 /// Real keyboard input for a game window through the xdotool program: keys go through the X
-/// server to whichever window has the focus, as a player's would. A key is held for a tenth of
-/// a second, as a press shorter than a frame can fall between two frames and be missed.
+/// server to whichever window has the focus, as a player's would. <see cref="Press"/> holds a
+/// key for a tenth of a second, as a player does; <see cref="Tap"/> sends the press and the
+/// release at once, so both arrive between two frames, which the game must still count as a press.
 /// </summary>
 internal static class Xdotool
 {
@@ -46,6 +47,9 @@ internal static class Xdotool
         Thread.Sleep(100);
         Run("keyup", key);
     }
+
+    /// <summary>Presses and releases a key with no time between, as a quick tap on a busy machine arrives.</summary>
+    public static void Tap(string key) => Run("key", "--delay", "0", key);
 
     private static string Text(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
