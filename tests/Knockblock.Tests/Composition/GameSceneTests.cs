@@ -155,7 +155,8 @@ public sealed class GameSceneTests
     public void A_settled_level_lets_the_window_wait_and_a_slide_keeps_it_drawing_until_the_board_rests()
     {
         GameScene game = Start(level: 4);
-        Step(game, 30);
+        // Long enough for the ad service to have loaded its cards on its timer.
+        Step(game, 180);
         Assert.True(game.Scene.SecondsUntilNextFrame() > 1);
 
         Press(game, KeyFor(game.Level.Generator.moves[0]));
