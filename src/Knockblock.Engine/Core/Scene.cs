@@ -183,7 +183,9 @@ public sealed class Scene
         {
             return 0;
         }
-        return Math.Min(Tasks.SecondsUntilDue(Time), Preferences.SecondsUntilWrite);
+        // The store counts its delay in frames; the real time since this frame began counts too.
+        double write = Preferences.SecondsUntilWrite - (Time.RealTimeNow - Time.RealTimeSinceStartup);
+        return Math.Max(0, Math.Min(Tasks.SecondsUntilDue(Time), write));
     }
 
     /// <summary>Runs one frame with the time the clock now gives. Input must be filled before.</summary>

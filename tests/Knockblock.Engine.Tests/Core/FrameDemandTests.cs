@@ -106,7 +106,10 @@ public sealed class FrameDemandTests
             scene.Step();
 
             Assert.Equal(PreferenceStore.WriteDelaySeconds - TestScene.Frame, scene.Scene.SecondsUntilNextFrame(), 6);
-            scene.Step(30);
+            // While the loop waits, no frame counts the delay down, yet the write falls due.
+            scene.Clock.Advance(PreferenceStore.WriteDelaySeconds);
+            Assert.Equal(0, scene.Scene.SecondsUntilNextFrame());
+            scene.Step();
             Assert.Equal(double.PositiveInfinity, scene.Scene.SecondsUntilNextFrame());
         }
         finally
