@@ -155,8 +155,15 @@ public sealed class GameSceneTests
     public void A_settled_level_lets_the_window_wait_and_a_slide_keeps_it_drawing_until_the_board_rests()
     {
         GameScene game = Start(level: 4);
-        // Long enough for the ad service to have loaded its cards on its timer.
+        // Long enough for the ad service to have loaded its cards on its timer, and for the
+        // sounds, made on another thread, to have arrived.
         Step(game, 180);
+        var loading = System.Diagnostics.Stopwatch.StartNew();
+        while (game.Scene.SecondsUntilNextFrame() == 0 && loading.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(5);
+            Step(game);
+        }
         Assert.True(game.Scene.SecondsUntilNextFrame() > 1);
 
         Press(game, KeyFor(game.Level.Generator.moves[0]));
