@@ -159,7 +159,7 @@ public sealed class GameSceneTests
         // sounds, made on another thread, to have arrived.
         Step(game, 180);
         var loading = System.Diagnostics.Stopwatch.StartNew();
-        while (game.Scene.SecondsUntilNextFrame() == 0 && loading.Elapsed < TimeSpan.FromSeconds(30))
+        while (game.Scene.SecondsUntilNextFrame() <= 1 && loading.Elapsed < TimeSpan.FromSeconds(30))
         {
             Thread.Sleep(5);
             Step(game);
