@@ -70,8 +70,10 @@ internal sealed class Hud
             button.Interactable = left > 0;
         });
 
-        InterfaceText makingText = Widgets.Label(scene, canvasObject, "Making the level", "", 30, new Vector2(500, 50), Palette.Muted);
-        makingText.SceneObject.GetRequiredComponent<RectTransform>().Pin(new Vector2(0.5f, 0.5f), Vector2.Zero);
+        // On a card of its own: behind it is whatever the theme's background is.
+        RectTransform makingBox = Widgets.Box(scene, canvasObject, "Making the level", new Vector2(500, 56), Palette.Card)
+            .Pin(new Vector2(0.5f, 0.5f), Vector2.Zero);
+        InterfaceText makingText = makingBox.SceneObject.AddComponent(new InterfaceText { FontSize = 30, Color = Palette.Muted });
         LocalizedText making = makingText.Translated("hud.making");
         canvasObject.AddComponent(new GenerationProgress { label = making });
 
@@ -84,16 +86,16 @@ internal sealed class Hud
     /// </summary>
     public void ShadeBars(Engine.Rendering.Color background)
     {
-        Engine.Rendering.Color bar = Palette.Bar;
-        var solid = new Engine.Rendering.Color(
-            bar.R * bar.A + background.R * (1 - bar.A),
-            bar.G * bar.A + background.G * (1 - bar.A),
-            bar.B * bar.A + background.B * (1 - bar.A));
+        Engine.Rendering.Color solid = BarOver(background);
         foreach (InterfaceImage image in Bars)
         {
             image.Color = solid;
         }
     }
+
+    /// <summary>The bars' colour over a theme's background: the bar's shade of it, darkened further where the level's title would not read on it.</summary>
+    public static Engine.Rendering.Color BarOver(Engine.Rendering.Color background) =>
+        Contrast.DarkenUnder(Contrast.Over(Palette.Bar, background), Palette.Text, Contrast.Text);
 
     private static InterfaceImage Image(RectTransform bar) => bar.SceneObject.GetRequiredComponent<InterfaceImage>();
 

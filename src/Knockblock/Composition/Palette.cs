@@ -11,7 +11,11 @@ internal static class Palette
     public static readonly Color Button = Color.FromHex("#F4F6F8");
     public static readonly Color ButtonText = Color.FromHex("#1E2A38");
     public static readonly Color Accent = Color.FromHex("#FFB000");
-    public static readonly Color Danger = Color.FromHex("#E5484D");
+    /// <summary>A red dark enough for light text on it to read.</summary>
+    public static readonly Color Danger = Color.FromHex("#C4343A");
+
+    /// <summary>The state tint of a button that would do nothing now: greyer, and opaque, so its caption still reads.</summary>
+    public static readonly Color Disabled = new(0.8f, 0.8f, 0.8f);
     public static readonly Color Overlay = Color.FromHex("#0B0F14").WithAlpha(0.82f);
     public static readonly Color Card = Color.FromHex("#24303D");
 }

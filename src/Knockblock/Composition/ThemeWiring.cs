@@ -20,6 +20,7 @@ internal static class ThemeWiring
         Material background = Tinted("Background");
         Paint(level.ObstacleTemplate, blocks);
         Paint(level.PlayerTemplate, player);
+        Mark(level.PlayerTemplate, background);
         // The guides and hint markers take the player's colour, which stands out on every background.
         foreach (SpriteRenderer guide in level.PlayerTemplate.GetRequiredComponent<Controls>().guidesContainer.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
         {
@@ -53,6 +54,25 @@ internal static class ThemeWiring
         var material = new Material(name);
         material.SetColor("_Color", Color.White);
         return material;
+    }
+
+    /// <summary>
+    /// A ring in the background's colour on the player block: it tells the player block from the
+    /// others by its shape too, for players who cannot tell the theme's two colours apart.
+    /// </summary>
+    private static void Mark(SceneObject player, Material background)
+    {
+        var mark = new SceneObject("Player Mark");
+        mark.Transform.SetParent(player.Transform, false);
+        mark.AddComponent(new SpriteRenderer
+        {
+            Shape = SpriteShape.Ring,
+            RingThickness = 0.45f,
+            Size = new System.Numerics.Vector2(0.5f),
+            Color = Color.White,
+            Material = background,
+            SortingOrder = player.GetRequiredComponent<SpriteRenderer>().SortingOrder + 1,
+        });
     }
 
     /// <summary>Makes the block's sprite and burst take their colour from the material.</summary>

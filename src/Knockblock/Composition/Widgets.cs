@@ -51,7 +51,7 @@ internal static class Widgets
         RectTransform rect = Box(scene, parent, name, size, face ?? Palette.Button);
         SceneObject obj = rect.SceneObject;
         Animate pop = obj.AddComponent(new Animate { property = AnimateProperty.SCALE, value = PressedScale, timeInMs = 140f, curve = Pulse, id = "press" });
-        Button button = obj.AddComponent<Button>();
+        Button button = obj.AddComponent(new Button { DisabledColor = Palette.Disabled });
         button.Clicked += () => pop.Play("press");
         button.Clicked += onClick;
         RectTransform captionRect = Box(scene, obj, "Caption", Vector2.Zero);
