@@ -1,5 +1,6 @@
 using System.Globalization;
 using Knockblock.Engine.Storage;
+using Knockblock.Game.Sharing;
 
 namespace Knockblock;
 
@@ -16,6 +17,7 @@ internal sealed record GameOptions
           --record-audio FILE   with --headless: render the game's sound into FILE (WAV) instead of a sound device
           --bench-frames N      draw N frames of a 50-block scene as fast as possible and report frame times
           --level N             start at level N, the number a level code begins with (0 is the first level)
+          --level CODE          play the board a code such as kb1-12x12-… names, then go on where you stopped
           --data-dir DIR        keep progress and settings in DIR
           --language CODE       start in that language: en, es, de, fr, ru, ja or zh-Hans
           --remote-settings URL fetch tuning values from URL (https, or http to this computer)
@@ -56,6 +58,9 @@ internal sealed record GameOptions
 
     /// <summary>A WAV file the headless run renders its sound into.</summary>
     public string? RecordAudio { get; init; }
+
+    /// <summary>A board code to play at start, before the level where the player stopped.</summary>
+    public string? StartCode { get; init; }
 
     /// <summary>The level to start at instead of where the player stopped.</summary>
     public int? StartLevel { get; init; }
@@ -118,8 +123,17 @@ internal sealed record GameOptions
                     options = options with { StartLevel = level };
                     i++;
                     break;
+                case "--level" when value is not null && LayoutCode.LooksLikeCode(value):
+                    if (!LayoutCode.TryDecode(value, out _, out string codeError))
+                    {
+                        error = $"--level {value}: {codeError}";
+                        return false;
+                    }
+                    options = options with { StartCode = value.Trim() };
+                    i++;
+                    break;
                 case "--level":
-                    error = "--level needs a level number of 0 or more after it, as in --level 12 (the number a level code begins with).";
+                    error = "--level needs a level number of 0 or more after it, as in --level 12 (the number a level code begins with), or a board code such as kb1-12x12-….";
                     return false;
                 case "--windowed" when TrySize(value, out (int, int) size):
                     options = options with { WindowSize = size };

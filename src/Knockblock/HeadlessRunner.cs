@@ -31,7 +31,7 @@ internal static class HeadlessRunner
         var application = new Application { Preferences = preferences, Version = GameVersion.Text };
         using var services = GameServices.Open(application, dataDirectory, options.RemoteSettingsUrl, options.AnalyticsUrl);
         IClock clock = options.Frames is null ? new SystemClock() : new ManualClock();
-        Scene first = SceneFactory.CreateGame(clock, application, content, options.StartLevel, options.Language, services: services);
+        Scene first = SceneFactory.CreateGame(clock, application, content, options.StartLevel, options.Language, services: services, startCode: options.StartCode);
         var host = new SceneHost(first);
         using OfflineAudioOutput? recording = OpenRecording(options.RecordAudio, application.Audio);
         if (options.RecordAudio is not null && recording is null)

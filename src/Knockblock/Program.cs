@@ -1,5 +1,6 @@
 using System.Reflection;
 using Knockblock.Commands;
+using Knockblock.Composition.Editor;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Verification;
 
@@ -22,6 +23,11 @@ internal static class Program
         {
             Console.Error.WriteLine($"knockblock: {error}");
             return ExitCodes.Usage;
+        }
+        if (options.StartCode is { } code && !CustomPlay.TrySolveCode(code, static (key, _) => key == "code.unsolvable" ? "that board has no solution" : "that board could not be solved in time", out _, out string problem))
+        {
+            Console.Error.WriteLine($"knockblock: --level {code}: {problem}; nothing was changed.");
+            return SolveCommand.Unsolved;
         }
         if (options.Help)
         {

@@ -13,11 +13,11 @@ internal static class SceneFactory
     /// Registers the game's scene and returns it, ready to run, in the language asked for, else
     /// the one the player chose before, else the system's; a frame rate of 0 is unlimited.
     /// </summary>
-    public static Scene CreateGame(IClock clock, Application application, GameContent content, int? startLevel, string? language = null, int frameRate = 60, GameServices? services = null)
+    public static Scene CreateGame(IClock clock, Application application, GameContent content, int? startLevel, string? language = null, int frameRate = 60, GameServices? services = null, string? startCode = null)
     {
         content.Localization.Start(application.Preferences, language, Environment.GetEnvironmentVariable);
         application.RegisterScene(GameScene.Name, () => GameScene.Build(clock, application, content, frameRate: frameRate, services: services).Scene);
-        return GameScene.Build(clock, application, content, startLevel, frameRate, services).Scene;
+        return GameScene.Build(clock, application, content, startLevel, frameRate, services, startCode).Scene;
     }
 
     /// <summary>The stand-in scene of a fixed number of blocks that frame-time measurements draw.</summary>

@@ -75,13 +75,13 @@ internal static class WindowRunner
         }
         using (window)
         {
-            var application = new Application { Preferences = preferences, Version = GameVersion.Text };
+            var application = new Application { Preferences = preferences, Version = GameVersion.Text, ClipboardWriter = RaylibWindow.SetClipboardText };
             using var services = GameServices.Open(application, dataDirectory, options.RemoteSettingsUrl, options.AnalyticsUrl);
             // Benchmarks draw; they neither need nor wait for a sound device.
             using RaylibAudioOutput? sound = bench ? null : RaylibAudioOutput.TryOpen(application.Audio);
             Scene first = bench
                 ? SceneFactory.CreateDemo(new SystemClock(), application, BenchBlocks, frameRate: 0)
-                : SceneFactory.CreateGame(new SystemClock(), application, content!, options.StartLevel, options.Language, services: services);
+                : SceneFactory.CreateGame(new SystemClock(), application, content!, options.StartLevel, options.Language, services: services, startCode: options.StartCode);
             first.Renderer = window.Renderer;
             var host = new SceneHost(first);
             using var signals = new QuitSignals();

@@ -40,10 +40,23 @@ public sealed class GameOptionsTests
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--headless", "--bench-frames", "10" }, "--bench-frames measures drawing")]
     [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
+    [InlineData(new[] { "--level", "kb1-12x12-AAAA" }, "--level kb1-12x12-AAAA: The cells of that code are cut short")]
+    [InlineData(new[] { "--level", "twelve" }, "--level needs a level number")]
     public void MistakesAreRefusedWithWhatToWrite(string[] args, string start)
     {
         Assert.False(GameOptions.TryParse(args, out _, out string error));
 
         Assert.StartsWith(start, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_board_code_is_a_start_of_its_own()
+    {
+        const string code = "kb1-12x12-AAAIAAABQAAAAAAAAAAAAAAAAAB0";
+
+        Assert.True(GameOptions.TryParse(["--level", code], out GameOptions options, out string error), error);
+
+        Assert.Equal(code, options.StartCode);
+        Assert.Null(options.StartLevel);
     }
 }

@@ -64,6 +64,18 @@ public sealed class Application
         PendingScene = name;
     }
 
+    /// <summary>Puts text on the system's clipboard; the window backend connects it.</summary>
+    public Action<string>? ClipboardWriter { get; set; }
+
+    /// <summary>The text last copied, kept whether or not a clipboard is connected (headless runs, tests).</summary>
+    public string? Copied { get; private set; }
+
+    public void CopyToClipboard(string text)
+    {
+        Copied = text;
+        ClipboardWriter?.Invoke(text);
+    }
+
     /// <summary>Asks the loop to end after this frame, through the scene's quitting path.</summary>
     public void RequestQuit() => QuitRequested = true;
 

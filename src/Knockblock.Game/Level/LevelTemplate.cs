@@ -14,13 +14,13 @@ public sealed record LevelTemplate(string Name, int Width, int Height, GridPoint
 
     /// <summary>
     /// The template scene object the level generator reads: one child per mark, the player
-    /// tagged "Player", the obstacles in solution order, placed so that on a 12 × 12 grid each
-    /// lands on its own cell.
+    /// tagged "Player", the obstacles in solution order, placed so that on a grid of
+    /// <paramref name="gridSide"/> × <paramref name="gridSide"/> each lands on its own cell.
     /// </summary>
-    public SceneObject ToSceneObject()
+    public SceneObject ToSceneObject(int gridSide = BoardSide)
     {
         var template = new SceneObject(Name);
-        var offset = new GridPoint(BoardSide / 2 - 1, BoardSide / 2);
+        var offset = new GridPoint(gridSide / 2 - 1, gridSide / 2);
         AddChild(template, "Player", LevelGenerator.PLAYER_TAG, Start - offset);
         for (int i = 0; i < Blocks.Count; i++)
         {

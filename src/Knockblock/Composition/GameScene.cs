@@ -1,11 +1,14 @@
 using Knockblock.Composition.Ads;
+using Knockblock.Composition.Editor;
 using Knockblock.Composition.Services;
 using Knockblock.Composition.Settings;
+using Knockblock.Editing;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Interface;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Timing;
 using Knockblock.Game.Actions;
+using Knockblock.Game.Events.Triggers;
 using Knockblock.Game.Play;
 using Knockblock.Game.Presentation;
 using Knockblock.Game.Scenes;
@@ -39,13 +42,20 @@ internal sealed class GameScene
 
     public required AudioWiring Audio { get; init; }
 
+    public required EditorScreen Editor { get; init; }
+
+    public required MyLevelsPage LevelsPage { get; init; }
+
+    public required CustomPlay Custom { get; init; }
+
     public Scene Scene => Level.Scene;
 
     /// <summary>
     /// Builds the scene; with <paramref name="startLevel"/> play starts at that level number instead
     /// of where it stopped. Without <paramref name="services"/> nothing is fetched, noted or sent.
     /// </summary>
-    public static GameScene Build(IClock clock, Application application, GameContent content, int? startLevel = null, int frameRate = 60, GameServices? services = null)
+    /// <param name="startCode">A board code to play first (the game's level comes back once it is complete).</param>
+    public static GameScene Build(IClock clock, Application application, GameContent content, int? startLevel = null, int frameRate = 60, GameServices? services = null, string? startCode = null)
     {
         application.Localization = content.Localization;
         var scene = new Scene(clock) { Application = application };
@@ -74,15 +84,27 @@ internal sealed class GameScene
         themes.OnThemeSet.AddListener(hud, h => h.ShadeBars(level.Camera.BackgroundColor));
         // The interface draws in the order it is built: the prompts first, so an open panel covers them and takes their clicks.
         Prompts prompts = Prompts.Build(level, hud.Canvas, history);
+        var view = new BoardView(level);
+        var custom = new CustomPlay(level, view, hud.LevelText);
+        MyLevels? store = MyLevels.Of(application.Preferences);
+        EditorScreen editor = EditorScreen.Build(level, hud, view, custom, store);
         PrivacyPage? privacy = null;
-        panel = SettingsPanel.Build(level, hud.Canvas, settings, () => StartAgain(level), () => privacy!.Overlay.Open());
+        MyLevelsPage? page = null;
+        panel = SettingsPanel.Build(level, hud.Canvas, settings, () => StartAgain(level), () => privacy!.Overlay.Open(), () =>
+        {
+            panel!.Overlay.Close();
+            editor.Open();
+        }, () => page!.Open());
         privacy = PrivacyPage.Build(level, hud.Canvas, settings);
-        // Closing the settings closes the page on top of them too.
+        // Over the settings, which it is opened from.
+        page = MyLevelsPage.Build(level, hud.Canvas, store, editor, custom, panel.Overlay.Close);
+        // Closing the settings closes the pages on top of them too.
         panel.Overlay.Changed += () =>
         {
             if (!panel.Overlay.IsOpen)
             {
                 privacy.Overlay.Close();
+                page.Overlay.Close();
             }
         };
         // Built after the panel, so a card covers everything else.
@@ -91,7 +113,11 @@ internal sealed class GameScene
         StoreBanner storeBanner = StoreBanner.Build(scene, hud.Canvas, application.Preferences);
         toast = Toast.Build(scene, hud.Canvas);
         InterfaceText howToPlay = Feedback.Bind(level, hud, toast, history);
-        LevelFlow.Bind(level, prompts, history, coach);
+        LevelFlow.Bind(level, prompts, history, coach, custom);
+        if (startCode is not null)
+        {
+            PlayCodeAtStart(level, custom, startCode);
+        }
         audio.ClickButtons(hud.Canvas);
         audio.BindSettings(settings);
         ServicesWiring.Bind(level, ads, history, settings, services ?? GameServices.Offline(application));
@@ -100,7 +126,20 @@ internal sealed class GameScene
         // A changed setting is saved at once, not only when the level ends or the game closes.
         settings.Changed += level.States.PersistUnsavedStates;
 
-        return new GameScene { Level = level, Hud = hud, Settings = panel, Prompts = prompts, Ads = ads, StoreBanner = storeBanner, Toast = toast, HowToPlay = howToPlay, Audio = audio };
+        return new GameScene { Level = level, Hud = hud, Settings = panel, Prompts = prompts, Ads = ads, StoreBanner = storeBanner, Toast = toast, HowToPlay = howToPlay, Audio = audio, Editor = editor, LevelsPage = page, Custom = custom };
+    }
+
+    /// <summary>Once the game's first level has been asked for, the board of the code takes its place.</summary>
+    private static void PlayCodeAtStart(LevelScene level, CustomPlay custom, string code)
+    {
+        var start = level.Scene.CreateObject("Start Code").AddComponent(new TriggerOnStart());
+        start.Event.AddListener(custom, c =>
+        {
+            if (!c.TryPlayCode(code, out string message))
+            {
+                Engine.Diagnostics.Log.Error($"The board code given at start is not played: {message}");
+            }
+        });
     }
 
     private static void StartAgain(LevelScene level)

@@ -1,3 +1,4 @@
+using Knockblock.Composition.Editor;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Game.Events;
@@ -18,7 +19,7 @@ internal static class LevelFlow
     /// <summary>Seconds the level-complete banner stays before the next level replaces the board.</summary>
     public const float CelebrationSeconds = 1.1f;
 
-    public static void Bind(LevelScene level, Prompts prompts, MoveHistory history, TutorialCoach coach)
+    public static void Bind(LevelScene level, Prompts prompts, MoveHistory history, TutorialCoach coach, CustomPlay custom)
     {
         Scene scene = level.Scene;
         SceneObject flow = scene.CreateObject("Level Flow");
@@ -27,9 +28,19 @@ internal static class LevelFlow
         begin.Event.AddListener(level.Generator, static g => g.GenerateLevel());
 
         TriggerAfterTime next = flow.AddComponent(new TriggerAfterTime());
-        next.Targets.AddListener(level.CurrentLevel, static s => s.IncrementBy(1f));
-        next.Targets.AddListener(level.States, static s => s.PersistUnsavedStates());
-        next.Targets.AddListener(level.Generator, static g => g.GenerateLevel());
+        // A made level does not move the game on: it goes back where it was started from.
+        next.Targets.AddListener(level, l =>
+        {
+            if (custom.IsActive)
+            {
+                custom.Finish();
+                return;
+            }
+            l.CurrentLevel.IncrementBy(1f);
+            l.States.PersistUnsavedStates();
+            l.Generator.GenerateLevel();
+        });
+        Bindings.OnRaise(scene, level.LevelLoading, custom, static c => c.Leave());
         Bindings.OnRaise(scene, level.LevelComplete, prompts, static p => p.ShowComplete());
         Bindings.OnRaise(scene, level.LevelComplete, next, static t => t.TriggerAfterFixedTime(CelebrationSeconds));
 

@@ -31,7 +31,7 @@ internal sealed class SettingsPanel
     /// <summary>The page of volume steps, opened from the card with 5.</summary>
     public required SoundPage SoundPage { get; init; }
 
-    public static SettingsPanel Build(LevelScene level, Canvas canvas, GameSettings settings, Action startAgain, Action openPrivacy)
+    public static SettingsPanel Build(LevelScene level, Canvas canvas, GameSettings settings, Action startAgain, Action openPrivacy, Action makeLevel, Action myLevels)
     {
         Scene scene = level.Scene;
         Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Settings", 878);
@@ -46,12 +46,19 @@ internal sealed class SettingsPanel
         Button again = Item(scene, card, "Start Again", confirm.Open, Palette.Danger, Palette.Text);
         again.Translated("settings.startAgain");
         SoundPage? soundPage = null;
-        Button volumes = Item(scene, card, "Sound Volumes", () => soundPage!.Overlay.Open());
-        volumes.Translated("settings.volumes");
         LocalizationService localization = scene.Application.Localization;
         Button language = Item(scene, card, "Language", localization.SelectNext);
-        Button privacy = Item(scene, card, "Privacy", openPrivacy);
+        // Pages of their own go two to a row, so the card stays within the screen.
+        SceneObject pages = Row(scene, card, "Pages");
+        Button volumes = Half(scene, pages, "Sound Volumes", () => soundPage!.Overlay.Open());
+        volumes.Translated("settings.volumes");
+        Button privacy = Half(scene, pages, "Privacy", openPrivacy);
         privacy.Translated("settings.privacy");
+        SceneObject made = Row(scene, card, "Made Levels");
+        Button make = Half(scene, made, "Make a Level", makeLevel);
+        make.Translated("settings.makeLevel");
+        Button mine = Half(scene, made, "My Levels", myLevels);
+        mine.Translated("settings.myLevels");
         Bindings.OnValue(scene, settings.Sounds, sounds, static (b, v) => b.Translated(GameSettings.IsOn(v) ? "settings.sounds.on" : "settings.sounds.off"));
         Bindings.OnValue(scene, settings.Music, music, static (b, v) => b.Translated(GameSettings.IsOn(v) ? "settings.music.on" : "settings.music.off"));
         Bindings.OnValue(scene, settings.ReducedMotion, motion, static (b, v) => b.Translated(GameSettings.IsReduced(v) ? "settings.motion.on" : "settings.motion.off"));
@@ -75,7 +82,7 @@ internal sealed class SettingsPanel
         Button no = Item(scene, confirm.Card, "No", confirm.Close);
         no.Translated("confirm.no");
 
-        Keys(overlay.Card, (Key.Digit1, sounds), (Key.Digit2, music), (Key.Digit3, swipe), (Key.Digit4, again), (Key.Digit5, volumes), (Key.Digit6, motion), (Key.L, language), (Key.P, privacy));
+        Keys(overlay.Card, (Key.Digit1, sounds), (Key.Digit2, music), (Key.Digit3, swipe), (Key.Digit4, again), (Key.Digit5, volumes), (Key.Digit6, motion), (Key.L, language), (Key.P, privacy), (Key.E, make), (Key.V, mine));
         Keys(confirm.Card, (Key.Y, yes), (Key.N, no));
         // Built after the settings, so its layer and its card lie over theirs.
         soundPage = SoundPage.Build(level, canvas, settings);
@@ -94,6 +101,16 @@ internal sealed class SettingsPanel
     /// <summary>"12. 8b-v2-4711": level number, blocks, generator version and seed, enough to make the same level again.</summary>
     public static string CodeOf(LevelGenerator generator) =>
         Game.Services.AnalyticsTrackerHelper.LevelName(generator.LevelNumber, generator.blockCount, generator.generatorVersion, generator.seed);
+
+    private static SceneObject Row(Scene scene, SceneObject card, string name)
+    {
+        RectTransform row = Widgets.Box(scene, card, name, new Vector2(420, 62));
+        row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 14, ChildAlignment = Alignment.MiddleCenter });
+        return row.SceneObject;
+    }
+
+    private static Button Half(Scene scene, SceneObject row, string name, Action onClick) =>
+        Widgets.Button(scene, row, name, "", new Vector2(203, 62), onClick);
 
     private static Button Item(Scene scene, SceneObject card, string name, Action onClick, Engine.Rendering.Color? face = null, Engine.Rendering.Color? text = null) =>
         Widgets.Button(scene, card, name, "", new Vector2(420, 54), onClick, face, text);

@@ -1,0 +1,346 @@
+using System.Numerics;
+using Knockblock.Editing;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Input;
+using Knockblock.Engine.Interface;
+using Knockblock.Engine.Rendering;
+using Knockblock.Game.Actions;
+using Knockblock.Game.Editing;
+using Knockblock.Game.Level;
+using Knockblock.Game.Play;
+using Knockblock.Game.Presentation;
+using Knockblock.Game.Scenes;
+using Knockblock.Game.Sharing;
+using Knockblock.Game.Solving;
+
+namespace Knockblock.Composition.Editor;
+
+/// <summary>
+/// The level editor as the player sees it: the board of <see cref="LevelEditor"/> where the level
+/// was, a bar along the top (title, size, tool, done) and a panel along the bottom with the status
+/// line and the editor's buttons, each with a key. Play, Save and Share need a solution: when the
+/// board has not been checked yet they check it first and go on once the answer is in.
+/// </summary>
+internal sealed class EditorScreen
+{
+    private const float TopHeight = 196;
+    private const float BottomHeight = 136;
+
+    /// <summary>
+    /// The share of the screen's height kept clear of the board: the view stays centred, so the
+    /// taller bar counts twice.
+    /// </summary>
+    private const float ReservedHeight = 2 * TopHeight / 960f;
+
+    private readonly LevelScene level;
+    private readonly BoardView view;
+    private readonly CustomPlay custom;
+    private readonly MyLevels? store;
+    private readonly RefitCameraOnResize? refit;
+    private readonly SceneObject? backdrop;
+    private readonly IReadOnlyList<InterfaceImage> hudBars;
+    private readonly List<InterfaceImage> bars = [];
+    private float keptReserved;
+    private Action<SolveResult>? afterCheck;
+
+    private EditorScreen(LevelScene level, Hud hud, BoardView view, CustomPlay custom, MyLevels? store, SceneObject root, LevelEditor editor)
+    {
+        this.level = level;
+        hudBars = hud.Bars;
+        this.view = view;
+        this.custom = custom;
+        this.store = store;
+        Root = root;
+        Editor = editor;
+        refit = level.CameraFitter.SceneObject.GetComponent<RefitCameraOnResize>();
+        backdrop = level.Scene.Roots.FirstOrDefault(o => o.GetComponent<GridBackdrop>() is not null);
+    }
+
+    public SceneObject Root { get; }
+
+    public LevelEditor Editor { get; }
+
+    public InterfaceText Status { get; private set; } = null!;
+
+    public bool IsOpen => Root.ActiveSelf;
+
+    public static EditorScreen Build(LevelScene level, Hud hud, BoardView view, CustomPlay custom, MyLevels? store)
+    {
+        Scene scene = level.Scene;
+        LevelEditor editor = BuildBoard(level);
+        RectTransform root = Widgets.Cover(scene, hud.Canvas.SceneObject, "Level Editor");
+        var screen = new EditorScreen(level, hud, view, custom, store, root.SceneObject, editor);
+        screen.BuildBars();
+        editor.OnChanged.AddListener(screen, static s => s.afterCheck = null);
+        editor.OnChecked.AddListener(screen, static s => s.Checked());
+        root.SceneObject.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>Opens the editor in place of the level; the level's blocks go, its number stays.</summary>
+    public void Open()
+    {
+        if (IsOpen)
+        {
+            return;
+        }
+        custom.Leave();
+        level.Generator.StopAllTasks();
+        level.Generator.ClearLevel();
+        level.HintsAvailable.SetValue(0);
+        level.Hand.Stop();
+        level.Hand.SceneObject.SetActive(false);
+        backdrop?.SetActive(false);
+        ShowHud(false);
+        // The same solid shade as the bars of play, which follows the theme.
+        foreach (InterfaceImage bar in bars)
+        {
+            bar.Color = hudBars[0].Color;
+        }
+        if (refit is not null)
+        {
+            keptReserved = refit.ReservedHeight;
+            refit.ReservedHeight = ReservedHeight;
+        }
+        Root.SetActive(true);
+        Editor.Open();
+        view.Fit(Editor.size);
+    }
+
+    /// <summary>Done: the editor goes and the level of the game comes back.</summary>
+    public void Close()
+    {
+        Hide();
+        level.Generator.GenerateLevel();
+    }
+
+    /// <summary>Puts a saved level on the editor's board.</summary>
+    public void Edit(LevelTemplate template)
+    {
+        Open();
+        Editor.Load(new Layout(template.Width, template.Height, template.Start, template.Blocks));
+        view.Fit(Editor.size);
+    }
+
+    private void Hide()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+        afterCheck = null;
+        Editor.Close();
+        Root.SetActive(false);
+        backdrop?.SetActive(true);
+        ShowHud(true);
+        if (refit is not null)
+        {
+            refit.ReservedHeight = keptReserved;
+        }
+        view.Restore();
+    }
+
+    private void ShowHud(bool shown)
+    {
+        foreach (InterfaceImage bar in hudBars)
+        {
+            bar.SceneObject.SetActive(shown);
+        }
+    }
+
+    private void Resize(int change)
+    {
+        Editor.Resize(change);
+        view.Fit(Editor.size);
+    }
+
+    /// <summary>Runs <paramref name="act"/> with the board's solution, checking the board first when it has none yet.</summary>
+    private void WithSolution(Action<SolveResult> act)
+    {
+        if (Editor.Solution is { } solution)
+        {
+            act(solution);
+            return;
+        }
+        afterCheck = act;
+        Editor.Check();
+        if (!Editor.IsChecking)
+        {
+            afterCheck = null;
+        }
+    }
+
+    private void Checked()
+    {
+        Action<SolveResult>? next = afterCheck;
+        afterCheck = null;
+        if (next is not null && Editor.Solution is { } solution)
+        {
+            next(solution);
+        }
+    }
+
+    private LevelTemplate Solved(SolveResult solution)
+    {
+        Layout ordered = Editor.CurrentLayout(out _)!.Reordered(solution.KnockOrder);
+        return new LevelTemplate("made", ordered.Width, ordered.Height, ordered.Start, ordered.Blocks);
+    }
+
+    private void Play() => WithSolution(solution =>
+    {
+        LevelTemplate solved = Solved(solution);
+        Hide();
+        custom.Play(solved, Open);
+    });
+
+    private void Save() => WithSolution(solution =>
+    {
+        if (store is null)
+        {
+            Editor.Say("editor.saveFailed", "this game keeps no files (no data directory)");
+            return;
+        }
+        if (solution.Moves.Count > LevelTemplateWriter.MAX_BLOCKS)
+        {
+            Editor.Say("editor.tooMany", LevelTemplateWriter.MAX_BLOCKS);
+            return;
+        }
+        try
+        {
+            LevelTemplate solved = Solved(solution);
+            string name = store.Save(new Layout(solved.Width, solved.Height, solved.Start, solved.Blocks));
+            Editor.Say("editor.saved", name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Editor.Say("editor.saveFailed", e.Message);
+        }
+    });
+
+    private void Share() => WithSolution(solution =>
+    {
+        string code = LayoutCode.Encode(Editor.CurrentLayout(out _)!);
+        level.Scene.Application.CopyToClipboard(code);
+        Engine.Diagnostics.Log.Info($"Shared a made level: {code}");
+        Editor.Say("editor.shared", code);
+    });
+
+    /// <summary>The editor's board object: the editor, its click area and cursor, and the two spawners of the edit flags.</summary>
+    private static LevelEditor BuildBoard(LevelScene level)
+    {
+        Scene scene = level.Scene;
+        SceneObject board = scene.CreateObject("Editor Board");
+        LevelEditor editor = board.AddComponent(new LevelEditor());
+        var clicks = board.AddComponent(new OnClickHandler { clickResolution = 1f });
+        clicks.onClickHandler.AddListener(editor, static (e, p) => e.ClickAt(p));
+
+        SceneObject cursor = scene.CreateObject("Cursor", board);
+        cursor.AddComponent(new SpriteRenderer { Shape = SpriteShape.Ring, Color = Color.White.WithAlpha(0.7f), Size = new Vector2(1.05f), SortingOrder = 40 });
+        editor.cursorMarker = cursor;
+
+        // Blocks and player as the level shows them, without what makes them move.
+        SceneObject spawners = scene.CreateObject("Editor Spawners");
+        LevelEdit edit = level.Edit;
+        edit.blockSpawner = Spawner(scene, spawners, "Editor Blocks", Piece(level.ObstacleTemplate, "Block"), board);
+        edit.playerSpawner = Spawner(scene, spawners, "Editor Player", Piece(level.PlayerTemplate, "Player"), board);
+        board.SetActive(false);
+        return editor;
+    }
+
+    private static SpawnObject Spawner(Scene scene, SceneObject holder, string name, SceneObject template, SceneObject parent) =>
+        scene.CreateObject(name, holder).AddComponent(new SpawnObject { spawnable = template, parent = parent.Transform });
+
+    /// <summary>A piece that looks like the level's own (same sprite and material, so themes colour it) with a label for its hint number.</summary>
+    private static SceneObject Piece(SceneObject like, string name)
+    {
+        SpriteRenderer look = like.GetRequiredComponent<SpriteRenderer>();
+        var piece = new SceneObject(name);
+        piece.AddComponent(new SpriteRenderer { Shape = look.Shape, Size = look.Size, Color = look.Color, Material = look.Material, SortingOrder = look.SortingOrder });
+        var number = new SceneObject("Hint");
+        number.Transform.SetParent(piece.Transform, false);
+        number.AddComponent(new TextLabel { FontSize = 0.5f, Color = Color.Black, SortingOrder = 30 });
+        number.SetActive(false);
+        return piece;
+    }
+
+    private void BuildBars()
+    {
+        Scene scene = level.Scene;
+        SceneObject root = Root;
+        RectTransform top = Bar(scene, root, "Editor Top", TopHeight, top: true);
+        top.SceneObject.AddComponent(new VerticalLayoutGroup { Padding = new Padding(12, 12, 10, 8), Spacing = 6, ChildAlignment = Alignment.UpperCenter });
+        RectTransform heading = Row(scene, top.SceneObject, "Heading", 60);
+        Widgets.Label(scene, heading.SceneObject, "Title", "", 30, new Vector2(190, 60), alignment: Alignment.MiddleLeft).Translated("editor.title");
+        Button tool = Widgets.Button(scene, heading.SceneObject, "Tool", "", new Vector2(150, 56), () => Editor.NextTool());
+        Button done = Widgets.Button(scene, heading.SceneObject, "Done", "", new Vector2(150, 56), Close, face: Palette.Accent);
+        done.Translated("editor.done");
+        void ShowTool() => tool.Translated(Editor.tool == EditorTool.Block ? "editor.tool.block" : "editor.tool.player");
+        ShowTool();
+        RectTransform sizes = Row(scene, top.SceneObject, "Sizes", 46);
+        Button smaller = Small(scene, sizes, "Smaller", "editor.smaller", () => Resize(-1));
+        InterfaceText size = Widgets.Label(scene, sizes.SceneObject, "Size", "", 26, new Vector2(110, 46));
+        Button larger = Small(scene, sizes, "Larger", "editor.larger", () => Resize(1));
+        Button clear = Small(scene, sizes, "Clear", "editor.clear", () => Editor.Clear());
+        void ShowSize() => size.Translated("editor.size", Editor.size);
+        ShowSize();
+        Status = Widgets.Label(scene, top.SceneObject, "Status", "", 19, new Vector2(516, 52), Palette.Text);
+        Editor.OnStatus.AddListener(Status, static (t, line) => t.Text = line ?? "");
+
+        RectTransform bottom = Bar(scene, root, "Editor Bottom", BottomHeight, top: false);
+        bottom.SceneObject.AddComponent(new VerticalLayoutGroup { Padding = new Padding(12, 12, 12, 12), Spacing = 8, ChildAlignment = Alignment.UpperCenter });
+        RectTransform edits = Row(scene, bottom.SceneObject, "Edits", 46);
+        Button undo = Small(scene, edits, "Undo", "editor.undo", () => Editor.Undo());
+        Button check = Small(scene, edits, "Check", "editor.check", () => Editor.Check());
+        Button hint = Small(scene, edits, "Hint", "editor.hintButton", () => Editor.ShowNextHint());
+        Button play = Small(scene, edits, "Play", "editor.play", Play, Palette.Accent);
+        RectTransform keeps = Row(scene, bottom.SceneObject, "Keeps", 46);
+        Button save = Small(scene, keeps, "Save", "editor.save", Save);
+        Button share = Small(scene, keeps, "Share", "editor.share", Share);
+        Editor.OnChanged.AddListener(Editor, _ => ShowSize());
+        Editor.OnStatus.AddListener(Editor, (_, _) => ShowTool());
+
+        ActionLayer layer = level.Actions.AddLayer("Editor Actions", root, modal: true);
+        layer.On(PlayerAction.MoveUp, () => Editor.MoveCursor(new GridPoint(0, 1)))
+            .On(PlayerAction.MoveDown, () => Editor.MoveCursor(new GridPoint(0, -1)))
+            .On(PlayerAction.MoveLeft, () => Editor.MoveCursor(new GridPoint(-1, 0)))
+            .On(PlayerAction.MoveRight, () => Editor.MoveCursor(new GridPoint(1, 0)))
+            .On(PlayerAction.Confirm, () => Editor.UseToolAtCursor())
+            .On(PlayerAction.Hint, () => hint.OnPointerClick(Vector2.Zero))
+            .On(PlayerAction.Undo, () => undo.OnPointerClick(Vector2.Zero))
+            .On(PlayerAction.Settings, () => done.OnPointerClick(Vector2.Zero))
+            .On(PlayerAction.Back, () => done.OnPointerClick(Vector2.Zero));
+        (Key Key, Button Button)[] keys =
+        [
+            (Key.T, tool), (Key.C, check), (Key.P, play), (Key.K, save), (Key.X, share),
+            (Key.N, clear), (Key.Digit1, smaller), (Key.Digit2, larger),
+        ];
+        foreach ((Key key, Button button) in keys)
+        {
+            layer.OnKey(key, () => button.OnPointerClick(Vector2.Zero));
+        }
+    }
+
+    private RectTransform Bar(Scene scene, SceneObject parent, string name, float height, bool top)
+    {
+        RectTransform bar = Widgets.Box(scene, parent, name, new Vector2(0, height));
+        bar.AnchorMin = new Vector2(0, top ? 1 : 0);
+        bar.AnchorMax = new Vector2(1, top ? 1 : 0);
+        bar.Pivot = new Vector2(0.5f, top ? 1 : 0);
+        bars.Add(bar.SceneObject.AddComponent(new InterfaceImage { Color = Palette.Bar }));
+        return bar;
+    }
+
+    private static RectTransform Row(Scene scene, SceneObject parent, string name, float height)
+    {
+        RectTransform row = Widgets.Box(scene, parent, name, new Vector2(516, height));
+        row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 10, ChildAlignment = Alignment.MiddleCenter });
+        return row;
+    }
+
+    private static Button Small(Scene scene, RectTransform row, string name, string key, Action onClick, Color? face = null)
+    {
+        Button button = Widgets.Button(scene, row.SceneObject, name, "", new Vector2(120, 44), onClick, face);
+        button.Translated(key);
+        return button;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Globalization;
+using Knockblock.Engine.Diagnostics;
+using Knockblock.Engine.Storage;
+using Knockblock.Game.Level;
+using Knockblock.Game.Sharing;
+using Knockblock.Game.Solving;
+
+namespace Knockblock.Editing;
+
+/// <summary>
+/// The levels the player made, one file each in the "levels" folder of the data directory, in
+/// the text form of content/templates: the blocks numbered in the order the solution knocks them
+/// off, so the game's own template reading plays them. A file is replaced in one step (written
+/// beside it, then renamed), so a crash leaves the old level or the new one.
+/// </summary>
+internal sealed class MyLevels(string folder, bool readOnly = false)
+{
+    public const string FOLDER = "levels";
+
+    private const string Prefix = "level-";
+
+    public string Folder { get; } = folder;
+
+    /// <summary>Whether another game owns the data directory, so nothing may be written.</summary>
+    public bool ReadOnly { get; } = readOnly;
+
+    public static MyLevels In(string dataDirectory) => new(Path.Combine(dataDirectory, FOLDER));
+
+    /// <summary>The levels beside the preference file; none when the preferences live in memory only.</summary>
+    public static MyLevels? Of(PreferenceStore preferences) =>
+        Path.GetDirectoryName(preferences.FilePath) is { Length: > 0 } directory ? new(Path.Combine(directory, FOLDER), preferences.IsReadOnly) : null;
+
+    /// <summary>Every level file, oldest first; a file that cannot be read is listed with its problem.</summary>
+    public List<SavedLevel> List()
+    {
+        var levels = new List<SavedLevel>();
+        if (!Directory.Exists(Folder))
+        {
+            return levels;
+        }
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(Folder, Prefix + "*.txt");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"My levels cannot be listed ({e.Message}); check that {Folder} can be read.");
+            return levels;
+        }
+        foreach (string path in files.Order(StringComparer.Ordinal))
+        {
+            levels.Add(Read(path));
+        }
+        return levels;
+    }
+
+    /// <summary>Writes a checked level under the next free name and returns that name.</summary>
+    /// <param name="solved">The board with its blocks in the order the solution knocks them off.</param>
+    public string Save(Layout solved)
+    {
+        if (ReadOnly)
+        {
+            throw new IOException("another running game owns the data directory; close it to save levels here");
+        }
+        Directory.CreateDirectory(Folder);
+        string name = NextName();
+        var template = new LevelTemplate(name, solved.Width, solved.Height, solved.Start, solved.Blocks);
+        string text = LevelTemplateWriter.Write(template, ["Made in the level editor; the numbers are the order of the solution.", $"Board code: {LayoutCode.Encode(solved)}"]);
+        string path = Path.Combine(Folder, name + ".txt");
+        string temporary = path + ".writing";
+        File.WriteAllText(temporary, text);
+        File.Move(temporary, path, overwrite: true);
+        return name;
+    }
+
+    /// <summary>Removes a level's file; a name that is not one of ours is refused.</summary>
+    public void Delete(string name)
+    {
+        if (ReadOnly)
+        {
+            throw new IOException("another running game owns the data directory; close it to delete levels here");
+        }
+        if (!IsOurName(name))
+        {
+            throw new ArgumentException($"'{name}' is not the name of a level of My levels.", nameof(name));
+        }
+        File.Delete(Path.Combine(Folder, name + ".txt"));
+    }
+
+    private static SavedLevel Read(string path)
+    {
+        string name = Path.GetFileNameWithoutExtension(path);
+        try
+        {
+            LevelTemplate template = LevelTemplateParser.Parse(name, File.ReadAllText(path), $"{FOLDER}/{name}.txt", LayoutCode.MAX_SIDE);
+            return new SavedLevel(name, template, "");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or LevelContentException)
+        {
+            Log.Error($"My levels: {e.Message}");
+            return new SavedLevel(name, null, e.Message);
+        }
+    }
+
+    private string NextName()
+    {
+        int highest = 0;
+        foreach (string path in Directory.GetFiles(Folder, Prefix + "*.txt"))
+        {
+            string digits = Path.GetFileNameWithoutExtension(path)[Prefix.Length..];
+            if (int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            {
+                highest = Math.Max(highest, n);
+            }
+        }
+        return string.Create(CultureInfo.InvariantCulture, $"{Prefix}{highest + 1:000}");
+    }
+
+    /// <summary>Names are made here, "level-" and digits, so a name can never reach outside the folder.</summary>
+    private static bool IsOurName(string name) =>
+        name.StartsWith(Prefix, StringComparison.Ordinal) && name.Length > Prefix.Length && name[Prefix.Length..].All(char.IsAsciiDigit);
+}

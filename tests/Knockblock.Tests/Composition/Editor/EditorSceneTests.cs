@@ -1,0 +1,304 @@
+using System.Numerics;
+using Knockblock.Composition;
+using Knockblock.Editing;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Input;
+using Knockblock.Engine.Platform;
+using Knockblock.Engine.Storage;
+using Knockblock.Engine.Timing;
+using Knockblock.Game.Editing;
+using Knockblock.Game.Level;
+using Knockblock.Game.Play;
+using Knockblock.Game.Sharing;
+using Knockblock.Game.Solving;
+using Knockblock.Tests.Window;
+
+namespace Knockblock.Tests.Composition.Editor;
+
+/// <summary>The level editor in the game's scene, run headless on a manual clock, used with the mouse and the keys.</summary>
+[Collection(nameof(GameSceneTests))]
+public sealed class EditorSceneTests : IDisposable
+{
+    /// <summary>A check of a small board takes a few frames on a worker thread; a loaded machine may need many more.</summary>
+    private const int CheckFrameLimit = 3000;
+
+    // The order-matters board, placed on the editor's 12 x 12 grid: going up first leaves no move.
+    private static readonly GridPoint Start = new(2, 2);
+    private static readonly GridPoint[] Blocks = [new(5, 2), new(4, 5), new(2, 4)];
+
+    private readonly TempDirectory data = new();
+    private readonly ManualClock clock = new();
+    private readonly PreferenceStore preferences;
+    private readonly Application application;
+    private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+
+    public EditorSceneTests()
+    {
+        preferences = PreferenceStore.Open(data.Path);
+        application = new Application { Preferences = preferences };
+    }
+
+    public void Dispose()
+    {
+        preferences.Dispose();
+        data.Dispose();
+    }
+
+    private GameScene StartGame()
+    {
+        GameScene game = GameScene.Build(clock, application, content, 5);
+        Step(game, 20);
+        return game;
+    }
+
+    private void Step(GameScene game, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            clock.Advance(1.0 / 60);
+            game.Scene.RunFrame();
+        }
+    }
+
+    private void Press(GameScene game, Key key)
+    {
+        game.Scene.Input.PressKey(key);
+        Step(game);
+        game.Scene.Input.ReleaseKey(key);
+        Step(game);
+    }
+
+    /// <summary>A mouse click on a cell of the editor's board, at the screen point the camera shows it at, a little off its centre.</summary>
+    private void Click(GameScene game, GridPoint cell)
+    {
+        GridPoint o = game.Editor.Editor.Origin;
+        Vector2 screen = game.Level.Camera.WorldToScreen(new Vector2(cell.X + o.X + 0.3f, cell.Y + o.Y - 0.2f));
+        game.Scene.Input.PressMouse(screen);
+        Step(game);
+        game.Scene.Input.ReleaseMouse(screen);
+        Step(game);
+    }
+
+    private GameScene OpenEditor()
+    {
+        GameScene game = StartGame();
+        Press(game, Key.Escape);
+        Press(game, Key.E);
+        Assert.True(game.Editor.IsOpen, "E in the settings opens the editor");
+        return game;
+    }
+
+    /// <summary>Draws the order-matters board with clicks: three blocks, then the player with the second tool.</summary>
+    private void Draw(GameScene game)
+    {
+        foreach (GridPoint b in Blocks)
+        {
+            Click(game, b);
+        }
+        Press(game, Key.T);
+        Click(game, Start);
+        Press(game, Key.T);
+    }
+
+    private void WaitForCheck(GameScene game)
+    {
+        for (int i = 0; i < CheckFrameLimit && game.Editor.Editor.IsChecking; i++)
+        {
+            Step(game);
+        }
+        Assert.False(game.Editor.Editor.IsChecking, $"the check of a three-block board had not finished after {CheckFrameLimit} frames");
+    }
+
+    private static int Pieces(GameScene game) => game.Editor.Editor.SceneObject.Transform.Children.Count(c => c.SceneObject.Name.StartsWith("Block ", StringComparison.Ordinal) && !c.SceneObject.IsBeingDestroyed);
+
+    private void PlaySolution(GameScene game)
+    {
+        foreach (Direction move in game.Level.Generator.moves.ToArray())
+        {
+            Press(game, move switch { Direction.UP => Key.Up, Direction.RIGHT => Key.Right, Direction.DOWN => Key.Down, _ => Key.Left });
+            Step(game, 40);
+        }
+    }
+
+    [Fact]
+    public void Clicks_add_and_remove_blocks_the_second_tool_places_the_player_and_undo_takes_changes_back()
+    {
+        GameScene game = OpenEditor();
+        LevelEditor editor = game.Editor.Editor;
+        Assert.True(LevelEdit.instance!.edit);
+        Assert.True(EditMode.instance!.isOn);
+
+        Click(game, new GridPoint(3, 5));
+        Click(game, new GridPoint(7, 1));
+        Assert.Equal([new GridPoint(3, 5), new GridPoint(7, 1)], editor.Blocks);
+        Assert.Equal(2, Pieces(game));
+
+        Click(game, new GridPoint(3, 5));
+        Assert.Equal([new GridPoint(7, 1)], editor.Blocks);
+        Assert.Equal(1, Pieces(game));
+
+        Press(game, Key.T);
+        Click(game, new GridPoint(7, 1));
+        Assert.Equal(new GridPoint(7, 1), editor.Player);
+        Assert.Empty(editor.Blocks);
+
+        Press(game, Key.U);
+        Assert.Null(editor.Player);
+        Assert.Equal([new GridPoint(7, 1)], editor.Blocks);
+        Press(game, Key.U);
+        Assert.Equal([new GridPoint(3, 5), new GridPoint(7, 1)], editor.Blocks);
+        Assert.Equal(2, Pieces(game));
+
+        Press(game, Key.Escape);
+        Assert.False(game.Editor.IsOpen);
+        Assert.False(LevelEdit.instance!.edit);
+        Assert.False(EditMode.instance!.isOn);
+        Assert.Equal(5, game.Level.Generator.LevelNumber);
+    }
+
+    [Fact]
+    public void The_keys_move_the_ring_and_use_the_tool_and_a_smaller_board_drops_what_falls_off()
+    {
+        GameScene game = OpenEditor();
+        LevelEditor editor = game.Editor.Editor;
+        GridPoint ring = editor.cursor;
+
+        Press(game, Key.Right);
+        Press(game, Key.Right);
+        Press(game, Key.Up);
+        Press(game, Key.Enter);
+        Assert.Equal([ring + new GridPoint(2, 1)], editor.Blocks);
+
+        Click(game, new GridPoint(11, 11));
+        Press(game, Key.Digit1);
+        Assert.Equal(11, editor.size);
+        Assert.Equal([ring + new GridPoint(2, 1)], editor.Blocks);
+        Press(game, Key.U);
+        Assert.Equal(12, editor.size);
+        Assert.Contains(new GridPoint(11, 11), editor.Blocks);
+    }
+
+    [Fact]
+    public void Check_answers_off_the_main_thread_and_the_hints_number_the_blocks_in_order()
+    {
+        GameScene game = OpenEditor();
+        Draw(game);
+
+        Press(game, Key.C);
+        WaitForCheck(game);
+
+        Assert.Equal("Solvable in 3 moves", game.Editor.Status.Text);
+        Press(game, Key.H);
+        Assert.StartsWith("Hint 1 of 3: right", game.Editor.Status.Text, StringComparison.Ordinal);
+        Press(game, Key.H);
+        Assert.StartsWith("Hint 2 of 3: up", game.Editor.Status.Text, StringComparison.Ordinal);
+
+        Click(game, new GridPoint(5, 2));
+        Press(game, Key.C);
+        WaitForCheck(game);
+        Assert.Equal("No solution", game.Editor.Status.Text);
+    }
+
+    [Fact]
+    public void Play_tries_the_level_with_hints_and_completing_it_comes_back_to_the_editor_without_moving_the_game_on()
+    {
+        GameScene game = OpenEditor();
+        Draw(game);
+
+        Press(game, Key.P);
+        WaitForCheck(game);
+        Step(game, 2);
+
+        Assert.False(game.Editor.IsOpen);
+        Assert.False(LevelEdit.instance!.edit);
+        Assert.Equal(3, game.Level.Generator.solution.Count);
+        Assert.Equal([Direction.RIGHT, Direction.UP, Direction.LEFT], game.Level.Generator.moves);
+        Assert.Equal("3", game.Level.HintsAvailable.Value);
+        Assert.Equal("Your level", game.Hud.LevelText.Text);
+
+        PlaySolution(game);
+        Assert.True(game.Prompts.Complete.ActiveSelf);
+        Step(game, 90);
+
+        Assert.True(game.Editor.IsOpen);
+        Assert.Equal(3, game.Editor.Editor.Blocks.Count);
+        Assert.Equal(5, game.Level.Generator.LevelNumber);
+        Assert.NotEqual("6", preferences.GetString("CurrentLevel"));
+    }
+
+    [Fact]
+    public void A_saved_level_is_kept_as_a_template_listed_in_my_levels_and_plays_from_there()
+    {
+        GameScene game = OpenEditor();
+        Draw(game);
+
+        Press(game, Key.K);
+        WaitForCheck(game);
+        Step(game);
+
+        Assert.Equal("Saved as level-001 in My levels.", game.Editor.Status.Text);
+        string text = File.ReadAllText(Path.Combine(data.Path, MyLevels.FOLDER, "level-001.txt"));
+        LevelTemplate kept = LevelTemplateParser.Parse("level-001", text, "level-001.txt", LayoutCode.MAX_SIDE);
+        Assert.Equal(Start, kept.Start);
+        Assert.Equal(Blocks, kept.Blocks);
+
+        Press(game, Key.Escape);
+        Step(game, 10);
+        Press(game, Key.Escape);
+        Press(game, Key.V);
+        Assert.True(game.LevelsPage.Overlay.IsOpen);
+        Engine.Interface.Button play = game.LevelsPage.Overlay.Card.GetComponentsInChildren<Engine.Interface.Button>().First(b => b.SceneObject.Name == "Play");
+        play.OnPointerClick(Vector2.Zero);
+        Step(game, 2);
+
+        Assert.False(game.LevelsPage.Overlay.IsOpen);
+        Assert.Equal([Direction.RIGHT, Direction.UP, Direction.LEFT], game.Level.Generator.moves);
+        PlaySolution(game);
+        Step(game, 90);
+        Assert.Equal("Level 6", game.Hud.LevelText.Text);
+        Assert.Equal(5, game.Level.Generator.LevelNumber);
+    }
+
+    [Fact]
+    public void Share_copies_a_code_that_names_the_board_and_plays_as_a_code()
+    {
+        GameScene game = OpenEditor();
+        Draw(game);
+
+        Press(game, Key.X);
+        WaitForCheck(game);
+        Step(game);
+
+        string code = application.Copied ?? "";
+        Assert.StartsWith("kb1-12x12-", code, StringComparison.Ordinal);
+        Assert.True(LayoutCode.TryDecode(code, out Layout shared, out _));
+        Assert.Equal(Start, shared.Start);
+        Assert.Equal(Blocks.OrderBy(b => b.Y).ThenBy(b => b.X), shared.Blocks);
+
+        Press(game, Key.Escape);
+        Step(game, 10);
+        Assert.True(game.Custom.TryPlayCode(code, out string message), message);
+        Step(game, 2);
+        Assert.Equal([Direction.RIGHT, Direction.UP, Direction.LEFT], game.Level.Generator.moves);
+    }
+
+    [Theory]
+    [InlineData("kb1-12x12-garbage", "cut short")]
+    [InlineData("level 12", "starts with")]
+    [InlineData(null, "no solution")]
+    public void A_code_that_does_not_parse_or_has_no_solution_says_so_and_changes_nothing(string? code, string reason)
+    {
+        GameScene game = StartGame();
+        Step(game, 60);
+        Direction[] before = [.. game.Level.Generator.moves];
+        // Two blocks where the first knock leaves the player with nothing in line.
+        code ??= LayoutCode.Encode(new Layout(12, 12, new GridPoint(0, 0), [new(2, 0), new(4, 4)]));
+
+        Assert.False(game.Custom.TryPlayCode(code, out string message));
+
+        Assert.Contains(reason, message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', message);
+        Assert.False(game.Custom.IsActive);
+        Assert.Equal(before, game.Level.Generator.moves);
+    }
+}
