@@ -34,7 +34,7 @@ internal sealed class SettingsPanel
     public static SettingsPanel Build(LevelScene level, Canvas canvas, GameSettings settings, Action startAgain, Action openPrivacy, Action makeLevel, Action myLevels)
     {
         Scene scene = level.Scene;
-        Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Settings", 878);
+        Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Settings", 944);
         SceneObject card = overlay.Card;
         Widgets.Label(scene, card, "Title", "", 44, new Vector2(420, 64)).Translated("settings.title");
 
