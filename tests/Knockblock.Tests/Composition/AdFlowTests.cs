@@ -5,7 +5,6 @@ using Knockblock.Engine.Input;
 using Knockblock.Engine.Interface;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Storage;
-using Knockblock.Engine.Timing;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
 using Knockblock.Game.Services;
@@ -16,7 +15,7 @@ namespace Knockblock.Tests.Composition;
 [Collection(nameof(GameSceneTests))]
 public sealed class AdFlowTests
 {
-    private readonly ManualClock clock = new();
+    private readonly SteppedGame driver = new();
     private readonly Application application = new() { Preferences = PreferenceStore.InMemory() };
     private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
 
@@ -24,27 +23,15 @@ public sealed class AdFlowTests
 
     private GameScene Start(int level)
     {
-        GameScene game = GameScene.Build(clock, application, content, level);
+        GameScene game = GameScene.Build(driver.Clock, application, content, level);
         // Long enough for the placements to load.
         Step(game, 120);
         return game;
     }
 
-    private void Step(GameScene game, int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            clock.Advance(1.0 / 60);
-            game.Scene.RunFrame();
-        }
-    }
+    private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);
 
-    private void Press(GameScene game, Key key)
-    {
-        game.Scene.Input.PressKey(key);
-        Step(game);
-        game.Scene.Input.ReleaseKey(key);
-    }
+    private void Press(GameScene game, Key key) => driver.Press(game, key);
 
     private GameScene AtADeadEnd(int level)
     {

@@ -5,7 +5,6 @@ using Knockblock.Composition.Services;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Storage;
-using Knockblock.Engine.Timing;
 using Knockblock.Game.Services;
 using Knockblock.Tests.Window;
 
@@ -15,7 +14,7 @@ namespace Knockblock.Tests.Composition;
 [Collection(nameof(GameSceneTests))]
 public sealed class AnalyticsFlowTests : IDisposable
 {
-    private readonly ManualClock clock = new();
+    private readonly SteppedGame driver = new();
     private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
     private readonly TempDirectory data = new();
     private readonly Application application;
@@ -28,22 +27,9 @@ public sealed class AnalyticsFlowTests : IDisposable
         data.Dispose();
     }
 
-    private void Step(GameScene game, int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            clock.Advance(1.0 / 60);
-            game.Scene.RunFrame();
-        }
-    }
+    private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);
 
-    private void Press(GameScene game, Key key)
-    {
-        game.Scene.Input.PressKey(key);
-        Step(game);
-        game.Scene.Input.ReleaseKey(key);
-        Step(game);
-    }
+    private void Press(GameScene game, Key key) => driver.Press(game, key);
 
     private List<JsonElement> Written() =>
         [.. File.ReadAllLines(data.File(AnalyticsFileSink.FileName)).Select(l => JsonDocument.Parse(l).RootElement)];
@@ -54,7 +40,7 @@ public sealed class AnalyticsFlowTests : IDisposable
         string label;
         using (GameServices services = GameServices.Open(application, data.Path, null, null))
         {
-            GameScene game = GameScene.Build(clock, application, content, 4, services: services);
+            GameScene game = GameScene.Build(driver.Clock, application, content, 4, services: services);
             Step(game, 120);
             label = SettingsPanel.CodeOf(Game.Level.LevelGenerator.instance!);
             Press(game, Key.H);

@@ -5,7 +5,6 @@ using Knockblock.Composition;
 using Knockblock.Composition.Services;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Storage;
-using Knockblock.Engine.Timing;
 using Knockblock.Tests.Window;
 
 namespace Knockblock.Tests.Composition;
@@ -14,7 +13,7 @@ namespace Knockblock.Tests.Composition;
 [Collection(nameof(GameSceneTests))]
 public sealed class RemoteTuningTests : IDisposable
 {
-    private readonly ManualClock clock = new();
+    private readonly SteppedGame driver = new();
     private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
     private readonly TempDirectory data = new();
     private readonly HttpListener server = new();
@@ -50,21 +49,14 @@ public sealed class RemoteTuningTests : IDisposable
         context.Response.Close();
     }
 
-    private void Step(GameScene game, int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            clock.Advance(1.0 / 60);
-            game.Scene.RunFrame();
-        }
-    }
+    private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);
 
     [Fact]
     public async Task A_remote_interval_brings_a_break_after_that_many_levels()
     {
         Task served = Serve("""{"interstitialEveryLevels": 2, "rewardedCardSeconds": "long"}""");
         using GameServices services = GameServices.Open(application, data.Path, Address, null);
-        GameScene game = GameScene.Build(clock, application, content, 0, services: services);
+        GameScene game = GameScene.Build(driver.Clock, application, content, 0, services: services);
         DateTime giveUp = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (game.Ads.InterstitialInterval.value == "0")
         {

@@ -1,0 +1,29 @@
+using Knockblock.Composition;
+using Knockblock.Engine.Input;
+using Knockblock.Engine.Timing;
+
+namespace Knockblock.Tests.Composition;
+
+/// <summary>Drives game scenes on one manual clock, a sixtieth of a second a frame, with keys pressed as a player would.</summary>
+internal sealed class SteppedGame
+{
+    public ManualClock Clock { get; } = new();
+
+    public void Step(GameScene game, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Clock.Advance(1.0 / 60);
+            game.Scene.RunFrame();
+        }
+    }
+
+    /// <summary>A key down for one frame, then up for one.</summary>
+    public void Press(GameScene game, Key key)
+    {
+        game.Scene.Input.PressKey(key);
+        Step(game);
+        game.Scene.Input.ReleaseKey(key);
+        Step(game);
+    }
+}
