@@ -56,4 +56,19 @@ public sealed class MainThreadDispatcherTests
             Log.RemoveSink(sink);
         }
     }
+
+    [Fact]
+    public void Work_posted_to_a_scene_at_rest_makes_it_need_a_frame_at_once()
+    {
+        test.Step(3);
+        Assert.True(test.Scene.SecondsUntilNextFrame() > 0);
+
+        var worker = new Thread(() => test.Scene.Application.MainThread.Post(() => { }));
+        worker.Start();
+        worker.Join();
+
+        Assert.Equal(0, test.Scene.SecondsUntilNextFrame());
+        test.Step();
+        Assert.True(test.Scene.SecondsUntilNextFrame() > 0);
+    }
 }
