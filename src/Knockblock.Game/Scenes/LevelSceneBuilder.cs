@@ -166,7 +166,7 @@ public sealed class LevelSceneBuilder
     private static TutorialHand TutorialHand(Scene scene)
     {
         SceneObject hand = scene.CreateObject("TutorialHand");
-        hand.AddComponent(new SpriteRenderer { Shape = SpriteShape.Circle, Color = Color.White.WithAlpha(0f), Size = new Vector2(0.6f), SortingOrder = 50 });
+        hand.AddComponent(new SpriteRenderer { Shape = SpriteShape.Image, ImagePath = "images/hand.png", Color = Color.White.WithAlpha(0f), Size = new Vector2(1.2f), SortingOrder = 50 });
         hand.AddComponent(new Animate { property = AnimateProperty.POSITION, timeInMs = 1200f, curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f) });
         hand.AddComponent(new Animate { property = AnimateProperty.ALPHA, value = new Vector2(0.9f, 0f), timeInMs = 300f });
         return hand.AddComponent<TutorialHand>();

@@ -75,6 +75,8 @@ internal sealed class GameScene
 
         MoveHistory history = scene.CreateObject("Move History").AddComponent<MoveHistory>();
         TutorialCoach coach = scene.CreateObject("Tutorial").AddComponent(new TutorialCoach { hand = level.Hand });
+        level.Hand.view = level.Camera;
+        level.Hand.reservedHeight = Hud.ReservedHeight;
         SettingsPanel? panel = null;
         Toast? toast = null;
         // Under the panels, which are built (and so layered) after it.

@@ -60,4 +60,32 @@ public sealed class TutorialHandTests
         hand.Stop();
         Assert.False(movement.isAnimating || fade.isAnimating);
     }
+
+    [Theory]
+    [InlineData(Direction.RIGHT, 2, 0)]
+    [InlineData(Direction.LEFT, -2, 0)]
+    [InlineData(Direction.UP, 3, 3)]
+    [InlineData(Direction.DOWN, 3, -3)]
+    public void With_a_view_the_whole_path_stays_inside_it_and_keeps_its_length(Direction next, int x, int y)
+    {
+        Camera camera = world.Scene.CreateObject("Camera").AddComponent(new Camera { OrthographicSize = 8, ScreenSize = new Vector2(540, 960) });
+        hand.view = camera;
+        hand.reservedHeight = 0.2f;
+        world.Obstacle(-7, -7);
+        world.Generator.moves.Add(next);
+        world.PlacePlayer(x, y);
+
+        hand.Show();
+
+        var start = new Vector2(hand.Transform.LocalPosition.X, hand.Transform.LocalPosition.Y);
+        Vector2 end = movement.value;
+        Assert.Equal(TutorialHand.DefaultTravel, Vector2.Distance(start, end), 3);
+        float halfWidth = 8 * 540f / 960f - hand.halfSize;
+        float halfHeight = 8 * 0.8f - hand.halfSize;
+        foreach (Vector2 p in new[] { start, end })
+        {
+            Assert.InRange(p.X, -halfWidth - 1e-4f, halfWidth + 1e-4f);
+            Assert.InRange(p.Y, -halfHeight - 1e-4f, halfHeight + 1e-4f);
+        }
+    }
 }
