@@ -1,0 +1,40 @@
+using Knockblock.Engine.Audio;
+using Knockblock.Engine.Diagnostics;
+using Knockblock.Engine.Raylib;
+
+namespace Knockblock.Tests.Window;
+
+/// <summary>The sound device through the window library: it plays the mixer, or the game says once that it runs silent.</summary>
+[Collection(nameof(WindowCollection))]
+public sealed class SoundDeviceTests
+{
+    [Fact]
+    public void The_device_plays_the_mixer_or_the_game_says_once_that_it_runs_silent()
+    {
+        var mixer = new AudioMixer();
+        var log = new CapturingLogSink();
+        Log.AddSink(log);
+        try
+        {
+            using RaylibAudioOutput? output = RaylibAudioOutput.TryOpen(mixer);
+            string[] notices = [.. log.Lines.Select(l => l.Line).Where(l => l.Contains("sound device", StringComparison.Ordinal))];
+            if (output is null)
+            {
+                string notice = Assert.Single(notices);
+                Assert.Contains("runs without sound", notice, StringComparison.Ordinal);
+            }
+            else
+            {
+                Assert.Empty(notices);
+                // A second output while the first plays would fight over the device's thread.
+                Assert.Throws<InvalidOperationException>(() => RaylibAudioOutput.TryOpen(mixer));
+            }
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+        // Closed, the mixer takes another output.
+        using var recording = new OfflineAudioOutput(mixer, Stream.Null);
+    }
+}
