@@ -6,6 +6,7 @@ using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Storage;
 using Knockblock.Engine.Timing;
+using Knockblock.Game.Audio.Sounds;
 
 namespace Knockblock;
 
@@ -31,6 +32,11 @@ internal static class HeadlessRunner
         var application = new Application { Preferences = preferences, Version = GameVersion.Text };
         using var services = GameServices.Open(application, dataDirectory, options.RemoteSettingsUrl, options.AnalyticsUrl);
         IClock clock = options.Frames is null ? new SystemClock() : new ManualClock();
+        if (clock is ManualClock)
+        {
+            // A stepped run is repeatable: its sounds are there from the first frame, not whenever a worker thread finishes them.
+            content = content with { Sounds = Task.FromResult(GameSounds.Synthesize()) };
+        }
         Scene first = SceneFactory.CreateGame(clock, application, content, options.StartLevel, options.Language, services: services, startCode: options.StartCode);
         var host = new SceneHost(first);
         using OfflineAudioOutput? recording = OpenRecording(options.RecordAudio, application.Audio);

@@ -87,8 +87,10 @@ internal sealed class AudioWiring
         {
             p.Load();
         }
-        // The sounds are handed over on the main thread, at the start of the frame after they are made.
-        sounds.ContinueWith(made => scene.Application.MainThread.Post(() => wiring.Arrive(level, made)), TaskScheduler.Default);
+        // The sounds are handed over on the main thread, at the start of the frame after they are
+        // made; sounds made already are posted at once, so they are there from the first frame.
+        sounds.ContinueWith(made => scene.Application.MainThread.Post(() => wiring.Arrive(level, made)),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return wiring;
     }
 

@@ -28,13 +28,13 @@ internal static class Music
             float at = c * ChordSeconds;
             foreach (int tone in chords[c])
             {
-                Synth.Pad(samples, at, ChordSeconds, Synth.FromE4(tone), 0.05f, wrap: true);
+                Synth.Pad(samples, at, ChordSeconds, Synth.FromE4(tone), 0.08f, wrap: true);
             }
-            Synth.Mallet(samples, at, Synth.FromE4(chords[c][0] - 12), 0.12f, 0.6f, wrap: true);
+            Synth.Mallet(samples, at, Synth.FromE4(chords[c][0] - 12), 0.16f, 0.6f, wrap: true);
         }
         foreach ((float at, int semitones) in melody)
         {
-            Synth.Mallet(samples, at, Synth.FromE4(semitones), 0.1f, 0.4f, wrap: true);
+            Synth.Mallet(samples, at, Synth.FromE4(semitones), 0.14f, 0.4f, wrap: true);
         }
         return new AudioClip(name, samples);
     }
