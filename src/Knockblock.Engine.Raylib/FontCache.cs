@@ -1,79 +1,74 @@
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Rendering;
-using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Knockblock.Engine.Raylib;
 
 /// <summary>
-/// TrueType fonts under content/fonts, rasterised once at a large size and scaled down with
-/// mipmaps. The library's built-in font has only 224 glyphs, so every font is loaded with the
-/// Latin, Greek and Cyrillic blocks (less the combining marks, which have no width of their own)
-/// and common punctuation; the built-in font is the last resort when no font file can be read.
+/// The font files under content/Fonts, each read once and rasterised glyph by glyph as texts
+/// need them (see <see cref="GlyphAtlas"/>). A text without a font, or whose font cannot be
+/// read, uses the default font; a character no font has is left out and reported once.
 /// </summary>
 internal sealed class FontCache(ContentFiles content, string defaultFontFile) : IDisposable
 {
-    private const int RasterSize = 64;
+    public const string Folder = "Fonts";
 
-    private static readonly (int First, int Last)[] Ranges =
-    [
-        (0x20, 0x7E), (0xA0, 0x24F), (0x370, 0x3FF), (0x400, 0x482), (0x48A, 0x4FF),
-        (0x2010, 0x2027), (0x2030, 0x203A), (0x20AC, 0x20AC), (0x2122, 0x2122),
-        (0x2190, 0x2195), (0x25A0, 0x25CF), (0x2713, 0x2717),
-    ];
+    private readonly Dictionary<string, GlyphAtlas?> atlases = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FontFace> faces = new(StringComparer.Ordinal);
+    private readonly HashSet<int> reportedMissing = [];
 
-    private static readonly int[] Codepoints = [.. Ranges.SelectMany(static r => Enumerable.Range(r.First, r.Last - r.First + 1))];
-
-    private readonly Dictionary<string, Font?> fonts = new(StringComparer.Ordinal);
-    private Font? fallback;
-
-    /// <summary>The font of an asset, the default font for none, the built-in font when neither loads.</summary>
-    public Font Get(FontAsset? asset)
+    /// <summary>The face of an asset, the default font for none.</summary>
+    public FontFace Get(FontAsset? asset)
     {
         string file = asset is { FileName.Length: > 0 } ? asset.FileName : defaultFontFile;
-        return Load(file) ?? (file == defaultFontFile ? null : Load(defaultFontFile)) ?? Fallback();
+        if (!faces.TryGetValue(file, out FontFace? face))
+        {
+            face = new FontFace(Load(file), Load(defaultFontFile), ReportMissing);
+            faces[file] = face;
+        }
+        return face;
     }
+
+    /// <summary>How many glyphs have been rasterised so far, over every font.</summary>
+    public int GlyphCount => atlases.Values.Sum(static a => a?.GlyphCount ?? 0);
 
     public void Dispose()
     {
-        foreach (Font? font in fonts.Values)
+        foreach (GlyphAtlas? atlas in atlases.Values)
         {
-            if (font is { } f)
-            {
-                RaylibApi.UnloadFont(f);
-            }
+            atlas?.Dispose();
         }
-        fonts.Clear();
+        atlases.Clear();
+        faces.Clear();
     }
 
-    private Font? Load(string file)
+    private GlyphAtlas? Load(string file)
     {
-        if (fonts.TryGetValue(file, out Font? known))
+        if (atlases.TryGetValue(file, out GlyphAtlas? known))
         {
             return known;
         }
-        string relative = Path.Combine("fonts", file);
-        string path = content.PathOf(relative);
-        Font? loaded = null;
-        if (File.Exists(path))
+        string relative = Path.Combine(Folder, file);
+        GlyphAtlas? loaded = null;
+        try
         {
-            Font font = RaylibApi.LoadFontEx(path, RasterSize, Codepoints, Codepoints.Length);
-            if (RaylibApi.IsFontValid(font) && font.GlyphCount > 0)
+            loaded = new GlyphAtlas(file, File.ReadAllBytes(content.PathOf(relative)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (content.FirstReport(relative))
             {
-                Texture2D atlas = font.Texture;
-                RaylibApi.GenTextureMipmaps(ref atlas);
-                RaylibApi.SetTextureFilter(atlas, TextureFilter.Trilinear);
-                font.Texture = atlas;
-                loaded = font;
+                Log.Error($"Font not found or not readable: content/{relative} ({e.Message}); text falls back to the default font. Put a TrueType or OpenType file there.");
             }
         }
-        if (loaded is null && content.FirstReport(relative))
-        {
-            Log.Error($"Font not found or not readable: content/{relative}; text falls back to another font. Put a TrueType file there.");
-        }
-        fonts[file] = loaded;
+        atlases[file] = loaded;
         return loaded;
     }
 
-    private Font Fallback() => fallback ??= RaylibApi.GetFontDefault();
+    private void ReportMissing(int codepoint)
+    {
+        if (reportedMissing.Add(codepoint))
+        {
+            Log.Error($"No font has the character U+{codepoint:X4} ('{char.ConvertFromUtf32(codepoint)}'); it is left out. Add a font with it under content/{Folder} and map it to the language.");
+        }
+    }
 }

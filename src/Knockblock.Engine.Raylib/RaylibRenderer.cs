@@ -15,7 +15,7 @@ namespace Knockblock.Engine.Raylib;
 /// y up from the bottom-left corner; the target's y points down, so every position is flipped
 /// here and nowhere else.
 /// </summary>
-internal sealed class RaylibRenderer(RenderTarget target, TextureCache textures, FontCache fonts) : IFrameRenderer
+internal sealed class RaylibRenderer(RenderTarget target, TextureCache textures, FontCache fonts, TextDrawer text) : IFrameRenderer
 {
     private readonly RenderQueue queue = new();
 
@@ -45,6 +45,9 @@ internal sealed class RaylibRenderer(RenderTarget target, TextureCache textures,
         target.End();
     }
 
+    /// <summary>The share of a measured length that fits in the room there is; 1 when it fits already or the box has no size.</summary>
+    private static float Fits(float room, float measured) => room > 0 && measured > room ? room / measured : 1;
+
     private Vector2 ToTarget(Vector2 screen) => new(screen.X, target.Height - screen.Y);
 
     private void DrawWorld(Renderer renderer, Camera camera, double now)
@@ -73,10 +76,10 @@ internal sealed class RaylibRenderer(RenderTarget target, TextureCache textures,
                 }
                 break;
             case TextLabel label:
-                Font font = fonts.Get(label.Font);
+                FontFace face = fonts.Get(label.Font);
                 float pixels = label.FontSize * Math.Abs(scale.Y) * pixelsPerUnit;
-                Vector2 measured = TextDrawer.Measure(font, label.Text, pixels);
-                TextDrawer.Draw(font, label.Text, center, -measured / 2, t.Rotation, pixels, TextStyle.Resolve(label.Color * label.MaterialTint, label.Material));
+                Vector2 measured = TextDrawer.Measure(face, label.Text, pixels);
+                text.Draw(face, label.Text, center, -measured / 2, measured.X, 0.5f, t.Rotation, pixels, TextStyle.Resolve(label.Color * label.MaterialTint, label.Material));
                 break;
             case ParticleEmitter emitter:
                 DrawParticles(emitter, camera, pixelsPerUnit, now);
@@ -119,14 +122,19 @@ internal sealed class RaylibRenderer(RenderTarget target, TextureCache textures,
                 }
                 ShapeDrawer.Draw(image.Shape, topLeft + size / 2, size, 0, image.Roundness, 0.2f, imageColor.ToRaylib(), texture);
                 break;
-            case InterfaceText text:
-                Font font = fonts.Get(text.Font);
-                float pixels = text.FontSize * canvasScale * Math.Abs(rect.CanvasScale.Y);
-                Vector2 measured = TextDrawer.Measure(font, text.Text, pixels);
+            case InterfaceText label:
+                FontFace face = fonts.Get(label.Font);
+                float pixels = label.FontSize * canvasScale * Math.Abs(rect.CanvasScale.Y);
+                Vector2 measured = TextDrawer.Measure(face, label.Text, pixels);
+                // A translation longer than its box is drawn smaller until it fits, so no text spills out of its button.
+                float fit = Math.Min(1, Math.Min(Fits(size.X, measured.X), Fits(size.Y, measured.Y)));
+                pixels *= fit;
+                measured *= fit;
+                float alignX = label.Alignment.Horizontal();
                 var corner = new Vector2(
-                    (size.X - measured.X) * text.Alignment.Horizontal(),
-                    (size.Y - measured.Y) * text.Alignment.FromTop());
-                TextDrawer.Draw(font, text.Text, topLeft, corner, 0, pixels, text.Style);
+                    (size.X - measured.X) * alignX,
+                    (size.Y - measured.Y) * label.Alignment.FromTop());
+                text.Draw(face, label.Text, topLeft, corner, measured.X, alignX, 0, pixels, label.Style);
                 break;
         }
     }

@@ -24,6 +24,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly RenderTarget target;
     private readonly TextureCache textures;
     private readonly FontCache fonts;
+    private readonly TextShader textShader;
     private readonly InputReader input = new();
     private int appliedFrameRate = int.MinValue;
     private int lastTouchCount;
@@ -69,7 +70,8 @@ public sealed class RaylibWindow : IDisposable
         target = new RenderTarget(RaylibApi.GetRenderWidth(), RaylibApi.GetRenderHeight());
         textures = new TextureCache(content);
         fonts = new FontCache(content, options.DefaultFont);
-        Renderer = new RaylibRenderer(target, textures, fonts);
+        textShader = new TextShader();
+        Renderer = new RaylibRenderer(target, textures, fonts, new TextDrawer(textShader));
         Log.Info($"Window open: {RaylibApi.GetScreenWidth()}x{RaylibApi.GetScreenHeight()}, drawn at {target.Width}x{target.Height}");
     }
 
@@ -206,6 +208,7 @@ public sealed class RaylibWindow : IDisposable
         disposed = true;
         RememberPlacement();
         fonts.Dispose();
+        textShader.Dispose();
         textures.Dispose();
         target.Dispose();
         RaylibApi.CloseWindow();

@@ -1,52 +1,124 @@
 using System.Numerics;
+using System.Text;
 using Knockblock.Engine.Rendering;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
 namespace Knockblock.Engine.Raylib;
 
-/// <summary>Draws styled text: shadow first, then the outline, then the letters.</summary>
-internal static class TextDrawer
+/// <summary>
+/// Lays out and draws styled text from glyph distance fields: lines split at '\n', each placed by
+/// the alignment, the shadow first and then the letters with their outline and glow in one pass.
+/// Walking the text rune by rune allocates nothing, so texts can be laid out every frame.
+/// </summary>
+internal sealed class TextDrawer(TextShader shader)
 {
     private const float Spacing = 0.02f;
 
-    private static readonly Vector2[] OutlineDirections = [.. Enumerable.Range(0, 8).Select(static i => new Vector2(MathF.Cos(i * MathF.PI / 4), MathF.Sin(i * MathF.PI / 4)))];
-
-    public static Vector2 Measure(Font font, string text, float pixels) => RaylibApi.MeasureTextEx(font, text, pixels, pixels * Spacing);
+    /// <summary>The size of a text <paramref name="pixels"/> tall per line.</summary>
+    public static Vector2 Measure(FontFace face, string text, float pixels)
+    {
+        float widest = 0;
+        int lines = 1;
+        int start = 0;
+        while (true)
+        {
+            int end = text.IndexOf('\n', start);
+            widest = Math.Max(widest, LineWidth(face, text.AsSpan(start, (end < 0 ? text.Length : end) - start), pixels));
+            if (end < 0)
+            {
+                break;
+            }
+            lines++;
+            start = end + 1;
+        }
+        return new Vector2(widest, lines * pixels);
+    }
 
     /// <summary>
-    /// Draws text <paramref name="pixels"/> tall whose box has its corner at <paramref name="corner"/>
-    /// in the frame set up by the caller (y down), turned by <paramref name="degrees"/> about <paramref name="pivot"/>.
+    /// Draws text <paramref name="pixels"/> tall per line in a box <paramref name="box"/> wide whose
+    /// top-left corner is <paramref name="corner"/>, in the frame set up by the caller (y down),
+    /// turned by <paramref name="degrees"/> about <paramref name="pivot"/>. Each line sits
+    /// <paramref name="alignX"/> of the way across the box (0 left, 0.5 centre, 1 right).
     /// </summary>
-    public static void Draw(Font font, string text, Vector2 pivot, Vector2 corner, float degrees, float pixels, TextStyle style)
+    public void Draw(FontFace face, string text, Vector2 pivot, Vector2 corner, float box, float alignX, float degrees, float pixels, TextStyle style)
     {
         if (text.Length == 0 || pixels <= 0)
         {
             return;
         }
+        // Laying out first rasterises every new glyph, so the atlas is complete before anything is queued from it.
+        Measure(face, text, pixels);
         Rlgl.PushMatrix();
         Rlgl.Translatef(pivot.X, pivot.Y, 0);
         if (degrees != 0)
         {
             Rlgl.Rotatef(-degrees, 0, 0, 1);
         }
-        float spacing = pixels * Spacing;
         if (style.HasUnderlay)
         {
             // Offsets are y up like the rest of the engine; the target's y points down.
             var offset = new Vector2(style.UnderlayOffset.X, -style.UnderlayOffset.Y) * pixels;
-            RaylibApi.DrawTextEx(font, text, corner + offset, pixels, spacing, style.Underlay.ToRaylib());
+            shader.Begin(style, plain: true);
+            Lines(face, text, corner + offset, box, alignX, pixels, style.Underlay.ToRaylib());
+            TextShader.End();
         }
-        if (style.HasOutline)
+        shader.Begin(style, plain: false);
+        Lines(face, text, corner, box, alignX, pixels, style.Face.ToRaylib());
+        TextShader.End();
+        Rlgl.PopMatrix();
+    }
+
+    private static void Lines(FontFace face, string text, Vector2 corner, float box, float alignX, float pixels, Raylib_cs.Color color)
+    {
+        int start = 0;
+        float top = corner.Y;
+        while (true)
         {
-            float width = style.OutlineWidth * pixels;
-            Raylib_cs.Color outline = style.Outline.ToRaylib();
-            foreach (Vector2 direction in OutlineDirections)
+            int end = text.IndexOf('\n', start);
+            ReadOnlySpan<char> line = text.AsSpan(start, (end < 0 ? text.Length : end) - start);
+            float x = corner.X + ((box - LineWidth(face, line, pixels)) * alignX);
+            Line(face, line, new Vector2(x, top), pixels, color);
+            if (end < 0)
             {
-                RaylibApi.DrawTextEx(font, text, corner + direction * width, pixels, spacing, outline);
+                return;
+            }
+            top += pixels;
+            start = end + 1;
+        }
+    }
+
+    private static float LineWidth(FontFace face, ReadOnlySpan<char> line, float pixels)
+    {
+        float scale = pixels / GlyphAtlas.RasterSize;
+        float width = 0;
+        int count = 0;
+        foreach (Rune rune in line.EnumerateRunes())
+        {
+            if (face.TryGet(rune.Value, out _, out AtlasGlyph glyph))
+            {
+                width += glyph.Advance * scale;
+                count++;
             }
         }
-        RaylibApi.DrawTextEx(font, text, corner, pixels, spacing, style.Face.ToRaylib());
-        Rlgl.PopMatrix();
+        return count == 0 ? 0 : width + ((count - 1) * pixels * Spacing);
+    }
+
+    private static void Line(FontFace face, ReadOnlySpan<char> line, Vector2 pen, float pixels, Raylib_cs.Color color)
+    {
+        float scale = pixels / GlyphAtlas.RasterSize;
+        foreach (Rune rune in line.EnumerateRunes())
+        {
+            if (!face.TryGet(rune.Value, out GlyphAtlas atlas, out AtlasGlyph glyph))
+            {
+                continue;
+            }
+            if (glyph.Source.Width > 0)
+            {
+                var destination = new Rectangle(pen.X + (glyph.Offset.X * scale), pen.Y + (glyph.Offset.Y * scale), glyph.Source.Width * scale, glyph.Source.Height * scale);
+                RaylibApi.DrawTexturePro(atlas.Texture, glyph.Source, destination, Vector2.Zero, 0, color);
+            }
+            pen.X += (glyph.Advance * scale) + (pixels * Spacing);
+        }
     }
 }

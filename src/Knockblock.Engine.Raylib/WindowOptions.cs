@@ -19,9 +19,9 @@ public sealed record WindowOptions
     /// <summary>Keep the window's size and position in the scene's preference store between runs.</summary>
     public bool RememberPlacement { get; init; } = true;
 
-    /// <summary>The directory holding images and fonts/.</summary>
+    /// <summary>The directory holding images and Fonts/.</summary>
     public required string ContentRoot { get; init; }
 
-    /// <summary>The font used by texts that name none, a file under content/fonts.</summary>
+    /// <summary>The font used by texts that name none, a file under content/Fonts.</summary>
     public string DefaultFont { get; init; } = "DejaVuSans.ttf";
 }

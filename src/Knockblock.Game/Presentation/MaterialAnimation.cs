@@ -39,10 +39,16 @@ public sealed class MaterialAnimation : Component
         originalValue = material.GetFloat(propertyName);
     }
 
-    // No language has a font of its own yet, so there is no other material to switch to: text and
-    // icon fonts alike keep the material they were given.
+    /// <summary>
+    /// A text material follows the language: when the labels switched to another font, the same
+    /// preset of that font is the one on screen, so that is the one animated. Icon fonts never switch.
+    /// </summary>
     private void Begin(float fromValue, float toValue)
     {
+        if (!isIconFont && LanguageFontMapper.instance is { IsAlive: true } mapper)
+        {
+            material = mapper.GetCurrentCorrespondingFontMaterial(material);
+        }
         StopAllTasks();
         StartTask(Animate(fromValue, toValue));
     }
@@ -51,19 +57,17 @@ public sealed class MaterialAnimation : Component
     {
         cumulativeTime = 0f;
         difference = toValue - fromValue;
-        // The call itself takes no time: the first write shows the start value, and each end of
-        // frame then adds the frame that was just shown. Adding the call's frame at once as well
-        // would count it twice and end the animation a frame early.
-        float passed = 0f;
         float p;
+        // The frame of the call counts at once and again at its end, so the first frame shown is
+        // already one step in, and the last write lands in the frame whose end brings the time
+        // to the duration.
         do
         {
-            cumulativeTime += passed;
+            cumulativeTime += Time.DeltaTime;
             // A zero duration would divide to infinity or NaN: it jumps to the end at once.
             p = durationInSeconds > 0f ? Math.Min(cumulativeTime / durationInSeconds, 1f) : 1f;
             material.SetFloat(propertyName, fromValue + curve.Evaluate(p) * difference);
             yield return Wait.EndOfFrame;
-            passed = Time.DeltaTime;
         }
         while (p < 1f);
     }

@@ -81,11 +81,11 @@ internal sealed class GameScene
         Toast? toast = null;
         // Under the panels, which are built (and so layered) after it.
         BindActions(level, () => panel!, () => toast!, history, settings);
-        Hud hud = Hud.Build(level, history, () => panel!.Overlay.Open());
+        Hud hud = Hud.Build(level, history, () => panel!.Overlay.Open(), content.Presets);
         // The camera has taken the theme's background by the time this listener hears of it.
         themes.OnThemeSet.AddListener(hud, h => h.ShadeBars(level.Camera.BackgroundColor));
         // The interface draws in the order it is built: the prompts first, so an open panel covers them and takes their clicks.
-        Prompts prompts = Prompts.Build(level, hud.Canvas, history);
+        Prompts prompts = Prompts.Build(level, hud.Canvas, history, content.Presets);
         var view = new BoardView(level);
         var custom = new CustomPlay(level, view, hud.LevelText);
         MyLevels? store = MyLevels.Of(application.Preferences);
@@ -115,6 +115,13 @@ internal sealed class GameScene
         StoreBanner storeBanner = StoreBanner.Build(scene, hud.Canvas, application.Preferences);
         toast = Toast.Build(scene, hud.Canvas);
         InterfaceText howToPlay = Feedback.Bind(level, hud, toast, history);
+        scene.CreateObject("Language Fonts").AddComponent(new LanguageFontMapper
+        {
+            defaultFont = GameFonts.Latin,
+            langFontMappings = GameFonts.Mappings(),
+            UiElementsRoot = hud.Canvas.SceneObject,
+            presets = content.Presets,
+        });
         LevelFlow.Bind(level, prompts, history, coach, custom);
         if (startCode is not null)
         {

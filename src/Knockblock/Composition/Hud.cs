@@ -2,6 +2,7 @@ using System.Numerics;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Interface;
 using Knockblock.Engine.Localization;
+using Knockblock.Engine.Rendering;
 using Knockblock.Game.Events;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
@@ -33,7 +34,7 @@ internal sealed class Hud
     /// <summary>The top and the bottom bar.</summary>
     public required IReadOnlyList<InterfaceImage> Bars { get; init; }
 
-    public static Hud Build(LevelScene level, MoveHistory history, Action openSettings)
+    public static Hud Build(LevelScene level, MoveHistory history, Action openSettings, FontPresets presets)
     {
         Scene scene = level.Scene;
         scene.CreateObject("EventSystem").AddComponent<EventSystem>();
@@ -75,6 +76,8 @@ internal sealed class Hud
             .Pin(new Vector2(0.5f, 0.5f), Vector2.Zero);
         InterfaceText makingText = makingBox.SceneObject.AddComponent(new InterfaceText { FontSize = 30, Color = Palette.Muted });
         LocalizedText making = makingText.Translated("hud.making");
+        // The line sits over the board, whose tiles show through; an outline keeps it readable on every theme.
+        makingText.Material = GameFonts.Preset(presets, GameFonts.Latin, "Outline") ?? makingText.Material;
         canvasObject.AddComponent(new GenerationProgress { label = making });
 
         return new Hud { Canvas = canvas, LevelText = levelText, Undo = undo, Reset = reset, Bars = [Image(top), Image(bottom)] };

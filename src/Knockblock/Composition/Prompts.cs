@@ -2,6 +2,7 @@ using System.Numerics;
 using Knockblock.Engine.Animation;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Interface;
+using Knockblock.Engine.Rendering;
 using Knockblock.Game.Play;
 using Knockblock.Game.Presentation;
 using Knockblock.Game.Scenes;
@@ -18,7 +19,11 @@ internal sealed class Prompts
     /// <summary>The row of the failed prompt's buttons, where other offers may join them.</summary>
     public required SceneObject FailedButtons { get; init; }
 
-    public static Prompts Build(LevelScene level, Canvas canvas, MoveHistory history)
+    /// <summary>Seconds the banner's glow takes to come up.</summary>
+    private const float GlowSeconds = 0.6f;
+
+    /// <summary>The banner's letters glow in the font's glow preset, brightening as the banner appears.</summary>
+    public static Prompts Build(LevelScene level, Canvas canvas, MoveHistory history, FontPresets presets)
     {
         Scene scene = level.Scene;
 
@@ -26,7 +31,19 @@ internal sealed class Prompts
         RectTransform banner = Widgets.Box(scene, canvas.SceneObject, "Level Complete", new Vector2(440, 120), Palette.Accent)
             .Pin(new Vector2(0.5f, 0.5f), new Vector2(0, 316));
         banner.SceneObject.GetRequiredComponent<InterfaceImage>().Glow = Palette.Accent.WithAlpha(0.8f);
-        Widgets.Label(scene, banner.SceneObject, "Text", "", 46, new Vector2(420, 110), Palette.ButtonText).Translated("prompt.complete");
+        InterfaceText bannerText = Widgets.Label(scene, banner.SceneObject, "Text", "", 46, new Vector2(420, 110), Palette.ButtonText);
+        bannerText.Translated("prompt.complete");
+        if (GameFonts.Preset(presets, GameFonts.Latin, "Glow") is { } glow)
+        {
+            bannerText.Material = glow;
+            bannerText.SceneObject.AddComponent(new MaterialAnimation
+            {
+                material = glow,
+                propertyName = TextStyle.GlowPower,
+                durationInSeconds = GlowSeconds,
+                curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.6f, 0.85f), new Keyframe(1f, 1f)),
+            });
+        }
         // The banner springs up from nothing each time it is shown.
         banner.SceneObject.AddComponent(new Animate
         {
@@ -61,6 +78,7 @@ internal sealed class Prompts
         Animate pop = Complete.GetRequiredComponent<Animate>();
         pop.SetOriginalValue(Vector2.Zero);
         pop.Play("");
+        Complete.GetComponentInChildren<MaterialAnimation>()?.To(1f);
     }
 
     public void HideAll()

@@ -42,7 +42,10 @@ internal static class Widgets
     public static InterfaceText Label(Scene scene, SceneObject parent, string name, string text, float fontSize, Vector2 size, Color? color = null, Alignment alignment = Alignment.MiddleCenter)
     {
         RectTransform rect = Box(scene, parent, name, size);
-        return rect.SceneObject.AddComponent(new InterfaceText { Text = text, FontSize = fontSize, Color = color ?? Palette.Text, Alignment = alignment });
+        InterfaceText label = rect.SceneObject.AddComponent(new InterfaceText { Text = text, FontSize = fontSize, Color = color ?? Palette.Text, Alignment = alignment, Font = GameFonts.Latin, Material = GameFonts.LatinMaterial });
+        // Present from the start, so the language's font reaches the label even before it is given a key.
+        rect.SceneObject.AddComponent(new LocalizedText());
+        return label;
     }
 
     /// <summary>A rounded button with a caption; a click pops it and then runs <paramref name="onClick"/>.</summary>
@@ -56,7 +59,8 @@ internal static class Widgets
         button.Clicked += onClick;
         RectTransform captionRect = Box(scene, obj, "Caption", Vector2.Zero);
         captionRect.Stretch();
-        captionRect.SceneObject.AddComponent(new InterfaceText { Text = caption, FontSize = size.Y * 0.42f, Color = text ?? Palette.ButtonText });
+        captionRect.SceneObject.AddComponent(new InterfaceText { Text = caption, FontSize = size.Y * 0.42f, Color = text ?? Palette.ButtonText, Font = GameFonts.Latin, Material = GameFonts.LatinMaterial });
+        captionRect.SceneObject.AddComponent(new LocalizedText());
         return button;
     }
 

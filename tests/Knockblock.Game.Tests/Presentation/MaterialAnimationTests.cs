@@ -42,8 +42,9 @@ public sealed class MaterialAnimationTests : IDisposable
         MaterialAnimation animation = Started();
 
         animation.To(5f);
-        Assert.Equal(0f, Value);
-        rig.Step(15);
+        // The frame of the call counts at once: the first value shown is one frame in.
+        Assert.Equal(5f / 30f, Value, 4);
+        rig.Step(14);
         Assert.Equal(2.5f, Value, 3);
         rig.Step(14);
         Assert.True(Value < 5f, $"the value {Value} arrived before 0.5 s had passed");
@@ -62,8 +63,8 @@ public sealed class MaterialAnimationTests : IDisposable
         rig.Step(10);
 
         animation.From(3f);
-        Assert.Equal(3f, Value);
-        rig.Step(15);
+        Assert.Equal(3f - (2f / 30f), Value, 4);
+        rig.Step(14);
         Assert.Equal(2f, Value, 3);
         rig.Step(15);
         Assert.Equal(1f, Value);

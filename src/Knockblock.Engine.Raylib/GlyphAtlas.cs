@@ -1,0 +1,227 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Knockblock.Engine.Raylib;
+
+/// <summary>
+/// The glyphs of one font file, rasterised when first asked for and packed in rows into one
+/// texture of distance fields that doubles in height when full. Starting costs only the glyphs
+/// the first frame shows; a language with tens of thousands of characters pays only for the
+/// ones its texts use. The field is built at <see cref="RasterSize"/> pixels and drawn at any
+/// size through <see cref="TextShader"/>.
+/// </summary>
+internal sealed unsafe class GlyphAtlas : IDisposable
+{
+    /// <summary>The line height glyphs are rasterised at; a field stays sharp well beyond it.</summary>
+    public const int RasterSize = 64;
+
+    /// <summary>Texels of field around each glyph: the farthest an outline or glow can reach, 12/64 of the font size.</summary>
+    public const int Spread = 12;
+
+    /// <summary>Glyphs are rasterised at twice the size and averaged down, which keeps thin strokes and corners true.</summary>
+    private const int Supersample = 2;
+
+    private const int Width = 1024;
+    private const int MaxHeight = 8192;
+    private const int Gap = 1;
+
+    private readonly byte[] fontData;
+    private readonly Dictionary<int, AtlasGlyph> glyphs = [];
+    private byte[] pixels;
+    private int height;
+    private int rowX;
+    private int rowY;
+    private int rowHeight;
+    private Texture2D texture;
+    private bool textureStale = true;
+
+    public GlyphAtlas(string name, byte[] fontData)
+    {
+        Name = name;
+        this.fontData = fontData;
+        height = 256;
+        pixels = new byte[Width * height];
+    }
+
+    /// <summary>The font's file name, for messages.</summary>
+    public string Name { get; }
+
+    public int GlyphCount => glyphs.Count;
+
+    /// <summary>The atlas texture, uploaded with every glyph added since the last call.</summary>
+    public Texture2D Texture
+    {
+        get
+        {
+            if (textureStale)
+            {
+                Upload();
+            }
+            return texture;
+        }
+    }
+
+    /// <summary>The glyph of a code point, rasterised now if it is new.</summary>
+    public AtlasGlyph Get(int codepoint)
+    {
+        if (!glyphs.TryGetValue(codepoint, out AtlasGlyph glyph))
+        {
+            glyph = Rasterise(codepoint);
+            glyphs[codepoint] = glyph;
+        }
+        return glyph;
+    }
+
+    public void Dispose()
+    {
+        if (texture.Id != 0)
+        {
+            RaylibApi.UnloadTexture(texture);
+            texture = default;
+        }
+    }
+
+    private AtlasGlyph Rasterise(int codepoint)
+    {
+        if (codepoint != ' ' && Rune.IsValid(codepoint) && Rune.IsWhiteSpace(new Rune(codepoint)))
+        {
+            // The rasteriser reports outline-less glyphs other than the plain space as missing, so
+            // no-break and thin spaces take the space's width (thin ones a little over half of it).
+            AtlasGlyph space = Get(' ');
+            float width = codepoint is 0x2009 or 0x200A or 0x202F ? 0.6f : 1f;
+            return space with { Advance = space.Advance * width };
+        }
+        int size = RasterSize * Supersample;
+        GlyphInfo* loaded;
+        fixed (byte* data = fontData)
+        {
+            loaded = RaylibApi.LoadFontData(data, fontData.Length, size, &codepoint, 1, FontType.Default);
+        }
+        if (loaded is null)
+        {
+            return default;
+        }
+        try
+        {
+            GlyphInfo info = loaded[0];
+            Image image = info.Image;
+            if (info.AdvanceX <= 0 && image.Data is null)
+            {
+                return default;
+            }
+            float advance = (float)info.AdvanceX / Supersample;
+            if (image.Data is null || image.Width <= 0 || image.Height <= 0 || IsBlank(image))
+            {
+                return new AtlasGlyph(default, Vector2.Zero, advance, true);
+            }
+            var coverage = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height);
+            byte[] fine = SignedDistance.Build(coverage, image.Width, image.Height, Spread * Supersample);
+            int fineWidth = image.Width + (2 * Spread * Supersample);
+            int fineHeight = image.Height + (2 * Spread * Supersample);
+            int w = (fineWidth + Supersample - 1) / Supersample;
+            int h = (fineHeight + Supersample - 1) / Supersample;
+            (int x, int y) = Place(w, h);
+            for (int gy = 0; gy < h; gy++)
+            {
+                for (int gx = 0; gx < w; gx++)
+                {
+                    pixels[((y + gy) * Width) + x + gx] = Average(fine, fineWidth, fineHeight, gx, gy);
+                }
+            }
+            textureStale = true;
+            var offset = new Vector2(((float)info.OffsetX / Supersample) - Spread, ((float)info.OffsetY / Supersample) - Spread);
+            return new AtlasGlyph(new Rectangle(x, y, w, h), offset, advance, true);
+        }
+        finally
+        {
+            RaylibApi.UnloadFontData(loaded, 1);
+        }
+    }
+
+    /// <summary>Spaces come back as an empty image as tall as the line.</summary>
+    private static bool IsBlank(Image image)
+    {
+        var data = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height);
+        return !data.ContainsAnyExcept((byte)0);
+    }
+
+    private static byte Average(byte[] fine, int fineWidth, int fineHeight, int gx, int gy)
+    {
+        int sum = 0;
+        int count = 0;
+        for (int dy = 0; dy < Supersample; dy++)
+        {
+            for (int dx = 0; dx < Supersample; dx++)
+            {
+                int fx = (gx * Supersample) + dx;
+                int fy = (gy * Supersample) + dy;
+                if (fx < fineWidth && fy < fineHeight)
+                {
+                    sum += fine[(fy * fineWidth) + fx];
+                    count++;
+                }
+            }
+        }
+        return (byte)(sum / count);
+    }
+
+    /// <summary>The top-left corner of a free w × h area: along the current row, else on a new row, else in a taller atlas.</summary>
+    private (int X, int Y) Place(int w, int h)
+    {
+        if (rowX + w > Width)
+        {
+            rowY += rowHeight + Gap;
+            rowX = 0;
+            rowHeight = 0;
+        }
+        while (rowY + h > height)
+        {
+            Grow();
+        }
+        (int X, int Y) at = (rowX, rowY);
+        rowX += w + Gap;
+        rowHeight = Math.Max(rowHeight, h);
+        return at;
+    }
+
+    private void Grow()
+    {
+        if (height >= MaxHeight)
+        {
+            throw new InvalidOperationException($"The glyph atlas of {Name} is full ({Width}x{MaxHeight}); the texts use more characters than one atlas holds.");
+        }
+        height *= 2;
+        Array.Resize(ref pixels, Width * height);
+        if (texture.Id != 0)
+        {
+            // Texts queued earlier in the frame still point at the old texture: draw them before it goes.
+            Rlgl.DrawRenderBatchActive();
+            RaylibApi.UnloadTexture(texture);
+            texture = default;
+        }
+        textureStale = true;
+    }
+
+    private void Upload()
+    {
+        textureStale = false;
+        if (texture.Id == 0)
+        {
+            fixed (byte* data = pixels)
+            {
+                var image = new Image { Data = data, Width = Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+                texture = RaylibApi.LoadTextureFromImage(image);
+            }
+            RaylibApi.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return;
+        }
+        // New glyphs only ever fill untouched rows, so re-sending the rows in use leaves queued texts intact.
+        int used = Math.Min(height, rowY + rowHeight);
+        fixed (byte* data = pixels)
+        {
+            RaylibApi.UpdateTextureRec(texture, new Rectangle(0, 0, Width, used), data);
+        }
+    }
+}

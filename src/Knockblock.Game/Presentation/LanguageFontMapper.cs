@@ -1,0 +1,155 @@
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Diagnostics;
+using Knockblock.Engine.Interface;
+using Knockblock.Engine.Localization;
+using Knockblock.Engine.Rendering;
+using Knockblock.Game.Events;
+
+namespace Knockblock.Game.Presentation;
+
+/// <summary>
+/// Switches the localised texts under <see cref="UiElementsRoot"/> to the font of the selected
+/// language whenever it changes. A text in a styled preset of its font (an outline or a glow)
+/// gets the same preset of the new font, loaded by name from content/Fonts and cached; a text in
+/// its font's default material (a name with " Material") only changes font. Texts in fonts the
+/// mapper does not manage, and texts that are not localised, are left alone.
+/// </summary>
+public sealed class LanguageFontMapper : SceneSingleton<LanguageFontMapper>
+{
+    private const string DefaultMaterialMark = " Material";
+    private const string FontMark = "SDF";
+
+    /// <summary>Presets loaded so far, by material name; shared by every mapper, renewed when one starts.</summary>
+    public static Dictionary<string, Material> fontMaterials = new(StringComparer.Ordinal);
+
+    public FontAsset defaultFont = null!;
+    public LanguageFontMapping[] langFontMappings = [];
+    public SceneObject UiElementsRoot = null!;
+    public CallbackList OnLanguageChanged = new();
+    public HashSet<string> languageFonts = new(StringComparer.Ordinal);
+
+    /// <summary>Where presets are loaded from by name.</summary>
+    public FontPresets presets = FontPresets.None;
+
+    private LocalizationService? localization;
+
+    /// <summary>Called when the language changed: switches the fonts, then tells the listeners.</summary>
+    public void OnLocalize()
+    {
+        SetLanguageFonts();
+        OnLanguageChanged.Invoke();
+    }
+
+    /// <summary>Switches the managed, localised texts under the root to the selected language's font.</summary>
+    public void SetLanguageFonts()
+    {
+        FontAsset target = TargetFont();
+        foreach (InterfaceText label in UiElementsRoot.GetComponentsInChildren<InterfaceText>(includeInactive: true))
+        {
+            if (label.Font is not { } current || !languageFonts.Contains(current.Name) || label.GetComponent<LocalizedText>() is null)
+            {
+                continue;
+            }
+            string old = label.Material?.Name ?? "";
+            if (current == target)
+            {
+                continue;
+            }
+            string renamed = old.Replace(current.Name, target.Name, StringComparison.Ordinal);
+            if (old.Contains(DefaultMaterialMark, StringComparison.Ordinal))
+            {
+                label.Font = target;
+                continue;
+            }
+            if (!fontMaterials.TryGetValue(renamed, out Material? preset))
+            {
+                preset = presets.Load(renamed);
+                fontMaterials.Remove(old);
+                if (preset is null)
+                {
+                    Log.Error("Font material not found: " + renamed);
+                    return;
+                }
+                fontMaterials[renamed] = preset;
+            }
+            label.Font = target;
+            label.Material = preset;
+        }
+    }
+
+    /// <summary>
+    /// The cached preset that matches a material's suffix after "SDF" (" Glow" of "X SDF Glow"),
+    /// which after a switch is the current language's version of it; the material itself when
+    /// no cached preset has that suffix.
+    /// </summary>
+    public Material GetCurrentCorrespondingFontMaterial(Material material)
+    {
+        if (SuffixOf(material.Name) is not { } key)
+        {
+            return material;
+        }
+        foreach (Material cached in fontMaterials.Values)
+        {
+            if (cached.Name.Contains(key, StringComparison.Ordinal))
+            {
+                return cached;
+            }
+        }
+        return material;
+    }
+
+    protected override void Start()
+    {
+        SingletonStart();
+        languageFonts = new HashSet<string>(StringComparer.Ordinal);
+        fontMaterials = new Dictionary<string, Material>(StringComparer.Ordinal);
+        foreach (LanguageFontMapping mapping in langFontMappings)
+        {
+            if (mapping.font is { } font)
+            {
+                languageFonts.Add(font.Name);
+            }
+        }
+        languageFonts.Add(defaultFont.Name);
+        localization = Scene.Application.Localization;
+        localization.LanguageChanged += OnLocalize;
+        // A run that starts in another language than the interface was built in shows its font from the first frame.
+        SetLanguageFonts();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (localization is not null)
+        {
+            localization.LanguageChanged -= OnLocalize;
+            localization = null;
+        }
+        SingletonDestroy();
+    }
+
+    private FontAsset TargetFont()
+    {
+        string selected = Scene.Application.Localization.SelectedLanguage;
+        foreach (LanguageFontMapping mapping in langFontMappings)
+        {
+            if (mapping.language == selected)
+            {
+                return mapping.font ?? defaultFont;
+            }
+        }
+        return defaultFont;
+    }
+
+    /// <summary>The part of a name after its first "SDF" and before any second one; none for a name without "SDF".</summary>
+    private static string? SuffixOf(string name)
+    {
+        int first = name.IndexOf(FontMark, StringComparison.Ordinal);
+        if (first < 0)
+        {
+            return null;
+        }
+        string rest = name[(first + FontMark.Length)..];
+        int second = rest.IndexOf(FontMark, StringComparison.Ordinal);
+        return second < 0 ? rest : rest[..second];
+    }
+}

@@ -1,0 +1,64 @@
+using System.Text;
+using Knockblock.Composition;
+using Knockblock.Engine.Localization;
+using Knockblock.Engine.Raylib;
+using Knockblock.Engine.Rendering;
+
+namespace Knockblock.Tests.Content;
+
+/// <summary>The shipped string tables against each other and against the fonts that show them.</summary>
+public sealed class StringTablesTests
+{
+    private static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+
+    private static readonly IReadOnlyList<StringTable> Tables = StringTableFile.LoadAll(ContentRoot);
+
+    public static TheoryData<string> Languages() => [.. Tables.Select(static t => t.Language)];
+
+    [Fact]
+    public void The_game_ships_its_seven_languages()
+    {
+        Assert.Equal(["en", "de", "es", "fr", "ja", "ru", "zh-Hans"], Tables.Select(static t => t.Language));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_English_key_is_translated(string language)
+    {
+        StringTable english = Tables[0];
+        StringTable table = Tables.Single(t => t.Language == language);
+
+        Assert.Equal([], english.Entries.Keys.Where(k => !table.Entries.ContainsKey(k)).Order(StringComparer.Ordinal));
+        Assert.Equal([], table.Entries.Keys.Where(k => !english.Entries.ContainsKey(k)).Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_character_a_table_uses_has_a_glyph_in_the_font_of_its_language(string language)
+    {
+        StringTable table = Tables.Single(t => t.Language == language);
+        FontAsset font = GameFonts.Mappings().FirstOrDefault(m => m.language == language)?.font ?? GameFonts.Latin;
+        var atlas = new GlyphAtlas(font.FileName, File.ReadAllBytes(Path.Combine(ContentRoot, FontCache.Folder, font.FileName)));
+
+        var missing = table.Entries.Values
+            .SelectMany(static e => e.Templates)
+            .Append(table.Name)
+            .SelectMany(static text => text.EnumerateRunes())
+            .Where(static r => r.Value != '\n')
+            .Distinct()
+            .Where(r => !atlas.Get(r.Value).Present)
+            .Select(static r => $"U+{r.Value:X4} {r}")
+            .ToList();
+
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void A_glyph_the_font_lacks_is_not_taken_for_one_it_has()
+    {
+        var latin = new GlyphAtlas("DejaVuSans.ttf", File.ReadAllBytes(Path.Combine(ContentRoot, FontCache.Folder, "DejaVuSans.ttf")));
+
+        Assert.True(latin.Get('Ж').Present);
+        Assert.False(latin.Get(new Rune('设').Value).Present);
+    }
+}
