@@ -118,7 +118,7 @@ public sealed class LocalizationService
         {
             return key;
         }
-        string template = entry.IsPlural && FirstCount(arguments) is { } count ? entry.For(PluralRules.Of(Current.Language, count)) : entry.For(PluralCategory.Other);
+        string template = entry.IsPlural && CountOf(entry, arguments) is { } count ? entry.For(PluralRules.Of(Current.Language, count)) : entry.For(PluralCategory.Other);
         if (arguments.Length == 0)
         {
             return template;
@@ -154,8 +154,12 @@ public sealed class LocalizationService
 
     private void Select(string language) => Current = tables.First(t => t.Language == language);
 
-    private static long? FirstCount(object[] arguments)
+    private static long? CountOf(TextEntry entry, object[] arguments)
     {
+        if (entry.CountArgument is { } index)
+        {
+            return index < arguments.Length ? arguments[index] switch { int n => n, long n => n, _ => null } : null;
+        }
         foreach (object argument in arguments)
         {
             switch (argument)

@@ -5,7 +5,8 @@ namespace Knockblock.Engine.Localization;
 
 /// <summary>
 /// Reads string tables, content/strings/&lt;language&gt;.json:
-/// <c>{"name": "Deutsch", "numbers": {"group": ".", "minimumGroupingDigits": 1}, "strings": {"key": "text {0}", "plural.key": {"one": "…", "other": "…"}}}</c>.
+/// <c>{"name": "Deutsch", "numbers": {"group": ".", "minimumGroupingDigits": 1}, "strings": {"key": "text {0}", "plural.key": {"one": "…", "other": "…"}}}</c>;
+/// a plural text whose number is not its first one says which it is, as in <c>"count": 2</c>.
 /// A file that cannot be used fails with a message naming the file and the line.
 /// </summary>
 public static class StringTableFile
@@ -95,8 +96,15 @@ public static class StringTableFile
             throw Fault(property.Name, json, source, "a text is a string, or an object of plural forms (\"one\", \"few\", \"many\", \"other\")");
         }
         var forms = new Dictionary<PluralCategory, string>();
+        int? count = null;
         foreach (JsonProperty form in value.EnumerateObject())
         {
+            if (form.Name == "count")
+            {
+                count = form.Value.TryGetInt32(out int index) && index >= 0 ? index
+                    : throw Fault(property.Name, json, source, "\"count\" names the argument whose number picks the form, 0 for {0}");
+                continue;
+            }
             if (!Enum.TryParse(form.Name, ignoreCase: true, out PluralCategory category) || !char.IsLower(form.Name[0]) || form.Value.ValueKind != JsonValueKind.String)
             {
                 throw Fault(property.Name, json, source, $"the plural form \"{form.Name}\" is not one of zero, one, two, few, many, other with a string");
@@ -107,7 +115,7 @@ public static class StringTableFile
         {
             throw Fault(property.Name, json, source, "a plural text needs an \"other\" form");
         }
-        return TextEntry.Plural(forms);
+        return TextEntry.Plural(forms, count);
     }
 
     /// <summary>A template with a stray brace would fail when shown; it fails here instead, where the file can be named.</summary>

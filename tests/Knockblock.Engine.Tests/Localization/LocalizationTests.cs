@@ -20,7 +20,8 @@ public sealed class LocalizationTests : IDisposable
         { "name": "Русский", "numbers": { "group": " " }, "strings": {
             "greeting": "Привет",
             "level": "Уровень {0}",
-            "hints": { "one": "{0} подсказка", "few": "{0} подсказки", "many": "{0} подсказок", "other": "{0} подсказки" } } }
+            "hints": { "one": "{0} подсказка", "few": "{0} подсказки", "many": "{0} подсказок", "other": "{0} подсказки" },
+            "board": { "count": 1, "one": "{0}×{0}, {1} блок", "few": "{0}×{0}, {1} блока", "many": "{0}×{0}, {1} блоков", "other": "{0}×{0}, {1} блока" } } }
         """;
 
     private readonly CapturingLogSink log = new();
@@ -126,6 +127,16 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal(expected, service.Format("hints", count));
     }
 
+    [Fact]
+    public void A_plural_text_can_name_the_argument_that_counts()
+    {
+        LocalizationService service = Service();
+        service.SelectLanguage("ru");
+
+        Assert.Equal("12×12, 3 блока", service.Format("board", 12, 3));
+        Assert.Equal("12×12, 11 блоков", service.Format("board", 12, 11));
+    }
+
     [Theory]
     [InlineData("fr", 0, PluralCategory.One)]
     [InlineData("fr", 2, PluralCategory.Other)]
@@ -154,6 +165,7 @@ public sealed class LocalizationTests : IDisposable
     [InlineData("{ \"strings\": {\n  \"a\": \"x\",\n  \"b\": \"Level {0\" } }", "line 3")]
     [InlineData("{ \"strings\": {\n\n  \"b\": { \"one\": \"x\" } } }", "line 3")]
     [InlineData("[]", "line 1")]
+    [InlineData("{ \"strings\": {\n  \"b\": { \"count\": -1, \"other\": \"x\" } } }", "line 2")]
     public void A_malformed_string_file_names_the_file_and_the_line(string json, string line)
     {
         StringTableException e = Assert.Throws<StringTableException>(() => StringTableFile.Parse("de", json, "content/strings/de.json"));
