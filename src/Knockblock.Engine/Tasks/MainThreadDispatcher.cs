@@ -15,12 +15,9 @@ public sealed class MainThreadDispatcher
     private readonly ConcurrentQueue<Action> queue = new();
 
     /// <summary>
-    /// Raised on the posting thread after each <see cref="Post"/>. A frame loop that sleeps while
-    /// idle listens to it to wake up and run a frame, so queued work never waits for input.
+    /// True while actions wait for the next frame. The scene then needs a frame at once (see
+    /// <see cref="Core.Scene.SecondsUntilNextFrame"/>), so a window waiting for input wakes for it.
     /// </summary>
-    public event Action? Posted;
-
-    /// <summary>True while actions wait for the next frame; an idle loop must not sleep then.</summary>
     public bool HasPending => !queue.IsEmpty;
 
     /// <summary>Queues an action for the next frame. Safe from any thread.</summary>
@@ -28,7 +25,6 @@ public sealed class MainThreadDispatcher
     {
         ArgumentNullException.ThrowIfNull(action);
         queue.Enqueue(action);
-        Posted?.Invoke();
     }
 
     /// <summary>

@@ -11,9 +11,21 @@ namespace Knockblock.Game.Services;
 public sealed class AnalyticsService(IReadOnlyList<IAnalyticsSink> sinks, TimeProvider? time = null) : IAnalyticsService, IDisposable
 {
     private readonly TimeProvider clock = time ?? TimeProvider.System;
+    private bool enabled = true;
 
-    /// <summary>The player's choice; off stops every event at the door.</summary>
-    public bool Enabled { get; set; } = true;
+    /// <summary>The player's choice; off stops every event at the door, and what waits to be sent waits.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            enabled = value;
+            foreach (HttpAnalyticsSink sink in sinks.OfType<HttpAnalyticsSink>())
+            {
+                sink.Sending = value;
+            }
+        }
+    }
 
     public IReadOnlyList<IAnalyticsSink> Sinks => sinks;
 

@@ -30,18 +30,38 @@ public sealed class HttpAnalyticsSink : QueuedSink
     private readonly TimeSpan firstBackoff;
     private readonly TimeProvider time;
     private readonly HttpClient http;
+    private volatile TaskCompletionSource gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <param name="dataDirectory">Where the outbox is kept; none keeps it in memory only.</param>
+    /// <param name="sending">Whether it may send from the start; off, the events wait in the outbox.</param>
     /// <param name="firstBackoff">The wait after a first failure; tests make it short.</param>
-    public HttpAnalyticsSink(Uri address, string? dataDirectory, MainThreadDispatcher mainThread, TimeSpan? firstBackoff = null, TimeProvider? time = null)
+    public HttpAnalyticsSink(Uri address, string? dataDirectory, MainThreadDispatcher mainThread, bool sending = true, TimeSpan? firstBackoff = null, TimeProvider? time = null)
         : base(mainThread)
     {
+        Sending = sending;
         this.address = address;
         outboxPath = dataDirectory is null ? null : Path.Combine(dataDirectory, OutboxFileName);
         this.firstBackoff = firstBackoff ?? FirstBackoff;
         this.time = time ?? TimeProvider.System;
         http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = SendTimeout };
         StartWork();
+    }
+
+    /// <summary>Off, nothing is sent, not even what waits in the outbox; on again, sending goes on where it stopped.</summary>
+    public bool Sending
+    {
+        get => gate.Task.IsCompleted;
+        set
+        {
+            if (value)
+            {
+                gate.TrySetResult();
+            }
+            else if (gate.Task.IsCompleted)
+            {
+                gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            }
+        }
     }
 
     protected override async Task RunAsync(ChannelReader<string> lines, CancellationToken stop)
@@ -64,6 +84,11 @@ public sealed class HttpAnalyticsSink : QueuedSink
                     {
                         return;
                     }
+                    continue;
+                }
+                if (!Sending)
+                {
+                    await gate.Task.WaitAsync(stop).ConfigureAwait(false);
                     continue;
                 }
                 string[] batch = [.. outbox.Lines.Take(BatchSize)];

@@ -42,7 +42,10 @@ internal sealed class GameSettings
     public State MusicLevel { get; } = Setting("musicLevel", "2");
 
     /// <summary>"1" while play events may be noted and sent (see the Privacy page), "0" when the player turned them off. Read it with <see cref="IsAnalyticsOn"/>.</summary>
-    public State Analytics { get; } = Setting("analytics", "1");
+    public State Analytics { get; } = Setting(AnalyticsKey, "1");
+
+    /// <summary>The preference key of <see cref="Analytics"/>, read before any scene is built.</summary>
+    public const string AnalyticsKey = "analytics";
 
     public IReadOnlyList<State> All => [Sounds, Music, Swipe, ReducedMotion, SoundsLevel, MusicLevel, Analytics];
 

@@ -12,8 +12,6 @@ public sealed class MainThreadDispatcherTests
     {
         int mainThread = Environment.CurrentManagedThreadId;
         var ran = new List<(int Thread, int Frame)>();
-        int woken = 0;
-        test.Scene.Application.MainThread.Posted += () => Interlocked.Increment(ref woken);
 
         var worker = new Thread(() =>
         {
@@ -23,7 +21,6 @@ public sealed class MainThreadDispatcherTests
         worker.Start();
         worker.Join();
         Assert.Empty(ran);
-        Assert.Equal(2, woken);
         Assert.True(test.Scene.Application.MainThread.HasPending);
 
         test.Step();

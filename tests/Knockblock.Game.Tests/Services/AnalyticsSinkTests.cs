@@ -176,4 +176,21 @@ public sealed class AnalyticsSinkTests : IDisposable
 
         Assert.Equal([1, 2, 3], Numbers(server.Requests));
     }
+
+    [Fact]
+    public async Task Switched_off_nothing_is_sent_not_even_what_waits_and_it_goes_on_when_switched_on()
+    {
+        File.WriteAllLines(FilePath(HttpAnalyticsSink.OutboxFileName), [Event(1), Event(2)]);
+        using var sink = new HttpAnalyticsSink(server.Address, dataDirectory, mainThread, sending: false);
+        sink.Append(Event(3));
+        await Until(() => FileLines(HttpAnalyticsSink.OutboxFileName).Length == 3, "the new event was not kept");
+
+        // Time enough for a send that should not happen; the sink would send at once if it could.
+        await Task.Delay(300);
+        Assert.Empty(server.Requests);
+
+        sink.Sending = true;
+        await Until(() => FileLines(HttpAnalyticsSink.OutboxFileName).Length == 0, "switched on, nothing was sent");
+        Assert.Equal([1, 2, 3], Numbers(server.Requests));
+    }
 }

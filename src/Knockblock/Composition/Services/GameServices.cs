@@ -37,6 +37,8 @@ internal sealed class GameServices : IDisposable
         string? writable = application.Preferences.IsReadOnly ? null : dataDirectory;
         Uri? remote = Address(application, RemoteSettingsKey, "--remote-settings", remoteSettingsOption);
         Uri? analytics = Address(application, AnalyticsKey, "--analytics-url", analyticsOption);
+        // Read before the scene is built: events kept from an earlier run must not go out before the player's choice is known.
+        bool on = GameSettings.IsAnalyticsOn(application.Preferences.GetString(GameSettings.AnalyticsKey, "1"));
         var sinks = new List<IAnalyticsSink>();
         if (writable is not null)
         {
@@ -44,9 +46,9 @@ internal sealed class GameServices : IDisposable
         }
         if (analytics is not null)
         {
-            sinks.Add(new HttpAnalyticsSink(analytics, writable, application.MainThread));
+            sinks.Add(new HttpAnalyticsSink(analytics, writable, application.MainThread, sending: on));
         }
-        return new(new HttpRemoteConfigService(remote, writable, application.MainThread), new AnalyticsService(sinks));
+        return new(new HttpRemoteConfigService(remote, writable, application.MainThread), new AnalyticsService(sinks) { Enabled = on });
     }
 
     public void Dispose()
