@@ -44,7 +44,8 @@ public sealed class ContrastTests
         { "the hint button's caption", Palette.ButtonText, Palette.Accent },
         { "the disabled hint button's caption", Palette.ButtonText, Palette.Accent * Palette.Disabled },
         { "the level-complete banner", Palette.ButtonText, Palette.Accent },
-        { "text on a card, a toast or a banner", Palette.Text, Palette.Card },
+        { "text on a card or a toast", Palette.Text, Palette.Card },
+        { "the banner about saved progress", Palette.ButtonText, Palette.Accent },
         { "muted text on a card", Palette.Muted, Palette.Card },
         { "a caption on a danger button", Palette.Text, Palette.Danger },
     };
