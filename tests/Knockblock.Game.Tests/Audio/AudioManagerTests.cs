@@ -73,6 +73,16 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
+    public void A_fade_in_towards_more_than_full_volume_ends_at_full_volume()
+    {
+        var rig = new AudioRig();
+        AudioSource source = rig.Source(rig.Manager.PlaySound(AudioRig.Clip(2f), volume: 1.5f, fadeInTime: 0.2f));
+        rig.Test.Step(20, AudioManager.FadeStepSeconds);
+        Assert.Equal(1f, source.Volume);
+        Assert.True(rig.Manager.activeFadeInOuts[source].IsFinished);
+    }
+
+    [Fact]
     public void Without_a_fade_minus_one_plays_at_the_default_volume()
     {
         var rig = new AudioRig();
