@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Makes docs/screenshots/play.gif, the animated picture at the top of the README: the game plays
-# a level's solution in a window under a virtual display, pictures are taken by the game itself
-# (F12, about 15 a second), and ImageMagick puts them together.
+# a level's solution in a window under a virtual display, saving every frame itself on a steady
+# clock of 30 frames a second (--record-frames), and ImageMagick puts every other one together.
 #
 # Needs: the .NET SDK, Xvfb (unless DISPLAY is set), xdotool, ImageMagick (convert).
 # Usage: scripts/make-play-gif.sh [LEVEL]   (a level number as the level command counts: 0 is the first)
@@ -40,35 +40,33 @@ moves="$(run level "$level" --json | python3 -c 'import json,sys; print(" ".join
 echo "level $level, moves: $moves"
 
 # The program itself rather than dotnet run, so the window belongs to the process started here.
-src/Knockblock/bin/Release/net10.0/knockblock --data-dir "$work/data" --level "$level" --windowed 540x960 >"$work/game.log" 2>&1 &
+src/Knockblock/bin/Release/net10.0/knockblock --data-dir "$work/data" --level "$level" --windowed 540x960 --record-frames "$work/frames" --verbose >"$work/game.log" 2>&1 &
 game_pid=$!
 for _ in $(seq 200); do grep -q "Playing level" "$work/game.log" 2>/dev/null && break; sleep 0.1; done
 grep -q "Playing level" "$work/game.log" || { echo "make-play-gif: the game did not start:" >&2; cat "$work/game.log" >&2; exit 1; }
 window="$(xdotool search --sync --pid "$game_pid" --onlyvisible | head -1)"
 xdotool windowfocus --sync "$window"
 
-tap() { xdotool keydown "$1"; sleep 0.04; xdotool keyup "$1"; }
-# Pictures all through the level, its pop-in and its banner included.
-( while kill -0 "$game_pid" 2>/dev/null; do tap F12; sleep 0.025; done ) &
-shooter=$!
-started=$(date +%s%N)
-sleep 0.8
+# The recording runs on its own clock, slower than real time while every frame is saved, so
+# moves are sent by the count of frames saved: the level pops in, then a move every 0.8 s of game time.
+frames_saved() { find "$work/frames" -name 'frame-*.png' 2>/dev/null | wc -l; }
+wait_frames() { local until=$(( $(frames_saved) + $1 )); while [ "$(frames_saved)" -lt "$until" ]; do sleep 0.05; done; }
+tap() { xdotool keydown "$1"; wait_frames 2; xdotool keyup "$1"; }
+wait_frames 24
 for move in $moves; do
   case "$move" in UP) key=Up ;; DOWN) key=Down ;; LEFT) key=Left ;; RIGHT) key=Right ;; esac
   tap "$key"
-  sleep 0.6
+  wait_frames 22
 done
-sleep 1.4
-kill "$shooter" 2>/dev/null || true
-elapsed_ms=$(( ($(date +%s%N) - started) / 1000000 ))
-wait "$shooter" 2>/dev/null || true
+wait_frames 40
 kill "$game_pid"; wait "$game_pid" 2>/dev/null || true
 game_pid=""
 
-frames=("$work"/data/screenshots/knockblock-*.png)
-[ -e "${frames[0]}" ] || { echo "make-play-gif: the game saved no pictures" >&2; exit 1; }
-# Each picture stays as long as the game took between two of them, so the picture plays in real time.
-delay=$(( elapsed_ms / ${#frames[@]} / 10 ))
-echo "${#frames[@]} pictures in ${elapsed_ms} ms; making $out"
-convert -delay "$delay" -loop 0 "${frames[@]}" -resize 270x480 -layers Optimize "$out"
+frames=("$work"/frames/frame-*.png)
+[ -e "${frames[0]}" ] || { echo "make-play-gif: the game saved no frames" >&2; exit 1; }
+every_other=()
+for ((i = 0; i < ${#frames[@]}; i += 2)); do every_other+=("${frames[i]}"); done
+echo "${#frames[@]} frames; making $out from ${#every_other[@]} of them"
+# Every other frame of 30 a second: 15 pictures a second, each shown for 1/15 s.
+convert -delay 1x15 -loop 0 "${every_other[@]}" -resize 270x480 -layers Optimize "$out"
 ls -l "$out"

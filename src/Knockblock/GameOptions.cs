@@ -15,6 +15,7 @@ internal sealed record GameOptions
           --frames N            run N frames, then quit; with --headless they are stepped at 60 per second
           --headless            no window: run the same scene without drawing it
           --record-audio FILE   with --headless: render the game's sound into FILE (WAV) instead of a sound device
+          --record-frames DIR   run the window on a steady clock of 30 frames a second and save every frame in DIR
           --bench-frames N      draw N frames of a 50-block scene as fast as possible and report frame times
           --level N             start at level N, the number a level code begins with (0 is the first level)
           --level CODE          play the board a code such as kb1-12x12-… names, then go on where you stopped
@@ -40,6 +41,9 @@ internal sealed record GameOptions
     public bool Verbose { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>A folder to save every frame in, the window running on a steady clock (for animated pictures).</summary>
+    public string? RecordFrames { get; init; }
 
     public int? Frames { get; init; }
 
@@ -91,6 +95,10 @@ internal sealed record GameOptions
                     options = options with { ScreenshotPath = value };
                     i++;
                     break;
+                case "--record-frames" when value is not null:
+                    options = options with { RecordFrames = value };
+                    i++;
+                    break;
                 case "--language" when value is not null:
                     options = options with { Language = value };
                     i++;
@@ -139,8 +147,8 @@ internal sealed record GameOptions
                     options = options with { WindowSize = size };
                     i++;
                     break;
-                case "--screenshot" or "--data-dir" or "--language" or "--record-audio" or "--remote-settings" or "--analytics-url":
-                    error = $"{arg} needs a value after it, as in {arg} {arg switch { "--screenshot" => "shot.png", "--language" => "de", "--record-audio" => "sound.wav", "--remote-settings" or "--analytics-url" => "https://example.org/knockblock", _ => "/path/to/data" }}.";
+                case "--screenshot" or "--data-dir" or "--language" or "--record-audio" or "--record-frames" or "--remote-settings" or "--analytics-url":
+                    error = $"{arg} needs a value after it, as in {arg} {arg switch { "--screenshot" => "shot.png", "--record-frames" => "frames", "--language" => "de", "--record-audio" => "sound.wav", "--remote-settings" or "--analytics-url" => "https://example.org/knockblock", _ => "/path/to/data" }}.";
                     return false;
                 case "--frames" or "--bench-frames":
                     error = $"{arg} needs a whole number of frames of at least 1 after it, as in {arg} 60.";
@@ -152,6 +160,11 @@ internal sealed record GameOptions
                     error = $"unknown option '{arg}'; see knockblock --help.";
                     return false;
             }
+        }
+        if (options.Headless && options.RecordFrames is not null)
+        {
+            error = "--record-frames saves what the window shows and needs a window; leave out --headless.";
+            return false;
         }
         if (options.Headless && options.ScreenshotPath is not null)
         {

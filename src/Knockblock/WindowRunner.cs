@@ -79,9 +79,11 @@ internal static class WindowRunner
             using var services = GameServices.Open(application, dataDirectory, options.RemoteSettingsUrl, options.AnalyticsUrl);
             // Benchmarks draw; they neither need nor wait for a sound device.
             using RaylibAudioOutput? sound = bench ? null : RaylibAudioOutput.TryOpen(application.Audio);
+            FrameRecorder? recorder = options.RecordFrames is { } folder ? new FrameRecorder(Path.GetFullPath(folder)) : null;
+            IClock clock = recorder is null ? new SystemClock() : recorder.Clock;
             Scene first = bench
-                ? SceneFactory.CreateDemo(new SystemClock(), application, BenchBlocks, frameRate: 0)
-                : SceneFactory.CreateGame(new SystemClock(), application, content!, options.StartLevel, options.Language, services: services, startCode: options.StartCode);
+                ? SceneFactory.CreateDemo(clock, application, BenchBlocks, frameRate: 0)
+                : SceneFactory.CreateGame(clock, application, content!, options.StartLevel, options.Language, services: services, startCode: options.StartCode);
             first.Renderer = window.Renderer;
             var host = new SceneHost(first);
             using var signals = new QuitSignals();
@@ -90,7 +92,7 @@ internal static class WindowRunner
             var times = new FrameTimes();
             var watch = new Stopwatch();
             // Screenshots and benchmarks count the frames they draw; only play waits for input.
-            bool waitWhenStill = !bench && screenshotPath is null && options.Frames is null;
+            bool waitWhenStill = !bench && screenshotPath is null && options.Frames is null && recorder is null;
             bool waited = false;
             var sincePresent = Stopwatch.StartNew();
             for (int frame = 0; frame < limit && !host.ShouldStop && !window.CloseRequested && !signals.Requested;)
@@ -117,9 +119,11 @@ internal static class WindowRunner
                 }
                 frame++;
                 watch.Restart();
+                recorder?.Tick();
                 window.BeginFrame(host.Scene);
                 host.RunFrame();
                 window.Present();
+                recorder?.Save(window);
                 RaylibAudioOutput.ReportFault();
                 sincePresent.Restart();
                 if (application.TakeScreenshotRequest() && SaveSnapshot(window, screenshots) is { } saved)
