@@ -18,6 +18,7 @@ namespace Knockblock.Engine.Raylib;
 internal sealed class RaylibRenderer(RenderTarget target, TextureCache textures, FontCache fonts, TextDrawer text) : IFrameRenderer
 {
     private readonly RenderQueue queue = new();
+    private readonly TextLayout layout = new();
 
     public void Render(Scene scene)
     {
@@ -44,9 +45,6 @@ internal sealed class RaylibRenderer(RenderTarget target, TextureCache textures,
         }
         target.End();
     }
-
-    /// <summary>The share of a measured length that fits in the room there is; 1 when it fits already or the box has no size.</summary>
-    private static float Fits(float room, float measured) => room > 0 && measured > room ? room / measured : 1;
 
     private Vector2 ToTarget(Vector2 screen) => new(screen.X, target.Height - screen.Y);
 
@@ -124,17 +122,14 @@ internal sealed class RaylibRenderer(RenderTarget target, TextureCache textures,
                 break;
             case InterfaceText label:
                 FontFace face = fonts.Get(label.Font);
-                float pixels = label.FontSize * canvasScale * Math.Abs(rect.CanvasScale.Y);
-                Vector2 measured = TextDrawer.Measure(face, label.Text, pixels);
-                // A translation longer than its box is drawn smaller until it fits, so no text spills out of its button.
-                float fit = Math.Min(1, Math.Min(Fits(size.X, measured.X), Fits(size.Y, measured.Y)));
-                pixels *= fit;
-                measured *= fit;
+                // A translation longer than its box takes more lines or a smaller size, so no text spills out of its button.
+                (string shown, float pixels) = layout.Fit(label, face, label.FontSize * canvasScale * Math.Abs(rect.CanvasScale.Y), size);
+                Vector2 measured = TextDrawer.Measure(face, shown, pixels);
                 float alignX = label.Alignment.Horizontal();
                 var corner = new Vector2(
                     (size.X - measured.X) * alignX,
                     (size.Y - measured.Y) * label.Alignment.FromTop());
-                text.Draw(face, label.Text, topLeft, corner, measured.X, alignX, 0, pixels, label.Style);
+                text.Draw(face, shown, topLeft, corner, measured.X, alignX, 0, pixels, label.Style);
                 break;
         }
     }
