@@ -99,6 +99,9 @@ public sealed partial class LevelGenerator : SceneSingleton<LevelGenerator>
     /// <summary>The level data of the level in play, as plain code.</summary>
     public LevelLayout Layout => layout;
 
+    /// <inheritdoc cref="LevelLayout.Board"/>
+    public CellRect Board => layout.Board;
+
     /// <summary>Attempts made by the generation that ran last (0 for a template level).</summary>
     public int AttemptsMade { get; private set; }
 

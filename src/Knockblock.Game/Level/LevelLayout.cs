@@ -89,6 +89,24 @@ public sealed partial class LevelLayout
         return good;
     }
 
+    /// <summary>
+    /// The board the level needs: the smallest rectangle that holds the grid and every cell of the
+    /// level, each block and the start. Normalisation centres a layout on (5, 5) whatever the grid,
+    /// so on larger grids blocks lie left of and below cell (0, 0).
+    /// </summary>
+    public CellRect Board
+    {
+        get
+        {
+            CellRect board = CellRect.OfGrid(gridWidth, gridHeight).With(startingPos);
+            foreach (GridPoint cell in blockLocations)
+            {
+                board = board.With(cell);
+            }
+            return board;
+        }
+    }
+
     /// <summary>The unit vector of a direction; any value that is not UP, RIGHT or DOWN counts as LEFT.</summary>
     public static GridPoint GetVectorForDirection(Direction direction) => direction switch
     {

@@ -5,7 +5,7 @@ using Knockblock.Game.Level;
 
 namespace Knockblock.Game.Presentation;
 
-/// <summary>The raised panel the board's tiles lie on, a margin wider than the grid in play. Bind <see cref="Fit"/> to a new level.</summary>
+/// <summary>The raised panel the board's tiles lie on, a margin wider than the board in play. Bind <see cref="Fit"/> to a new level.</summary>
 public sealed class BoardPanel : Component
 {
     /// <summary>Units of panel showing around the outer tiles.</summary>
@@ -18,7 +18,8 @@ public sealed class BoardPanel : Component
             return;
         }
         SpriteRenderer sprite = SceneObject.GetRequiredComponent<SpriteRenderer>();
-        Transform.Position = new Vector3((generator.gridWidth - 1) / 2f, (generator.gridHeight - 1) / 2f, 0);
-        sprite.Size = new Vector2(generator.gridWidth + 2 * margin, generator.gridHeight + 2 * margin);
+        CellRect board = generator.Board;
+        Transform.Position = new Vector3(board.Centre, 0);
+        sprite.Size = new Vector2(board.Width + 2 * margin, board.Height + 2 * margin);
     }
 }

@@ -6,8 +6,9 @@ using Knockblock.Game.Level;
 namespace Knockblock.Game.Presentation;
 
 /// <summary>
-/// Faint tiles under every cell of the grid in play, so the player sees where blocks can stand
-/// and where the board ends. Bind <see cref="Rebuild"/> to a new level: endless levels grow the grid.
+/// Faint tiles under every cell of the board in play (the grid and every cell its level uses), so
+/// the player sees where blocks can stand and where the board ends. Bind <see cref="Rebuild"/> to
+/// a new level: endless levels grow the grid, and their layouts reach past it.
 /// </summary>
 public sealed class GridBackdrop : Component
 {
@@ -20,8 +21,7 @@ public sealed class GridBackdrop : Component
     /// <summary>The side of a tile, a little smaller than its cell so the tiles read as a grid.</summary>
     public float tileSize = 0.94f;
 
-    private int builtWidth = -1;
-    private int builtHeight = -1;
+    private CellRect built = new(0, 0, -1, -1);
 
     /// <summary>A shade lighter than a dark background, or darker than a light one.</summary>
     public Color TileColor
@@ -46,7 +46,7 @@ public sealed class GridBackdrop : Component
 
     public void Rebuild()
     {
-        if (LevelGenerator.instance is not { IsAlive: true } generator || (generator.gridWidth == builtWidth && generator.gridHeight == builtHeight))
+        if (LevelGenerator.instance is not { IsAlive: true } generator || generator.Board == built)
         {
             return;
         }
@@ -55,11 +55,10 @@ public sealed class GridBackdrop : Component
             Scene.Destroy(child.SceneObject);
         }
         Color color = TileColor;
-        builtWidth = generator.gridWidth;
-        builtHeight = generator.gridHeight;
-        for (int x = 0; x < builtWidth; x++)
+        built = generator.Board;
+        for (int x = built.MinX; x <= built.MaxX; x++)
         {
-            for (int y = 0; y < builtHeight; y++)
+            for (int y = built.MinY; y <= built.MaxY; y++)
             {
                 SceneObject tile = Scene.CreateObject("Tile", SceneObject);
                 tile.Position = new Vector3(x, y, 0);

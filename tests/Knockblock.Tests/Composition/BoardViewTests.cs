@@ -1,0 +1,62 @@
+using System.Numerics;
+using Knockblock.Composition;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Platform;
+using Knockblock.Engine.Rendering;
+using Knockblock.Engine.Storage;
+using Knockblock.Engine.Timing;
+using Knockblock.Game.Play;
+using Knockblock.Game.Presentation;
+
+namespace Knockblock.Tests.Composition;
+
+/// <summary>
+/// The board of the game's scene holds every piece of every level: past the catalogue the layouts
+/// reach beyond the grid, left of and below cell (0, 0) and past its far edges.
+/// </summary>
+[Collection(nameof(GameSceneTests))]
+public sealed class BoardViewTests
+{
+    private readonly ManualClock clock = new();
+    private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+
+    public static TheoryData<int, int, int> LevelsAndWindows()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (int level in new[] { 0, 4, 30, 63, 149, 500, 1003, 5000, 100000 })
+        {
+            data.Add(level, 540, 960);
+            data.Add(level, 1280, 720);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndWindows))]
+    public void Every_piece_lies_on_a_tile_and_on_screen_between_the_bars(int level, int width, int height)
+    {
+        var application = new Application { Preferences = PreferenceStore.InMemory(), ScreenSize = new Vector2(width, height) };
+        GameScene game = GameScene.Build(clock, application, content, level);
+        for (int i = 0; i < 30 || game.Level.Generator.IsGenerating; i++)
+        {
+            clock.Advance(1.0 / 60);
+            game.Scene.RunFrame();
+        }
+
+        SceneObject grid = game.Scene.Roots.Single(o => o.GetComponent<GridBackdrop>() is not null);
+        HashSet<Vector2> tiles = [.. grid.Transform.Children.Where(t => !t.SceneObject.IsMarkedForDestruction).Select(t => new Vector2(t.Position.X, t.Position.Y))];
+        Camera camera = game.Level.Camera;
+        List<Vector2> pieces = [.. game.Level.Generator.solution.Select(b => b.Position2D), Controls.instance!.PlayerBlock.Position2D];
+        Assert.Equal(game.Level.Generator.blockCount + 1, pieces.Count);
+        float top = height * (1 - Hud.TopShare);
+        float bottom = height * Hud.BottomShare;
+        foreach (Vector2 piece in pieces)
+        {
+            Assert.Contains(piece, tiles);
+            Vector2 low = camera.WorldToScreen(piece - new Vector2(0.5f));
+            Vector2 high = camera.WorldToScreen(piece + new Vector2(0.5f));
+            Assert.True(low.X >= 0 && high.X <= width && low.Y >= bottom && high.Y <= top,
+                $"the piece at {piece} is drawn from {low} to {high}, outside the {width} x {height} screen between its bars");
+        }
+    }
+}
