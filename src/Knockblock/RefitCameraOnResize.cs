@@ -1,21 +1,39 @@
 using System.Numerics;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Rendering;
+using Knockblock.Game.Level;
 using Knockblock.Game.Presentation;
+using Knockblock.Game.Scenes;
 
 namespace Knockblock;
 
 /// <summary>
 /// Refits the camera to the background whenever the window changes shape. The camera fitter fits
 /// the background's width once, which is enough on a phone held upright; a desktop window can be
-/// resized at any time. The game's scene keeps its whole board in view on top of this
-/// (<see cref="Game.Presentation.BoardInView"/>).
+/// resized at any time and may be wider than tall, where a width fit would cut off the top and
+/// bottom rows of a square board. With <see cref="KeepHeightInView"/>, the view is also never
+/// less tall than the background plus the screen share the interface bars take, and while a level
+/// is on the board it looks at the middle of that board (<see cref="LevelGenerator.Board"/>) and
+/// takes in all of it with a margin: the layouts of endless levels reach past the grid the
+/// background was scaled for. The background moves along, so its edge does not show beside the board.
 /// </summary>
 internal sealed class RefitCameraOnResize : Component
 {
+    /// <summary>Cells of room kept around the board on each side.</summary>
+    private const float BoardMargin = 0.5f;
+
     private Vector2 fittedFor;
 
-    protected override void Update()
+    /// <summary>Whether the background's whole height must stay in view as well as its width.</summary>
+    public bool KeepHeightInView { get; set; }
+
+    /// <summary>The share of the screen's height that interface bars cover, top and bottom together.</summary>
+    public float ReservedHeight { get; set; }
+
+    protected override void Update() => Refit();
+
+    /// <summary>Fits the view now; bound to a new level too, so the view is right in the frame the level appears.</summary>
+    public void Refit()
     {
         if (Scene.MainCamera is not { } camera)
         {
@@ -27,6 +45,31 @@ internal sealed class RefitCameraOnResize : Component
             camera.ScreenSize = screen;
             fittedFor = screen;
             ScaleCameraToBg.instance?.SetCameraSize(false);
+        }
+        if (KeepHeightInView && ScaleCameraToBg.instance is { spriteRenderer: SpriteRenderer background })
+        {
+            float free = Math.Max(0.1f, 1f - ReservedHeight);
+            float needed = background.Bounds.Extents.Y / free;
+            Vector2 centre = new(LevelSceneBuilder.ViewCentre.X, LevelSceneBuilder.ViewCentre.Y);
+            if (LevelGenerator.instance is { IsAlive: true, solution.Count: > 0 } generator)
+            {
+                CellRect board = generator.Board;
+                centre = board.Centre;
+                needed = Math.Max(needed, Math.Max((board.Height + 2 * BoardMargin) / 2 / free, (board.Width + 2 * BoardMargin) / 2 / camera.Aspect));
+            }
+            camera.OrthographicSize = Math.Max(camera.OrthographicSize, needed);
+            Follow(camera.Transform, centre);
+            Follow(Transform, centre);
+        }
+    }
+
+    /// <summary>Puts the transform over the centre, keeping its depth; only when it is not there already.</summary>
+    private static void Follow(Transform transform, Vector2 centre)
+    {
+        Vector3 p = transform.Position;
+        if (p.X != centre.X || p.Y != centre.Y)
+        {
+            transform.Position = new Vector3(centre, p.Z);
         }
     }
 }

@@ -62,9 +62,8 @@ internal sealed class GameScene
         scene.CreateObject("FrameRate").AddComponent<FrameRate>().frameRate = frameRate;
         var settings = new GameSettings();
         LevelScene level = new LevelSceneBuilder { Catalogue = content.Catalogue, Settings = settings.All, AdvanceOnCompletion = false }.Build(scene);
-        level.CameraFitter.SceneObject.AddComponent<RefitCameraOnResize>();
-        BoardInView view = level.CameraFitter.SceneObject.AddComponent(new BoardInView { topShare = Hud.TopShare, bottomShare = Hud.BottomShare, backdrop = level.CameraFitter.Transform });
-        Bindings.OnRaise(scene, level.LevelLoaded, view, static v => v.Fit());
+        RefitCameraOnResize refit = level.CameraFitter.SceneObject.AddComponent(new RefitCameraOnResize { KeepHeightInView = true, ReservedHeight = Hud.ReservedHeight });
+        Bindings.OnRaise(scene, level.LevelLoaded, refit, static r => r.Refit());
         if (startLevel is { } start)
         {
             level.CurrentLevel.SetValue(start);

@@ -20,11 +20,8 @@ internal sealed class Hud
     private const float TopBarHeight = 96;
     private const float BottomBarHeight = 104;
 
-    /// <summary>The share of the screen's height the top bar covers; the canvas scales with the height, so it holds in any window.</summary>
-    public const float TopShare = TopBarHeight / 960f;
-
-    /// <summary>The share of the screen's height the bottom bar covers.</summary>
-    public const float BottomShare = BottomBarHeight / 960f;
+    /// <summary>The share of the screen's height the two bars cover; the canvas scales with the height, so it holds in any window.</summary>
+    public const float ReservedHeight = (TopBarHeight + BottomBarHeight) / 960f;
 
     public required Canvas Canvas { get; init; }
 

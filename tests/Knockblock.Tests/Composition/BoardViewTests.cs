@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knockblock.Composition;
 using Knockblock.Engine.Core;
+using Knockblock.Engine.Interface;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Rendering;
 using Knockblock.Engine.Storage;
@@ -48,8 +49,9 @@ public sealed class BoardViewTests
         Camera camera = game.Level.Camera;
         List<Vector2> pieces = [.. game.Level.Generator.solution.Select(b => b.Position2D), Controls.instance!.PlayerBlock.Position2D];
         Assert.Equal(game.Level.Generator.blockCount + 1, pieces.Count);
-        float top = height * (1 - Hud.TopShare);
-        float bottom = height * Hud.BottomShare;
+        // The canvas scales with the screen's height from a height of 960.
+        float top = height - BarHeight(game, "Top Bar") * height / 960f;
+        float bottom = BarHeight(game, "Bottom Bar") * height / 960f;
         foreach (Vector2 piece in pieces)
         {
             Assert.Contains(piece, tiles);
@@ -59,4 +61,7 @@ public sealed class BoardViewTests
                 $"the piece at {piece} is drawn from {low} to {high}, outside the {width} x {height} screen between its bars");
         }
     }
+
+    private static float BarHeight(GameScene game, string name) =>
+        game.Hud.Canvas.SceneObject.Transform.Children.Single(t => t.SceneObject.Name == name).SceneObject.GetRequiredComponent<RectTransform>().SizeDelta.Y;
 }
