@@ -128,7 +128,7 @@ internal static class WindowRunner
                 sincePresent.Restart();
                 if (application.TakeScreenshotRequest() && SaveSnapshot(window, screenshots) is { } saved)
                 {
-                    host.Scene.FindWithTag(Feedback.Tag).FirstOrDefault()?.GetComponent<Toast>()?.Show("toast.screenshot", Path.GetFileName(saved));
+                    host.Scene.FindWithTag(Toast.Tag).FirstOrDefault()?.GetComponent<Toast>()?.Show("toast.screenshot", Path.GetFileName(saved));
                 }
                 if (bench && frame > BenchWarmUp)
                 {

@@ -8,19 +8,14 @@ using Knockblock.Game.Scenes;
 namespace Knockblock.Composition;
 
 /// <summary>
-/// Says what happened and what to do next: a toast when a hint puts the level back to its start,
-/// the line that tells a new player how to play on the first level (gone after the first move),
-/// and undo and reset shown disabled while they would do nothing.
+/// Says what to do next: the line that tells a new player how to play on the first level (gone
+/// after the first move), and undo and reset shown disabled while they would do nothing.
 /// </summary>
 internal static class Feedback
 {
-    public const string Tag = "Toast";
-
-    public static InterfaceText Bind(LevelScene level, Hud hud, Toast toast, MoveHistory history)
+    public static InterfaceText Bind(LevelScene level, Hud hud, MoveHistory history)
     {
         Scene scene = level.Scene;
-        toast.SceneObject.Tag = Tag;
-        Bindings.OnRaise(scene, level.HintLedBack, toast, static t => t.Show("toast.hintReset"));
 
         RectTransform box = Widgets.Box(scene, hud.Canvas.SceneObject, "How To Play", new Vector2(440, 56), Palette.Card)
             .Pin(new Vector2(0.5f, 0f), new Vector2(0, 116));

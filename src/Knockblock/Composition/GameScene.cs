@@ -87,6 +87,9 @@ internal sealed class GameScene
         themes.OnThemeSet.AddListener(hud, h => h.ShadeBars(level.Camera.BackgroundColor));
         // The interface draws in the order it is built: the prompts first, so an open panel covers them and takes their clicks.
         Prompts prompts = Prompts.Build(level, hud.Canvas, history, content.Presets);
+        // Under the panels too: an open panel dims them as it does the board.
+        StoreBanner storeBanner = StoreBanner.Build(scene, hud.Canvas, application.Preferences);
+        InterfaceText howToPlay = Feedback.Bind(level, hud, history);
         var view = new BoardView(level);
         var custom = new CustomPlay(level, view, hud.LevelText);
         MyLevels? store = MyLevels.Of(application.Preferences);
@@ -112,10 +115,10 @@ internal sealed class GameScene
         };
         // Built after the panel, so a card covers everything else.
         AdWiring ads = AdWiring.Build(level, prompts, hud.Canvas, content.Themes);
-        // Notices go over everything, so a toast shows even while a panel is open.
-        StoreBanner storeBanner = StoreBanner.Build(scene, hud.Canvas, application.Preferences);
+        // A toast goes over everything, so it shows even while a panel is open.
         toast = Toast.Build(scene, hud.Canvas);
-        InterfaceText howToPlay = Feedback.Bind(level, hud, toast, history);
+        toast.SceneObject.Tag = Toast.Tag;
+        Bindings.OnRaise(scene, level.HintLedBack, toast, static t => t.Show("toast.hintReset"));
         scene.CreateObject("Language Fonts").AddComponent(new LanguageFontMapper
         {
             defaultFont = GameFonts.Latin,

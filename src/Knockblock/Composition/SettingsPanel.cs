@@ -41,10 +41,10 @@ internal sealed class SettingsPanel
         Button sounds = Item(scene, card, "Sounds", settings.ToggleSounds);
         Button music = Item(scene, card, "Music", settings.ToggleMusic);
         Button swipe = Item(scene, card, "Swipe", settings.NextSwipe);
-        Button motion = Item(scene, card, "Reduced Motion", settings.ToggleReducedMotion);
         Overlay confirm = Overlay.Build(scene, canvas, level.Actions, "Start again?", 330);
         Button again = Item(scene, card, "Start Again", confirm.Open, Palette.Danger, Palette.Text);
         again.Translated("settings.startAgain");
+        Button motion = Item(scene, card, "Reduced Motion", settings.ToggleReducedMotion);
         SoundPage? soundPage = null;
         LocalizationService localization = scene.Application.Localization;
         Button language = Item(scene, card, "Language", localization.SelectNext);

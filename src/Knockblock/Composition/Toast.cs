@@ -9,7 +9,8 @@ using Knockblock.Game.Presentation;
 namespace Knockblock.Composition;
 
 /// <summary>
-/// A short message just above the bottom bar that says what just happened ("Sound off", "Back to
+/// A short message just under the top bar (clear of the bottom buttons and of a panel's close
+/// button) that says what just happened ("Sound off", "Back to
 /// the start to follow the hint"), shown for <see cref="Seconds"/> of real time and then gone.
 /// Any part of the interface may show one: <c>Show("string.key", arguments)</c>, the key naming a
 /// text of the string tables. A new message replaces the one on screen and starts its time again.
@@ -18,6 +19,9 @@ internal sealed class Toast : Component
 {
     /// <summary>Seconds of real time a message stays, long enough to read a file name.</summary>
     public const double Seconds = 2.5;
+
+    /// <summary>The tag of the toast's object, by which the window's runner finds it.</summary>
+    public const string Tag = "Toast";
 
     public LocalizedText text = null!;
 
@@ -29,7 +33,7 @@ internal sealed class Toast : Component
     public static Toast Build(Scene scene, Canvas canvas)
     {
         RectTransform box = Widgets.Box(scene, canvas.SceneObject, "Toast", new Vector2(500, 60), Palette.Card)
-            .Pin(new Vector2(0.5f, 0f), new Vector2(0, 116));
+            .Pin(new Vector2(0.5f, 1f), new Vector2(0, -112));
         box.SceneObject.AddComponent(new CanvasGroup { Interactable = false, BlocksRaycasts = false });
         InterfaceText label = Widgets.Label(scene, box.SceneObject, "Text", "", 24, new Vector2(480, 56));
         Animate fade = box.SceneObject.AddComponent(new Animate { property = AnimateProperty.ALPHA, value = new Vector2(1, 0), timeInMs = 180f });

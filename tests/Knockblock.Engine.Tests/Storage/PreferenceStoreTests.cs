@@ -338,6 +338,27 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_write_is_a_notice_until_a_write_works_again()
+    {
+        using PreferenceStore store = PreferenceStore.Open(folder.Path);
+        int changes = 0;
+        store.NoticeChanged += () => changes++;
+        // A directory where the file goes makes every write fail, as a full disk would.
+        Directory.CreateDirectory(folder.File);
+
+        store.SetString("CurrentLevel", "8");
+        store.Save();
+
+        Assert.Equal(StoreNotice.SaveFailed, store.Notice);
+        Assert.Contains("could not be saved", Assert.Single(folder.Lines.Errors));
+        Directory.Delete(folder.File);
+        store.Save();
+        Assert.Equal(StoreNotice.None, store.Notice);
+        Assert.Equal(2, changes);
+        Assert.Equal("8", OnDisk()!["CurrentLevel"]);
+    }
+
+    [Fact]
     public void A_write_leaves_no_temporary_file_behind()
     {
         using PreferenceStore store = PreferenceStore.Open(folder.Path);
