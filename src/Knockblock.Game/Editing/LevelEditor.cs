@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Knockblock.Engine.Core;
+using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Physics;
 using Knockblock.Engine.Rendering;
 using Knockblock.Game.Events;
@@ -268,6 +269,8 @@ public sealed class LevelEditor : Component
         }
         if (!running.IsDone)
         {
+            // The search runs beside the loop, which would otherwise wait for input before showing its answer.
+            Scene.RequestFrame();
             long seen = running.Seen;
             if (seen != reportedSeen)
             {
@@ -278,6 +281,7 @@ public sealed class LevelEditor : Component
         }
         check = null;
         Finish(running);
+        Log.Info($"Check of a made level: {Status.Replace('\n', ' ')}");
         OnChecked.Invoke();
     }
 

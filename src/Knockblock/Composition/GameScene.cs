@@ -126,6 +126,7 @@ internal sealed class GameScene
             UiElementsRoot = hud.Canvas.SceneObject,
             presets = content.Presets,
         });
+        editor.Cover(howToPlay.SceneObject.Parent!);
         LevelFlow.Bind(level, prompts, history, coach, custom);
         if (startCode is not null)
         {

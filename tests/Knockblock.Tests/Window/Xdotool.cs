@@ -40,6 +40,18 @@ internal static class Xdotool
         Run("mousemove", "--window", windows[0], Text(pointerX), Text(pointerY));
     }
 
+    /// <summary>A click of the left mouse button at a point of the process's window (pixels from the top left), held a tenth of a second.</summary>
+    public static void ClickAt(int processId, int x, int y)
+    {
+        string[] windows = Run("search", "--sync", "--onlyvisible", "--pid", Text(processId));
+        Assert.True(windows.Length > 0, $"xdotool found no visible window of the game (process {processId}).");
+        Run("mousemove", "--window", windows[0], Text(x), Text(y));
+        Thread.Sleep(100);
+        Run("mousedown", "1");
+        Thread.Sleep(100);
+        Run("mouseup", "1");
+    }
+
     /// <summary>Presses and releases a key (an X key name such as Up, h, Escape or F12).</summary>
     public static void Press(string key)
     {

@@ -40,6 +40,7 @@ internal sealed class EditorScreen
     private readonly SceneObject? backdrop;
     private readonly IReadOnlyList<InterfaceImage> hudBars;
     private readonly List<InterfaceImage> bars = [];
+    private readonly List<(SceneObject Shown, bool WasActive)> covered = [];
     private float keptReserved;
     private Action<SolveResult>? afterCheck;
 
@@ -92,6 +93,11 @@ internal sealed class EditorScreen
         level.Hand.SceneObject.SetActive(false);
         backdrop?.SetActive(false);
         ShowHud(false);
+        for (int i = 0; i < covered.Count; i++)
+        {
+            covered[i] = (covered[i].Shown, covered[i].Shown.ActiveSelf);
+            covered[i].Shown.SetActive(false);
+        }
         // The same solid shade as the bars of play, which follows the theme.
         foreach (InterfaceImage bar in bars)
         {
@@ -105,6 +111,7 @@ internal sealed class EditorScreen
         Root.SetActive(true);
         Editor.Open();
         view.Fit(Editor.size);
+        Engine.Diagnostics.Log.Info("Level editor open");
     }
 
     /// <summary>Done: the editor goes and the level of the game comes back.</summary>
@@ -113,6 +120,9 @@ internal sealed class EditorScreen
         Hide();
         level.Generator.GenerateLevel();
     }
+
+    /// <summary>An object of play (a line over the board) to hide while the editor is open.</summary>
+    public void Cover(SceneObject shown) => covered.Add((shown, false));
 
     /// <summary>Puts a saved level on the editor's board.</summary>
     public void Edit(LevelTemplate template)
@@ -133,6 +143,10 @@ internal sealed class EditorScreen
         Root.SetActive(false);
         backdrop?.SetActive(true);
         ShowHud(true);
+        foreach ((SceneObject shown, bool wasActive) in covered)
+        {
+            shown.SetActive(wasActive);
+        }
         if (refit is not null)
         {
             refit.ReservedHeight = keptReserved;
@@ -210,6 +224,7 @@ internal sealed class EditorScreen
             LevelTemplate solved = Solved(solution);
             string name = store.Save(new Layout(solved.Width, solved.Height, solved.Start, solved.Blocks));
             Editor.Say("editor.saved", name);
+            Engine.Diagnostics.Log.Info($"Saved a made level as {name}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
