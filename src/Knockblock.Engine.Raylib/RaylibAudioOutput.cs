@@ -38,10 +38,14 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
         {
             throw new InvalidOperationException("A sound output is already open; close it before opening another.");
         }
+        AlsaMessages.Silence();
+        // The window library's own warning would say the same as the line below, less helpfully.
+        RaylibApi.SetTraceLogLevel(TraceLogLevel.Error);
         RaylibApi.InitAudioDevice();
+        RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!RaylibApi.IsAudioDeviceReady())
         {
-            Log.Info("No sound device could be opened, so the game runs without sound. Check that a sound server or sound card is available, then start the game again.");
+            Log.Warning("No sound device could be opened, so the game runs without sound. Check that a sound server or sound card is available, then start the game again.");
             return null;
         }
         RaylibApi.SetAudioStreamBufferSizeDefault(BufferSamples);

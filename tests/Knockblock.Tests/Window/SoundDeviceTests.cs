@@ -17,11 +17,11 @@ public sealed class SoundDeviceTests
         try
         {
             using RaylibAudioOutput? output = RaylibAudioOutput.TryOpen(mixer);
-            string[] notices = [.. log.Lines.Select(l => l.Line).Where(l => l.Contains("sound device", StringComparison.Ordinal))];
+            string[] notices = [.. log.Lines.Where(l => l.Line.Contains("sound device", StringComparison.Ordinal)).Select(l => $"{l.Level}: {l.Line}")];
             if (output is null)
             {
                 string notice = Assert.Single(notices);
-                Assert.Contains("runs without sound", notice, StringComparison.Ordinal);
+                Assert.StartsWith("Warning: No sound device could be opened, so the game runs without sound.", notice, StringComparison.Ordinal);
             }
             else
             {
