@@ -89,7 +89,8 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
             string problem = e is OperationCanceledException ? $"no answer within {timeout.TotalSeconds:0.#} s" : e.Message;
             Dictionary<string, int>? cached = ReadCache(out string? cacheProblem);
             string line = $"Remote settings could not be fetched from {from}: {problem}. "
-                + (cached is null ? "The built-in values stand." : "The values of an earlier run are kept.")
+                + (cached is null ? "The built-in values stand" : "The values of an earlier run are kept")
+                + "; check the address and that its server answers with one JSON object of whole numbers."
                 + (cacheProblem is null ? "" : " " + cacheProblem);
             mainThread.Post(() =>
             {
