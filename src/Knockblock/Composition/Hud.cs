@@ -74,10 +74,10 @@ internal sealed class Hud
         // On a card of its own: behind it is whatever the theme's background is.
         RectTransform makingBox = Widgets.Box(scene, canvasObject, "Making the level", new Vector2(500, 56), Palette.Card)
             .Pin(new Vector2(0.5f, 0.5f), Vector2.Zero);
-        InterfaceText makingText = makingBox.SceneObject.AddComponent(new InterfaceText { FontSize = 30, Color = Palette.Muted });
+        InterfaceText makingText = makingBox.SceneObject.AddComponent(new InterfaceText { FontSize = 30, Color = Palette.Muted, Font = GameFonts.Latin });
         LocalizedText making = makingText.Translated("hud.making");
-        // The line sits over the board, whose tiles show through; an outline keeps it readable on every theme.
-        makingText.Material = GameFonts.Preset(presets, GameFonts.Latin, "Outline") ?? makingText.Material;
+        // The outline look sets the line apart from the card behind it.
+        makingText.Material = GameFonts.Preset(presets, GameFonts.Latin, "Outline") ?? GameFonts.LatinMaterial;
         canvasObject.AddComponent(new GenerationProgress { label = making });
 
         return new Hud { Canvas = canvas, LevelText = levelText, Undo = undo, Reset = reset, Bars = [Image(top), Image(bottom)] };

@@ -1,0 +1,89 @@
+using Knockblock.Composition;
+using Knockblock.Engine.Input;
+using Knockblock.Engine.Interface;
+using Knockblock.Engine.Localization;
+using Knockblock.Engine.Platform;
+using Knockblock.Engine.Storage;
+using Knockblock.Engine.Timing;
+using Knockblock.Game.Presentation;
+
+namespace Knockblock.Tests.Composition;
+
+/// <summary>The game's scene switching language as a player does it: through the settings.</summary>
+[Collection(nameof(GameSceneTests))]
+public sealed class LanguageSwitchTests
+{
+    private readonly ManualClock clock = new();
+    private readonly Application application = new() { Preferences = PreferenceStore.InMemory() };
+    private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+
+    private GameScene Start(string language)
+    {
+        content.Localization.Start(application.Preferences, language, _ => null);
+        GameScene game = GameScene.Build(clock, application, content);
+        Step(game, 20);
+        return game;
+    }
+
+    private void Step(GameScene game, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            clock.Advance(1.0 / 60);
+            game.Scene.RunFrame();
+        }
+    }
+
+    private void Press(GameScene game, Key key)
+    {
+        game.Scene.Input.PressKey(key);
+        Step(game);
+        game.Scene.Input.ReleaseKey(key);
+    }
+
+    private static InterfaceText[] Texts(GameScene game) =>
+        [.. game.Hud.Canvas.SceneObject.GetComponentsInChildren<InterfaceText>(includeInactive: true)];
+
+    [Fact]
+    public void The_language_key_in_the_settings_changes_every_text_and_font_at_once_and_is_kept()
+    {
+        GameScene game = Start("en");
+        string[] english = [.. Texts(game).Select(static t => t.Text)];
+
+        Press(game, Key.Escape);
+        while (content.Localization.SelectedLanguage != "ja")
+        {
+            Press(game, Key.L);
+        }
+
+        Assert.Equal("レベル 1", game.Hud.LevelText.Text);
+        InterfaceText[] texts = Texts(game);
+        Assert.All(texts.Where(static t => t.GetComponent<LocalizedText>() is { key.Length: > 0 }), t => Assert.Same(GameFonts.Japanese, t.Font));
+        // Texts out of sight take the language when they are shown; of those in sight, only ones
+        // made of digits and signs read the same in both, such as a board size "13×13".
+        string[] unchanged = [.. texts.Zip(english)
+            .Where(static p => p.First.SceneObject.ActiveInHierarchy && p.First.Text == p.Second && p.Second.Any(char.IsLetter))
+            .Select(static p => p.Second)];
+        Assert.Empty(unchanged);
+        Assert.Equal("ja", application.Preferences.GetString(LocalizationService.PreferenceKey));
+    }
+
+    [Fact]
+    public void A_run_started_in_Chinese_shows_the_Chinese_font_and_the_banner_glows_in_its_preset()
+    {
+        GameScene game = Start("zh-Hans");
+
+        Assert.Equal("第 1 关", game.Hud.LevelText.Text);
+        Assert.Same(GameFonts.Chinese, game.Hud.LevelText.Font);
+        InterfaceText banner = game.Prompts.Complete.GetComponentInChildren<InterfaceText>(includeInactive: true)!;
+        Assert.Equal("关卡完成！", banner.Text);
+        Assert.Equal("NotoSansSC SDF Glow", banner.Material!.Name);
+
+        game.Prompts.ShowComplete();
+        Step(game, 60);
+
+        MaterialAnimation glow = banner.GetComponent<MaterialAnimation>()!;
+        Assert.Same(banner.Material, glow.material);
+        Assert.Equal(1f, banner.Material.GetFloat(Engine.Rendering.TextStyle.GlowPower));
+    }
+}
