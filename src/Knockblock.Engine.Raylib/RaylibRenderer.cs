@@ -17,30 +17,31 @@ namespace Knockblock.Engine.Raylib;
 /// </summary>
 internal sealed class RaylibRenderer(RenderTarget target, TextureCache textures, FontCache fonts, TextDrawer text) : IFrameRenderer
 {
-    private readonly RenderQueue queue = new();
+    private readonly FrameContent frame = new();
     private readonly TextLayout layout = new();
 
     public void Render(Scene scene)
     {
-        Canvas.ForceUpdateCanvases(scene);
+        frame.Gather(scene);
         target.Begin();
-        Camera? camera = scene.MainCamera is { IsActiveAndEnabled: true } c ? c : null;
+        Camera? camera = frame.Camera;
         RaylibApi.ClearBackground((camera?.BackgroundColor ?? Rendering.Color.Black).ToRaylib());
-        queue.Gather(scene);
         if (camera is not null)
         {
             double now = scene.Time.RealTimeSinceStartup;
-            foreach (Renderer renderer in queue.Drawn)
+            IReadOnlyList<Renderer> world = frame.World;
+            for (int i = 0; i < world.Count; i++)
             {
-                DrawWorld(renderer, camera, now);
+                DrawWorld(world[i], camera, now);
             }
         }
-        foreach (Canvas canvas in Canvas.ActiveCanvases(scene))
+        for (int c = 0; c < frame.Canvases.Count; c++)
         {
-            float scale = canvas.ScaleFactor;
-            foreach (Graphic graphic in canvas.CollectGraphics())
+            float scale = frame.Canvases[c].ScaleFactor;
+            IReadOnlyList<Graphic> graphics = frame.GraphicsOf(c);
+            for (int i = 0; i < graphics.Count; i++)
             {
-                DrawInterface(graphic, scale);
+                DrawInterface(graphics[i], scale);
             }
         }
         target.End();

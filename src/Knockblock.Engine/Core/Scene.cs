@@ -75,7 +75,7 @@ public sealed class Scene
 
     internal TaskRunner Tasks { get; }
 
-    public IReadOnlyList<SceneObject> Roots => roots;
+    public ListView<SceneObject> Roots => new(roots);
 
     /// <summary>Creates an empty object in the scene, under a parent if one is given.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)

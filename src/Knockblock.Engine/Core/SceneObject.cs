@@ -61,7 +61,7 @@ public sealed class SceneObject
         }
     }
 
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     public SceneObject? Parent => Transform.Parent?.SceneObject;
 
@@ -139,7 +139,15 @@ public sealed class SceneObject
         return found;
     }
 
-    private void Collect<T>(List<T> found, bool includeInactive) where T : class
+    /// <summary>Fills <paramref name="results"/> (emptied first) as <see cref="GetComponentsInChildren{T}(bool)"/> does, allocating nothing once it has grown.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        Collect(results, includeInactive);
+    }
+
+    /// <summary>Adds the components of the kind on this object and its descendants to <paramref name="found"/>, depth first.</summary>
+    internal void Collect<T>(List<T> found, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)
         {

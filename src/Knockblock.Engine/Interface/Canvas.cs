@@ -12,6 +12,13 @@ namespace Knockblock.Engine.Interface;
 /// </summary>
 public sealed class Canvas : Component
 {
+    // Kept between frames: canvases are brought up to date every frame, which must not allocate.
+    // Each thread has its own, since scenes of parallel tests run on several.
+    [ThreadStatic]
+    private static List<Canvas>? updating;
+
+    private readonly List<LayoutGroup> groups = [];
+
     public Vector2 ReferenceResolution { get; set; } = new(540, 960);
 
     /// <summary>0 scales with the screen's width, 1 with its height, values between blend the two.</summary>
@@ -43,14 +50,15 @@ public sealed class Canvas : Component
     /// <summary>Brings the layout groups below this canvas up to date, outer groups before inner ones.</summary>
     public void UpdateLayout()
     {
-        foreach (LayoutGroup group in SceneObject.GetComponentsInChildren<LayoutGroup>())
+        SceneObject.GetComponentsInChildren(groups);
+        foreach (LayoutGroup group in groups)
         {
             if (group.IsActiveAndEnabled)
             {
-                group.LayOutHorizontally();
-                group.LayOutVertically();
+                group.LayOut();
             }
         }
+        groups.Clear();
     }
 
     /// <summary>The graphics below this canvas in drawing order: parents before children, siblings in order.</summary>
@@ -61,25 +69,53 @@ public sealed class Canvas : Component
         return found;
     }
 
+    /// <summary>Fills <paramref name="found"/> (emptied first) as <see cref="CollectGraphics()"/> does, allocating nothing once it has grown.</summary>
+    public void CollectGraphics(List<Graphic> found)
+    {
+        found.Clear();
+        Collect(SceneObject, found);
+    }
+
     /// <summary>Brings every active canvas of the scene up to date at once.</summary>
     public static void ForceUpdateCanvases(Scene scene)
     {
-        foreach (Canvas canvas in ActiveCanvases(scene))
+        List<Canvas> active = updating ??= [];
+        ActiveCanvases(scene, active);
+        foreach (Canvas canvas in active)
         {
             canvas.UpdateLayout();
         }
+        active.Clear();
     }
 
     /// <summary>The active canvases of a scene, in drawing order (by sorting order, then scene order).</summary>
     public static List<Canvas> ActiveCanvases(Scene scene)
     {
         var canvases = new List<Canvas>();
+        ActiveCanvases(scene, canvases);
+        return canvases;
+    }
+
+    /// <summary>Fills <paramref name="canvases"/> (emptied first) as <see cref="ActiveCanvases(Scene)"/> does, allocating nothing once it has grown.</summary>
+    public static void ActiveCanvases(Scene scene, List<Canvas> canvases)
+    {
+        canvases.Clear();
         foreach (SceneObject root in scene.Roots)
         {
-            canvases.AddRange(root.GetComponentsInChildren<Canvas>());
+            root.Collect(canvases, includeInactive: false);
         }
         canvases.RemoveAll(static c => !c.IsActiveAndEnabled);
-        return [.. canvases.OrderBy(static c => c.SortingOrder)];
+        // An insertion sort keeps canvases of equal order in scene order; there are only a few.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            Canvas c = canvases[i];
+            int j = i - 1;
+            for (; j >= 0 && canvases[j].SortingOrder > c.SortingOrder; j--)
+            {
+                canvases[j + 1] = canvases[j];
+            }
+            canvases[j + 1] = c;
+        }
     }
 
     private void Collect(SceneObject obj, List<Graphic> found)

@@ -28,23 +28,51 @@ public sealed class EventSystem : Component
     public List<Graphic> RaycastAll(Vector2 screenPosition)
     {
         var hits = new List<Graphic>();
-        List<Canvas> canvases = Canvas.ActiveCanvases(Scene);
+        Raycast(screenPosition, hits, firstOnly: false);
+        return hits;
+    }
+
+    /// <summary>The top-most interface element under a screen position, if any; allocates nothing.</summary>
+    public Graphic? RaycastFirst(Vector2 screenPosition)
+    {
+        Raycast(screenPosition, firstHit, firstOnly: true);
+        Graphic? hit = firstHit.Count > 0 ? firstHit[0] : null;
+        firstHit.Clear();
+        return hit;
+    }
+
+    // Kept between frames: the pointer is looked up every frame, which must not allocate.
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Graphic> graphics = [];
+    private readonly List<Graphic> firstHit = [];
+    private readonly List<BoxCollider2D> colliders = [];
+
+    private void Raycast(Vector2 screenPosition, List<Graphic> hits, bool firstOnly)
+    {
+        Canvas.ActiveCanvases(Scene, canvases);
         for (int c = canvases.Count - 1; c >= 0; c--)
         {
-            List<Graphic> graphics = canvases[c].CollectGraphics();
+            canvases[c].CollectGraphics(graphics);
             for (int i = graphics.Count - 1; i >= 0; i--)
             {
                 Graphic g = graphics[i];
                 if (g.RaycastTarget && g.RectTransform is { } rect && g.BlocksRaycasts && rect.ScreenRect.Contains(screenPosition))
                 {
                     hits.Add(g);
+                    if (firstOnly)
+                    {
+                        canvases.Clear();
+                        graphics.Clear();
+                        return;
+                    }
                 }
             }
         }
-        return hits;
+        canvases.Clear();
+        graphics.Clear();
     }
 
-    public bool IsPointerOverInterface(Vector2 screenPosition) => RaycastAll(screenPosition).Count > 0;
+    public bool IsPointerOverInterface(Vector2 screenPosition) => RaycastFirst(screenPosition) is not null;
 
     protected internal override void OnEnable()
     {
@@ -119,11 +147,11 @@ public sealed class EventSystem : Component
     /// <summary>The object a press at this position goes to, if any.</summary>
     private SceneObject? TargetAt(Vector2 screenPosition, out bool overInterface)
     {
-        List<Graphic> hits = RaycastAll(screenPosition);
-        overInterface = hits.Count > 0;
-        if (overInterface)
+        Graphic? hit = RaycastFirst(screenPosition);
+        overInterface = hit is not null;
+        if (hit is not null)
         {
-            for (SceneObject? o = hits[0].SceneObject; o is not null; o = o.Parent)
+            for (SceneObject? o = hit.SceneObject; o is not null; o = o.Parent)
             {
                 if (HasHandler(o))
                 {
@@ -141,17 +169,22 @@ public sealed class EventSystem : Component
             return null;
         }
         Vector2 world = camera.ScreenToWorld(screenPosition);
+        colliders.Clear();
         foreach (SceneObject root in Scene.Roots)
         {
-            foreach (BoxCollider2D box in root.GetComponentsInChildren<BoxCollider2D>())
+            root.Collect(colliders, includeInactive: false);
+        }
+        SceneObject? target = null;
+        foreach (BoxCollider2D box in colliders)
+        {
+            if (box.Participates && HasHandler(box.SceneObject) && ColliderBounds(box).Contains(world))
             {
-                if (box.Participates && HasHandler(box.SceneObject) && ColliderBounds(box).Contains(world))
-                {
-                    return box.SceneObject;
-                }
+                target = box.SceneObject;
+                break;
             }
         }
-        return null;
+        colliders.Clear();
+        return target;
     }
 
     private static Bounds2D ColliderBounds(BoxCollider2D box)

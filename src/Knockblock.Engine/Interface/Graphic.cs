@@ -28,19 +28,26 @@ public abstract class Graphic : Component
         get
         {
             float alpha = 1;
-            foreach (CanvasGroup group in GroupsAbove())
+            for (SceneObject? o = SceneObject; o is not null; o = o.Parent)
             {
-                alpha *= group.Alpha;
+                if (o.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+                {
+                    alpha *= group.Alpha;
+                }
+                if (o.GetComponent<Canvas>() is not null)
+                {
+                    break;
+                }
             }
             return alpha;
         }
     }
 
     /// <summary>False when a canvas group above lets pointers through.</summary>
-    public bool BlocksRaycasts => GroupsAbove().All(static g => g.BlocksRaycasts);
+    public bool BlocksRaycasts => AllGroupsAbove(static g => g.BlocksRaycasts);
 
     /// <summary>False when a canvas group above makes the branch non-interactable.</summary>
-    public bool GroupsInteractable => GroupsAbove().All(static g => g.Interactable);
+    public bool GroupsInteractable => AllGroupsAbove(static g => g.Interactable);
 
     public Color DrawColor
     {
@@ -52,18 +59,20 @@ public abstract class Graphic : Component
         }
     }
 
-    internal IEnumerable<CanvasGroup> GroupsAbove()
+    /// <summary>Whether every active canvas group from this object up to its canvas passes the test; walked without an iterator, since it runs every frame.</summary>
+    private bool AllGroupsAbove(Func<CanvasGroup, bool> test)
     {
         for (SceneObject? o = SceneObject; o is not null; o = o.Parent)
         {
-            if (o.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+            if (o.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group && !test(group))
             {
-                yield return group;
+                return false;
             }
             if (o.GetComponent<Canvas>() is not null)
             {
-                yield break;
+                break;
             }
         }
+        return true;
     }
 }

@@ -26,7 +26,28 @@ public abstract class LayoutGroup : Component
     /// <summary>True when the line runs from top to bottom, false when it runs from left to right.</summary>
     protected abstract bool IsVertical { get; }
 
+    // Kept between layouts, which canvases ask for every frame.
+    private readonly List<RectTransform> children = [];
+    private int? laidOut;
+
     /// <summary>Places the children along x: their left-right positions and, if controlled, widths.</summary>
+    /// <summary>
+    /// Lays out both axes, but only when something the layout reads has changed since it last
+    /// ran: this group's size and settings, or a child's presence, size, anchors, pivot or
+    /// position. Canvases call it every frame, so an unchanged interface costs one comparison
+    /// per child instead of a layout.
+    /// </summary>
+    public void LayOut()
+    {
+        if (Fingerprint() == laidOut)
+        {
+            return;
+        }
+        LayOut(0);
+        LayOut(1);
+        laidOut = Fingerprint();
+    }
+
     public void LayOutHorizontally() => LayOut(0);
 
     /// <summary>Places the children along y: their top-bottom positions and, if controlled, heights.</summary>
@@ -95,15 +116,36 @@ public abstract class LayoutGroup : Component
 
     private List<RectTransform> LaidOutChildren()
     {
-        var found = new List<RectTransform>();
+        children.Clear();
         foreach (Transform child in Transform.Children)
         {
             if (child.SceneObject.ActiveSelf && child.SceneObject.GetComponent<RectTransform>() is { } rect)
             {
-                found.Add(rect);
+                children.Add(rect);
             }
         }
-        return found;
+        return children;
+    }
+
+    private int Fingerprint()
+    {
+        var hash = new HashCode();
+        hash.Add(SceneObject.GetComponent<RectTransform>()?.Rect.Size);
+        hash.Add(Padding);
+        hash.Add(Spacing);
+        hash.Add(ChildAlignment);
+        hash.Add(ControlChildWidth);
+        hash.Add(ControlChildHeight);
+        foreach (RectTransform child in LaidOutChildren())
+        {
+            hash.Add(child.SizeDelta);
+            hash.Add(child.AnchorMin);
+            hash.Add(child.AnchorMax);
+            hash.Add(child.Pivot);
+            hash.Add(child.AnchoredPosition);
+        }
+        hash.Add(children.Count);
+        return hash.ToHashCode();
     }
 
     private static float Component(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;

@@ -41,7 +41,7 @@ public sealed class RenderQueue
             Bounds2D view = ViewOf(camera);
             foreach (SceneObject root in scene.Roots)
             {
-                gathered.AddRange(root.GetComponentsInChildren<Renderer>());
+                root.Collect(gathered, includeInactive: false);
             }
             foreach (Renderer r in gathered)
             {
@@ -51,10 +51,7 @@ public sealed class RenderQueue
                     visibleNow.Add(r);
                 }
             }
-            // A stable sort: equal orders keep scene order.
-            Renderer[] ordered = [.. drawn.OrderBy(static r => r.SortingOrder)];
-            drawn.Clear();
-            drawn.AddRange(ordered);
+            SortStably(drawn);
         }
         foreach (Renderer r in visible)
         {
@@ -75,14 +72,35 @@ public sealed class RenderQueue
         (visible, visibleNow) = (visibleNow, visible);
     }
 
+    /// <summary>
+    /// Sorts by sorting order, equal orders keeping scene order, in place. An insertion sort: the
+    /// scene order is mostly sorted already (the board, then its blocks, then what floats above),
+    /// so it costs little more than one pass, and unlike a library sort it is stable and allocates nothing.
+    /// </summary>
+    private static void SortStably(List<Renderer> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            Renderer r = list[i];
+            int j = i - 1;
+            for (; j >= 0 && list[j].SortingOrder > r.SortingOrder; j--)
+            {
+                list[j + 1] = list[j];
+            }
+            list[j + 1] = r;
+        }
+    }
+
     private static void Notify(Renderer r, bool becameVisible)
     {
         if (!r.IsAlive)
         {
             return;
         }
-        foreach (Component c in r.SceneObject.Components.ToArray())
+        using var parts = PooledSnapshot<Component>.Of(r.SceneObject.components);
+        for (int i = 0; i < parts.Count; i++)
         {
+            Component c = parts.Items[i];
             if (!c.IsActiveAndEnabled)
             {
                 continue;

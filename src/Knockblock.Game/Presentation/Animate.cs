@@ -109,7 +109,7 @@ public sealed class Animate : Component
         {
             return;
         }
-        IReadOnlyList<Component> parts = SceneObject.Components;
+        ListView<Component> parts = SceneObject.Components;
         for (int i = 0; i < parts.Count; i++)
         {
             if (parts[i] is Animate a && a.id == id)
@@ -126,7 +126,7 @@ public sealed class Animate : Component
     /// <summary>Halts the animators of this object in the group <paramref name="id"/>, or all of them for none.</summary>
     private void Halt(string? id)
     {
-        IReadOnlyList<Component> parts = SceneObject.Components;
+        ListView<Component> parts = SceneObject.Components;
         for (int i = 0; i < parts.Count; i++)
         {
             if (parts[i] is Animate a && (id is null || a.id == id))

@@ -49,7 +49,7 @@ public sealed class LevelIntro : Component
         pops.Clear();
         if (LevelGenerator.instance is { IsAlive: true } generator)
         {
-            IReadOnlyList<Transform> children = generator.Transform.Children;
+            ListView<Transform> children = generator.Transform.Children;
             for (int i = 0; i < children.Count; i++)
             {
                 if (PopOf(children[i].SceneObject) is { } pop && !children[i].SceneObject.IsBeingDestroyed)
@@ -127,7 +127,7 @@ public sealed class LevelIntro : Component
 
     private static Animate? PopOf(SceneObject block)
     {
-        IReadOnlyList<Component> parts = block.Components;
+        ListView<Component> parts = block.Components;
         for (int i = 0; i < parts.Count; i++)
         {
             if (parts[i] is Animate { id: PopGroup } a)

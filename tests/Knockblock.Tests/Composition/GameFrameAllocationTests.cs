@@ -1,0 +1,66 @@
+using Knockblock.Composition;
+using Knockblock.Engine.Platform;
+using Knockblock.Engine.Rendering;
+using Knockblock.Engine.Storage;
+using Knockblock.Engine.Timing;
+using Knockblock.Game.Level;
+using Knockblock.Game.Play;
+
+namespace Knockblock.Tests.Composition;
+
+/// <summary>
+/// A frame of the whole game scene (logic, interface, pointer query and what is drawn, gathered
+/// as a window would) allocates nothing, whether the board rests or the player slides.
+/// </summary>
+[Collection(nameof(GameSceneTests))]
+public sealed class GameFrameAllocationTests
+{
+    private readonly ManualClock clock = new();
+    private readonly Application application = new() { Preferences = PreferenceStore.InMemory() };
+    private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+
+    private void Step(GameScene game, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            clock.Advance(1.0 / 60);
+            game.Scene.RunFrame();
+        }
+    }
+
+    private long AllocatedIn(GameScene game, int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Step(game, frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void Frames_of_the_game_scene_allocate_nothing_at_rest_or_while_the_player_slides()
+    {
+        GameScene game = GameScene.Build(clock, application, content, startLevel: 4);
+        game.Scene.Renderer = new FrameContent();
+        // The pointer rests over the board, so the interface is asked about it every frame.
+        game.Scene.Input.MousePosition = new System.Numerics.Vector2(270, 480);
+        Step(game, 240);
+
+        Assert.Equal(0, AllocatedIn(game, 60));
+
+        // The frames of the slide itself; the frame of the contact answers with events of its own.
+        Block player = Controls.instance!.PlayerBlock;
+        Controls.instance.Move(LevelGenerator.GetVectorForDirection(game.Level.Generator.moves[0]).ToVector2());
+        int sliding = 0;
+        long allocated = 0;
+        while (player.IsMoving())
+        {
+            long bytes = AllocatedIn(game, 1);
+            if (player.IsMoving())
+            {
+                sliding++;
+                allocated += bytes;
+            }
+        }
+        Assert.True(sliding >= 1, "the first move of the level slides for at least a frame");
+        Assert.Equal(0, allocated);
+    }
+}
