@@ -75,11 +75,11 @@ internal static class LookWiring
         template.AddComponent(new ImpactLook { squash = squash, isPlayer = isPlayer, reducedMotion = reducedMotion });
         ParticleEmitter burst = template.GetRequiredComponent<Block>().collisionParticles;
         burst.Material = sparks;
-        burst.BurstCount = 12;
+        burst.BurstCount = 14;
         burst.SpreadDegrees = 200f;
         burst.ParticleSize = 0.22f;
-        burst.Lifetime = 0.45f;
-        burst.Speed = 3.5f;
+        burst.Lifetime = 0.5f;
+        burst.Speed = 7f;
         burst.StartOffset = 0.5f;
     }
 
