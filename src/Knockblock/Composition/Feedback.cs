@@ -1,7 +1,6 @@
 using System.Numerics;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Interface;
-using Knockblock.Game.Level;
 using Knockblock.Game.Play;
 using Knockblock.Game.Scenes;
 
@@ -13,7 +12,7 @@ namespace Knockblock.Composition;
 /// </summary>
 internal static class Feedback
 {
-    public static InterfaceText Bind(LevelScene level, Hud hud, MoveHistory history)
+    public static InterfaceText Bind(LevelScene level, Hud hud, MoveHistory history, TutorialCoach coach)
     {
         Scene scene = level.Scene;
 
@@ -22,11 +21,8 @@ internal static class Feedback
         box.SceneObject.AddComponent(new CanvasGroup { Interactable = false, BlocksRaycasts = false });
         InterfaceText line = Widgets.Label(scene, box.SceneObject, "Text", "", 26, new Vector2(420, 52));
         line.Translated("hud.howToPlay");
-        SceneObject shown = box.SceneObject;
-        shown.SetActive(false);
-        Bindings.OnRaise(scene, level.LevelLoaded, shown, static s => s.SetActive(LevelGenerator.instance is { LevelNumber: 0 }));
-        Bindings.OnRaise(scene, level.LevelLoading, shown, static s => s.SetActive(false));
-        level.PlayerTemplate.GetRequiredComponent<Block>().OnMove.AddListener(shown, static (s, _) => s.SetActive(false));
+        box.SceneObject.SetActive(false);
+        hud.Canvas.SceneObject.AddComponent(new HowToPlayLine { line = box.SceneObject, coach = coach });
 
         hud.Canvas.SceneObject.AddComponent(new ActionAvailability { undo = hud.Undo, reset = hud.Reset, history = history });
         return line;

@@ -89,7 +89,7 @@ internal sealed class GameScene
         Prompts prompts = Prompts.Build(level, hud.Canvas, history, content.Presets);
         // Under the panels too: an open panel dims them as it does the board.
         StoreBanner storeBanner = StoreBanner.Build(scene, hud.Canvas, application.Preferences);
-        InterfaceText howToPlay = Feedback.Bind(level, hud, history);
+        InterfaceText howToPlay = Feedback.Bind(level, hud, history, coach);
         var view = new BoardView(level);
         var custom = new CustomPlay(level, view, hud.LevelText);
         MyLevels? store = MyLevels.Of(application.Preferences);
