@@ -33,6 +33,9 @@ public sealed class LevelEditor : Component
     /// <summary>The cell the keys act on, in board cells from the bottom left.</summary>
     public GridPoint cursor = new(5, 5);
 
+    /// <summary>The shade of the board's tiles, faint against the background whatever the theme.</summary>
+    public Color tileColor = Color.White.WithAlpha(0.05f);
+
     /// <summary>The search's bound for a check.</summary>
     public SolverLimits limits = SolverLimits.Default;
 
@@ -392,6 +395,10 @@ public sealed class LevelEditor : Component
     {
         if (tiles.Count == size * size)
         {
+            foreach (SceneObject t in tiles)
+            {
+                t.GetRequiredComponent<SpriteRenderer>().Color = tileColor;
+            }
             return;
         }
         foreach (SceneObject t in tiles)
@@ -406,7 +413,7 @@ public sealed class LevelEditor : Component
             {
                 SceneObject tile = Scene.CreateObject("Tile", SceneObject);
                 tile.Position = new Vector3(x + o.X, y + o.Y, 0);
-                tile.AddComponent(new SpriteRenderer { Shape = SpriteShape.RoundedSquare, Color = Color.White.WithAlpha(0.08f), Size = new Vector2(0.94f), SortingOrder = -50 });
+                tile.AddComponent(new SpriteRenderer { Shape = SpriteShape.RoundedSquare, Color = tileColor, Size = new Vector2(0.94f), SortingOrder = -50 });
                 tiles.Add(tile);
             }
         }

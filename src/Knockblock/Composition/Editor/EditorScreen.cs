@@ -38,6 +38,7 @@ internal sealed class EditorScreen
     private readonly MyLevels? store;
     private readonly RefitCameraOnResize? refit;
     private readonly SceneObject? backdrop;
+    private readonly BoardPanel? panel;
     private readonly IReadOnlyList<InterfaceImage> hudBars;
     private readonly List<InterfaceImage> bars = [];
     private readonly List<(SceneObject Shown, bool WasActive)> covered = [];
@@ -55,6 +56,7 @@ internal sealed class EditorScreen
         Editor = editor;
         refit = level.CameraFitter.SceneObject.GetComponent<RefitCameraOnResize>();
         backdrop = level.Scene.Roots.FirstOrDefault(o => o.GetComponent<GridBackdrop>() is not null);
+        panel = level.Scene.Roots.Select(o => o.GetComponentInChildren<BoardPanel>(includeInactive: true)).FirstOrDefault(p => p is not null);
     }
 
     public SceneObject Root { get; }
@@ -72,7 +74,11 @@ internal sealed class EditorScreen
         RectTransform root = Widgets.Cover(scene, hud.Canvas.SceneObject, "Level Editor");
         var screen = new EditorScreen(level, hud, view, custom, store, root.SceneObject, editor);
         screen.BuildBars();
-        editor.OnChanged.AddListener(screen, static s => s.afterCheck = null);
+        editor.OnChanged.AddListener(screen, static s =>
+        {
+            s.afterCheck = null;
+            s.FitBoard();
+        });
         editor.OnChecked.AddListener(screen, static s => s.Checked());
         root.SceneObject.SetActive(false);
         return screen;
@@ -109,8 +115,12 @@ internal sealed class EditorScreen
             refit.ReservedHeight = ReservedHeight;
         }
         Root.SetActive(true);
+        if (backdrop?.GetComponent<GridBackdrop>() is { } tiles)
+        {
+            Editor.tileColor = tiles.TileColor;
+        }
         Editor.Open();
-        view.Fit(Editor.size);
+        FitBoard();
         Engine.Diagnostics.Log.Info("Level editor open");
     }
 
@@ -129,7 +139,6 @@ internal sealed class EditorScreen
     {
         Open();
         Editor.Load(new Layout(template.Width, template.Height, template.Start, template.Blocks));
-        view.Fit(Editor.size);
     }
 
     private void Hide()
@@ -162,10 +171,21 @@ internal sealed class EditorScreen
         }
     }
 
-    private void Resize(int change)
+    /// <summary>The view, and the raised panel under the tiles, follow the editor's board (its size may change with an undo too).</summary>
+    private void FitBoard()
     {
-        Editor.Resize(change);
+        if (!IsOpen)
+        {
+            return;
+        }
         view.Fit(Editor.size);
+        if (panel is not null)
+        {
+            GridPoint o = Editor.Origin;
+            float middle = (Editor.size - 1) / 2f;
+            panel.Transform.Position = new Vector3(o.X + middle, o.Y + middle, 0);
+            panel.SceneObject.GetRequiredComponent<SpriteRenderer>().Size = new Vector2(Editor.size + 2 * panel.margin);
+        }
     }
 
     /// <summary>Runs <paramref name="act"/> with the board's solution, checking the board first when it has none yet.</summary>
@@ -292,9 +312,9 @@ internal sealed class EditorScreen
         void ShowTool() => tool.Translated(Editor.tool == EditorTool.Block ? "editor.tool.block" : "editor.tool.player");
         ShowTool();
         RectTransform sizes = Row(scene, top.SceneObject, "Sizes", 46);
-        Button smaller = Small(scene, sizes, "Smaller", "editor.smaller", () => Resize(-1));
+        Button smaller = Small(scene, sizes, "Smaller", "editor.smaller", () => Editor.Resize(-1));
         InterfaceText size = Widgets.Label(scene, sizes.SceneObject, "Size", "", 26, new Vector2(110, 46));
-        Button larger = Small(scene, sizes, "Larger", "editor.larger", () => Resize(1));
+        Button larger = Small(scene, sizes, "Larger", "editor.larger", () => Editor.Resize(1));
         Button clear = Small(scene, sizes, "Clear", "editor.clear", () => Editor.Clear());
         void ShowSize() => size.Translated("editor.size", Editor.size);
         ShowSize();
@@ -322,8 +342,22 @@ internal sealed class EditorScreen
             .On(PlayerAction.Confirm, () => Editor.UseToolAtCursor())
             .On(PlayerAction.Hint, () => hint.OnPointerClick(Vector2.Zero))
             .On(PlayerAction.Undo, () => undo.OnPointerClick(Vector2.Zero))
-            .On(PlayerAction.Settings, () => done.OnPointerClick(Vector2.Zero))
-            .On(PlayerAction.Back, () => done.OnPointerClick(Vector2.Zero));
+            .On(PlayerAction.Reset, () => check.OnPointerClick(Vector2.Zero))
+            .On(PlayerAction.Settings, () => done.OnPointerClick(Vector2.Zero));
+        // Back shares its button with undo on a gamepad, so it is left alone here: Start (or Esc) is done.
+        // The shoulders and Select reach the rest of the buttons, so a gamepad alone makes a level.
+        layer.capture = input =>
+        {
+            Button? pressed = input.Button switch
+            {
+                GamepadButton.LeftShoulder => tool,
+                GamepadButton.RightShoulder => play,
+                GamepadButton.Select => save,
+                _ => null,
+            };
+            pressed?.OnPointerClick(Vector2.Zero);
+            return pressed is not null;
+        };
         (Key Key, Button Button)[] keys =
         [
             (Key.T, tool), (Key.C, check), (Key.P, play), (Key.K, save), (Key.X, share),

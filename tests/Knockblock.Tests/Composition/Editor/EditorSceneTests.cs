@@ -178,6 +178,42 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Contains(new GridPoint(11, 11), editor.Blocks);
     }
 
+    private void Pad(GameScene game, GamepadButton button)
+    {
+        game.Scene.Input.PressButton(button);
+        Step(game);
+        game.Scene.Input.ReleaseButton(button);
+        Step(game);
+    }
+
+    [Fact]
+    public void A_gamepad_alone_draws_checks_and_undoes()
+    {
+        GameScene game = OpenEditor();
+        LevelEditor editor = game.Editor.Editor;
+        GridPoint ring = editor.cursor;
+
+        Pad(game, GamepadButton.DPadRight);
+        Pad(game, GamepadButton.DPadRight);
+        Pad(game, GamepadButton.FaceDown);
+        Pad(game, GamepadButton.LeftShoulder);
+        Pad(game, GamepadButton.DPadLeft);
+        Pad(game, GamepadButton.DPadLeft);
+        Pad(game, GamepadButton.FaceDown);
+        Assert.Equal([ring + new GridPoint(2, 0)], editor.Blocks);
+        Assert.Equal(ring, editor.Player);
+
+        Pad(game, GamepadButton.FaceLeft);
+        WaitForCheck(game);
+        Assert.Equal("Solvable in 1 move", game.Editor.Status.Text);
+
+        Pad(game, GamepadButton.FaceRight);
+        Assert.True(game.Editor.IsOpen, "B takes back the last change and leaves the editor open");
+        Assert.Null(editor.Player);
+        Pad(game, GamepadButton.Start);
+        Assert.False(game.Editor.IsOpen);
+    }
+
     [Fact]
     public void Check_answers_off_the_main_thread_and_the_hints_number_the_blocks_in_order()
     {
