@@ -5,8 +5,9 @@ using Knockblock.Game.Level;
 namespace Knockblock.Game.Presentation;
 
 /// <summary>
-/// Says that a level is being made while the generator retries, one attempt a frame, with the
-/// attempt count once it takes more than a moment (large endless levels can take seconds).
+/// Says that a level is being made when the player has waited for it longer than a moment, with
+/// the attempt count once there are many. Almost every level appears at once (the next one is made
+/// while this one is played), so the line is for the rare long wait, not a flash at every level.
 /// </summary>
 public sealed class GenerationProgress : Component
 {
@@ -15,13 +16,29 @@ public sealed class GenerationProgress : Component
     /// <summary>Attempts after which the count is shown.</summary>
     public int showCountAfter = 10;
 
+    /// <summary>Seconds of real time a level may take before the line shows.</summary>
+    public float showAfterSeconds = 0.2f;
+
     private int shownAttempts = -1;
+    private double waitingSince = -1;
 
     protected override void Update()
     {
         bool generating = LevelGenerator.instance is { IsAlive: true, IsGenerating: true };
-        label.SceneObject.SetActive(generating);
         if (!generating)
+        {
+            waitingSince = -1;
+        }
+        else if (waitingSince < 0)
+        {
+            waitingSince = Time.RealTimeSinceStartup;
+        }
+        bool shown = generating && Time.RealTimeSinceStartup - waitingSince > showAfterSeconds;
+        if (label.SceneObject.ActiveSelf != shown)
+        {
+            label.SceneObject.SetActive(shown);
+        }
+        if (!shown)
         {
             shownAttempts = -1;
             return;

@@ -34,6 +34,9 @@ internal sealed class Hud
     /// <summary>The top and the bottom bar.</summary>
     public required IReadOnlyList<InterfaceImage> Bars { get; init; }
 
+    /// <summary>The card of the line that says a level is being made.</summary>
+    public required InterfaceImage MakingCard { get; init; }
+
     public static Hud Build(LevelScene level, MoveHistory history, Action openSettings, FontPresets presets)
     {
         Scene scene = level.Scene;
@@ -71,21 +74,23 @@ internal sealed class Hud
             button.Interactable = left > 0;
         });
 
-        // On a card of its own: behind it is whatever the theme's background is.
+        // On a card of its own in the bars' shade of the theme, with the bars' text colour, which
+        // reads on it by construction.
         RectTransform makingBox = Widgets.Box(scene, canvasObject, "Making the level", new Vector2(500, 56), Palette.Card)
             .Pin(new Vector2(0.5f, 0.5f), Vector2.Zero);
-        InterfaceText makingText = makingBox.SceneObject.AddComponent(new InterfaceText { FontSize = 30, Color = Palette.Muted, Font = GameFonts.Latin });
+        InterfaceText makingText = makingBox.SceneObject.AddComponent(new InterfaceText { FontSize = 30, Color = Palette.Text, Font = GameFonts.Latin });
         LocalizedText making = makingText.Translated("hud.making");
         // The outline look sets the line apart from the card behind it.
         makingText.Material = GameFonts.Preset(presets, GameFonts.Latin, "Outline") ?? GameFonts.LatinMaterial;
         canvasObject.AddComponent(new GenerationProgress { label = making });
 
-        return new Hud { Canvas = canvas, LevelText = levelText, Undo = undo, Reset = reset, Bars = [Image(top), Image(bottom)] };
+        return new Hud { Canvas = canvas, LevelText = levelText, Undo = undo, Reset = reset, Bars = [Image(top), Image(bottom)], MakingCard = Image(makingBox) };
     }
 
     /// <summary>
     /// Makes the bars solid in the colour they have over <paramref name="background"/>, so what
-    /// slides off the board passes under them instead of showing through. Bind it to the theme.
+    /// slides off the board passes under them instead of showing through, and gives the card of the
+    /// "making the level" line the same shade. Bind it to the theme.
     /// </summary>
     public void ShadeBars(Engine.Rendering.Color background)
     {
@@ -94,6 +99,7 @@ internal sealed class Hud
         {
             image.Color = solid;
         }
+        MakingCard.Color = solid;
     }
 
     /// <summary>The bars' colour over a theme's background: the bar's shade of it, darkened further where the level's title would not read on it.</summary>

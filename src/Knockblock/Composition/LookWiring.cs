@@ -41,6 +41,8 @@ internal static class LookWiring
         panelObject.AddComponent(new SpriteRenderer { Shape = SpriteShape.RoundedSquare, Roundness = 0.04f, Color = Color.White, Material = board, SortingOrder = -60 });
         BoardPanel panel = panelObject.AddComponent<BoardPanel>();
         Bindings.OnRaise(scene, level.LevelLoaded, panel, static p => p.Fit());
+        // A level that takes a while to make is waited for on the board's panel, not on an unfitted one.
+        Bindings.OnRaise(scene, level.LevelLoading, panel, static p => p.Fit());
 
         ThemeDepth depth = scene.CreateObject("Theme Depth").AddComponent(new ThemeDepth
         {
