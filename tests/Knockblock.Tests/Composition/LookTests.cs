@@ -1,10 +1,8 @@
 using Knockblock.Composition;
 using Knockblock.Engine.Core;
-using Knockblock.Engine.Input;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Rendering;
 using Knockblock.Engine.Storage;
-using Knockblock.Engine.Timing;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
 using Knockblock.Game.Presentation;
@@ -15,18 +13,11 @@ namespace Knockblock.Tests.Composition;
 [Collection(nameof(GameSceneTests))]
 public sealed class LookTests
 {
-    private readonly ManualClock clock = new();
+    private readonly SteppedGame driver = new();
     private readonly Application application = new() { Preferences = PreferenceStore.InMemory() };
     private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
 
-    private void Step(GameScene game, int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            clock.Advance(1.0 / 60);
-            game.Scene.RunFrame();
-        }
-    }
+    private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);
 
     private static List<SceneObject> Blocks() =>
         [.. LevelGenerator.instance!.Transform.Children.Select(t => t.SceneObject).Where(o => o.GetComponent<Block>() is not null)];
@@ -37,7 +28,7 @@ public sealed class LookTests
         {
             application.Preferences.SetString("reducedMotion", "1");
         }
-        GameScene game = GameScene.Build(clock, application, content, level);
+        GameScene game = GameScene.Build(driver.Clock, application, content, level);
         Step(game, 2);
         return game;
     }
@@ -95,7 +86,9 @@ public sealed class LookTests
         SceneObject obstacle = Blocks()[0];
         Direction move = LevelGenerator.instance!.moves[0];
 
-        Press(game, move);
+        game.Scene.Input.PressKey(SteppedGame.KeyFor(move));
+        Step(game);
+        game.Scene.Input.ReleaseKey(SteppedGame.KeyFor(move));
         float narrowest = 1f;
         for (int i = 0; i < 20; i++)
         {
@@ -108,21 +101,9 @@ public sealed class LookTests
         Assert.True(game.Prompts.Complete.ActiveSelf);
     }
 
-    private void Press(GameScene game, Direction d)
-    {
-        Key key = d switch { Direction.UP => Key.Up, Direction.RIGHT => Key.Right, Direction.DOWN => Key.Down, _ => Key.Left };
-        game.Scene.Input.PressKey(key);
-        Step(game);
-        game.Scene.Input.ReleaseKey(key);
-    }
-
     private void Complete(GameScene game)
     {
-        foreach (Direction move in LevelGenerator.instance!.moves.ToArray())
-        {
-            Press(game, move);
-            Step(game, 40);
-        }
+        driver.PlaySolution(game);
         Assert.True(game.Prompts.Complete.ActiveSelf);
     }
 

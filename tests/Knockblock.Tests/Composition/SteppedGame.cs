@@ -1,6 +1,7 @@
 using Knockblock.Composition;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Timing;
+using Knockblock.Game.Level;
 
 namespace Knockblock.Tests.Composition;
 
@@ -25,5 +26,24 @@ internal sealed class SteppedGame
         Step(game);
         game.Scene.Input.ReleaseKey(key);
         Step(game);
+    }
+
+    /// <summary>The arrow key of a move.</summary>
+    public static Key KeyFor(Direction d) => d switch
+    {
+        Direction.UP => Key.Up,
+        Direction.RIGHT => Key.Right,
+        Direction.DOWN => Key.Down,
+        _ => Key.Left,
+    };
+
+    /// <summary>Plays the level's recorded solution with arrow keys, waiting out each slide and the repeat delay.</summary>
+    public void PlaySolution(GameScene game)
+    {
+        foreach (Direction move in game.Level.Generator.moves.ToArray())
+        {
+            Press(game, KeyFor(move));
+            Step(game, 40);
+        }
     }
 }
