@@ -83,16 +83,17 @@ public sealed class ImpactLook : Component
     /// <summary>Whether a reduced-motion setting is on.</summary>
     public static bool IsReduced(State? setting) => setting?.Value == NumberText.FromBool(true);
 
-    /// <summary>How far the block's centre lies outside the cells of the grid in play; 0 on the board.</summary>
+    /// <summary>How far the block's centre lies outside the cells of the board in play; 0 on the board.</summary>
     private float DistancePastBoard()
     {
         if (LevelGenerator.instance is not { IsAlive: true } generator)
         {
             return 0f;
         }
+        CellRect board = generator.Board;
         Vector3 p = Transform.Position;
-        float dx = Math.Max(-0.5f - p.X, p.X - (generator.gridWidth - 0.5f));
-        float dy = Math.Max(-0.5f - p.Y, p.Y - (generator.gridHeight - 0.5f));
+        float dx = Math.Max(board.MinX - 0.5f - p.X, p.X - (board.MaxX + 0.5f));
+        float dy = Math.Max(board.MinY - 0.5f - p.Y, p.Y - (board.MaxY + 0.5f));
         return Math.Max(0f, Math.Max(dx, dy));
     }
 }

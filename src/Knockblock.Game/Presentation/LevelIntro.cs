@@ -70,7 +70,7 @@ public sealed class LevelIntro : Component
         bool reduced = ImpactLook.IsReduced(reducedMotion);
         if (!reduced && LevelGenerator.instance is { IsAlive: true } generator)
         {
-            var middle = new Vector3((generator.gridWidth - 1) / 2f, (generator.gridHeight - 1) / 2f, 0);
+            var middle = new Vector3(generator.Board.Centre, 0);
             foreach (ParticleEmitter burst in confetti)
             {
                 burst.Transform.Position = middle;
