@@ -189,7 +189,7 @@ public sealed class RaylibWindow : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The window library's own copy of a screenshot could not be removed from {Environment.CurrentDirectory} ({e.Message}); it is a duplicate and may be deleted.");
+            Log.Warning($"The window library's own copy of a screenshot could not be removed from {Environment.CurrentDirectory} ({e.Message}); it is a duplicate and may be deleted.");
         }
     }
 

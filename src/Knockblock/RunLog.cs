@@ -27,7 +27,7 @@ internal sealed class RunLog : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The log file {path} cannot be written ({e.Message}); this run logs to the console only.");
+            Log.Warning($"The log file {path} cannot be written ({e.Message}); this run logs to the console only.");
             return new RunLog(null);
         }
     }

@@ -19,7 +19,7 @@ internal static class ScreenshotFolder
             return preferred;
         }
         string fallback = Path.Combine(Path.GetTempPath(), "knockblock-" + Name);
-        Log.Error($"Screenshots cannot be saved in {preferred} ({problem}); they go to {fallback} in this run.");
+        Log.Warning($"Screenshots cannot be saved in {preferred} ({problem}); they go to {fallback} in this run.");
         return fallback;
     }
 

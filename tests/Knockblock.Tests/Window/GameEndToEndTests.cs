@@ -176,6 +176,10 @@ public sealed class GameEndToEndTests(ITestOutputHelper output)
         Assert.True(png.Length > 24 && png.AsSpan(1, 3).SequenceEqual("PNG"u8), $"{saved} is not a PNG file.");
         (int width, int height) = (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
         Assert.True((width, height) == (Width, Height), $"{saved} is {width}x{height}, not the window's {Width}x{Height}.");
+        // One press, one picture: the window library's own copy is gone by the time the game says it saved.
+        string folder = Path.GetDirectoryName(saved)!;
+        Assert.Empty(Directory.GetFiles(folder, "screenshot*.png"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(folder)!, "screenshot*.png"));
         string kept = Path.Combine(shots, name);
         File.Copy(saved, kept, overwrite: true);
         output.WriteLine($"screenshot: {kept}");

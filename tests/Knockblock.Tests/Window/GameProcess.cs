@@ -24,7 +24,7 @@ internal sealed class GameProcess : IDisposable
 
     /// <summary>
     /// Starts <c>dotnet knockblock.dll</c> with the arguments in the working directory, where the
-    /// window library drops a file of its own for every F12 press.
+    /// window library would drop a file of its own for every F12 press if the game let it.
     /// </summary>
     public static GameProcess Start(string workingDirectory, params string[] args)
     {
