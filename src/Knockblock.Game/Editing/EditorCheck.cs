@@ -16,7 +16,6 @@ public sealed class EditorCheck
 
     public EditorCheck(Layout layout, SolverLimits limits)
     {
-        Layout = layout;
         work = Task.Run(() =>
         {
             SolveResult clean = Solver.Solve(layout, limits, cleanOnly: true, progress: Report, cancel: cancel.Token);
@@ -24,8 +23,6 @@ public sealed class EditorCheck
             return (clean, any);
         });
     }
-
-    public Layout Layout { get; }
 
     /// <summary>Layouts looked at so far, for the progress line.</summary>
     public long Seen => Interlocked.Read(ref seen);

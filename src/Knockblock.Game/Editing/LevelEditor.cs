@@ -69,8 +69,6 @@ public sealed class LevelEditor : Component
 
     public GridPoint? Player => player;
 
-    public int UndoCount => undo.Count;
-
     public bool IsChecking => check is { IsDone: false };
 
     /// <summary>The answer of the last check that finished for the board as it is: a solution to keep, or null.</summary>
@@ -443,9 +441,18 @@ public sealed class LevelEditor : Component
             if (block?.GetComponentInChildren<TextLabel>(includeInactive: true) is { } label)
             {
                 label.Text = (i + 1).ToString(CultureInfo.InvariantCulture);
+                label.Color = NumberColorOn(block.GetRequiredComponent<SpriteRenderer>());
                 label.SceneObject.SetActive(true);
             }
         }
+    }
+
+    /// <summary>Black on a light block, white on a dark one: themes give blocks of either kind.</summary>
+    private static Color NumberColorOn(SpriteRenderer piece)
+    {
+        Color c = piece.Material?.GetColor("_Color") ?? piece.Color;
+        float luminance = 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+        return luminance > 0.5f ? Color.Black : Color.White;
     }
 
     private void ClearHintNumbers()
