@@ -52,20 +52,26 @@ public sealed class RaylibWindow : IDisposable
         {
             flags |= ConfigFlags.VSyncHint;
         }
-        RaylibApi.SetConfigFlags(flags);
+        // The monitor's size is known only once the window library runs: the window opens hidden,
+        // at a size any screen holds, and takes the size asked for, fitted to the monitor, before it shows.
+        RaylibApi.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
         WindowPlacement? remembered = options.RememberPlacement && WindowPlacement.TryParse(preferences.GetString(WindowPlacement.PreferenceKey), out WindowPlacement p) ? p : null;
         (int width, int height) = options.Size ?? (remembered is { } r ? (r.Width, r.Height) : (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight));
-        RaylibApi.InitWindow(width, height, options.Title);
+        RaylibApi.InitWindow(Math.Min(width, WindowOptions.DefaultWidth), Math.Min(height, WindowOptions.DefaultHeight), options.Title);
         if (!RaylibApi.IsWindowReady())
         {
             throw new DisplayUnavailableException($"the window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}'; check that the display server is running, or run with --headless");
         }
+        X11ErrorTrap.Install();
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetWindowMinSize(WindowPlacement.MinimumSide, WindowPlacement.MinimumSide);
+        (width, height) = FitToMonitor(width, height);
+        RaylibApi.SetWindowSize(width, height);
         if (remembered is { } place && place.IsReachableOn(Monitors()))
         {
             RaylibApi.SetWindowPosition(place.X, place.Y);
         }
+        RaylibApi.ClearWindowState(ConfigFlags.HiddenWindow);
         content = new ContentFiles(options.ContentRoot);
         target = new RenderTarget(RaylibApi.GetRenderWidth(), RaylibApi.GetRenderHeight());
         textures = new TextureCache(content);
@@ -84,8 +90,8 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The size in real pixels of what is drawn, which the scene sees as its screen.</summary>
     public Vector2 VirtualSize => new(target.Width, target.Height);
 
-    /// <summary>True once the window's close button was pressed.</summary>
-    public bool CloseRequested => RaylibApi.WindowShouldClose();
+    /// <summary>True once the window's close button was pressed, or the window was taken away from outside.</summary>
+    public bool CloseRequested => RaylibApi.WindowShouldClose() || X11ErrorTrap.Tripped;
 
     /// <summary>Handles window events and fills the scene's input; call before running the frame.</summary>
     public void BeginFrame(Scene scene)
@@ -214,6 +220,21 @@ public sealed class RaylibWindow : IDisposable
         RaylibApi.CloseWindow();
     }
 
+    /// <summary>A size no larger than the monitor the window is on; a larger one is cut down to it, with a line saying so.</summary>
+    private static (int Width, int Height) FitToMonitor(int width, int height)
+    {
+        int monitor = RaylibApi.GetCurrentMonitor();
+        int screenWidth = RaylibApi.GetMonitorWidth(monitor);
+        int screenHeight = RaylibApi.GetMonitorHeight(monitor);
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight))
+        {
+            return (width, height);
+        }
+        (int fittedWidth, int fittedHeight) = (Math.Min(width, screenWidth), Math.Min(height, screenHeight));
+        Log.Info($"A window of {width}x{height} does not fit the screen ({screenWidth}x{screenHeight}); it opens at {fittedWidth}x{fittedHeight}.");
+        return (fittedWidth, fittedHeight);
+    }
+
     private void ToggleFullscreen()
     {
         RememberPlacement();
@@ -244,7 +265,7 @@ public sealed class RaylibWindow : IDisposable
 
     private void RememberPlacement()
     {
-        if (!options.RememberPlacement || RaylibApi.IsWindowState(ConfigFlags.BorderlessWindowMode) || RaylibApi.IsWindowState(ConfigFlags.FullscreenMode) || RaylibApi.IsWindowMinimized())
+        if (!options.RememberPlacement || X11ErrorTrap.Tripped || RaylibApi.IsWindowState(ConfigFlags.BorderlessWindowMode) || RaylibApi.IsWindowState(ConfigFlags.FullscreenMode) || RaylibApi.IsWindowMinimized())
         {
             return;
         }

@@ -105,6 +105,17 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>Waits for the game to end by itself and returns its exit code; fails when it is still running after the timeout.</summary>
+    public int WaitForExit(TimeSpan timeout, string what)
+    {
+        if (!process.WaitForExit(timeout))
+        {
+            Assert.Fail($"{what}: the game still runs after {timeout.TotalSeconds:0} s.{Tail()}");
+        }
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
     /// <summary>Ends the game now and waits until it is gone, so its data directory is free again.</summary>
     public void Kill()
     {

@@ -40,6 +40,14 @@ internal static class Xdotool
         Run("mousemove", "--window", windows[0], Text(pointerX), Text(pointerY));
     }
 
+    /// <summary>Destroys the process's window from outside, as a window manager or another program may.</summary>
+    public static void DestroyWindowOf(int processId)
+    {
+        string[] windows = Run("search", "--sync", "--onlyvisible", "--pid", Text(processId));
+        Assert.True(windows.Length > 0, $"xdotool found no visible window of the game (process {processId}).");
+        Run("windowclose", windows[0]);
+    }
+
     /// <summary>A click of the left mouse button at a point of the process's window (pixels from the top left), held a tenth of a second.</summary>
     public static void ClickAt(int processId, int x, int y)
     {
