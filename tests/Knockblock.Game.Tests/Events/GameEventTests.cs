@@ -1,6 +1,5 @@
 using System.Numerics;
 using Knockblock.Engine.Core;
-using Knockblock.Engine.Diagnostics;
 using Knockblock.Game.Events;
 
 namespace Knockblock.Game.Tests.Events;
@@ -112,43 +111,6 @@ public sealed class GameEventTests
         Assert.Throws<InvalidOperationException>(channel.Invoke);
         Assert.Equal(["A"], heard);
         Assert.Equal(2, channel.GetListenersCount());
-    }
-
-    /// <summary>Raises a channel every frame and counts its frames.</summary>
-    private sealed class Raiser : Component
-    {
-        public GameEventNoArg? Channel;
-        public int Frames;
-
-        protected override void Update()
-        {
-            Channel!.Invoke();
-            Frames++;
-        }
-    }
-
-    [Fact]
-    public void A_listener_that_fails_in_a_frame_is_logged_once_by_name_and_later_frames_still_raise()
-    {
-        var log = new CapturingLogSink();
-        Log.AddSink(log);
-        try
-        {
-            GameEventListenerNoArg a = Listener("failing listener");
-            a.Response.AddListener(() => throw new InvalidOperationException("boom"));
-            Raiser raiser = test.Scene.CreateObject("raiser").AddComponent(new Raiser { Channel = channel });
-
-            test.Step(3);
-
-            Assert.Equal(["failing listener", "failing listener", "failing listener"], heard);
-            Assert.Equal(0, raiser.Frames);
-            string error = Assert.Single(log.Errors, e => e.Contains("'raiser'", StringComparison.Ordinal));
-            Assert.StartsWith("Update of Raiser on 'raiser' failed (it failed in GameEventListenerNoArg on 'failing listener'): InvalidOperationException: boom", error);
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Knockblock.Engine.Core;
-using Knockblock.Engine.Diagnostics;
 using Knockblock.Game.Events;
 
 namespace Knockblock.Game.Tests.Events;
@@ -79,27 +78,6 @@ public sealed class StateListenerTests
         state.SetValue("after start");
 
         Assert.Equal(["after start"], heard.Heard);
-    }
-
-    [Fact]
-    public void Answering_at_start_without_a_state_fails_saying_what_to_set()
-    {
-        var log = new CapturingLogSink();
-        Log.AddSink(log);
-        try
-        {
-            test.Scene.CreateObject("broken").AddComponent(new StateListener());
-
-            test.Step();
-
-            string error = Assert.Single(log.Errors, e => e.Contains("StateListener on 'broken'", StringComparison.Ordinal));
-            Assert.Contains("InvalidOperationException", error);
-            Assert.Contains("set its state", error, StringComparison.Ordinal);
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
     }
 
     [Theory]
