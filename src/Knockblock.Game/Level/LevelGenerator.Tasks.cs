@@ -18,8 +18,11 @@ public sealed partial class LevelGenerator
 
     private const int FirstGeneratorVersion = 1;
 
-    /// <summary>Seconds of a frame spent on a level the player waits for; a frame at 60 per second lasts 0.0167.</summary>
-    private const double WaitedBudget = 0.012;
+    /// <summary>
+    /// Seconds of a frame spent on a level the player waits for, on an empty board: most of such a
+    /// wait's frames go to the level, while the window still answers and shows that it is busy.
+    /// </summary>
+    private const double WaitedBudget = 0.05;
 
     /// <summary>Seconds of a frame spent on the next level while this one is played.</summary>
     private const double AheadBudget = 0.004;

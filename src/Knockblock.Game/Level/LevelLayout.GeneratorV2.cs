@@ -24,7 +24,7 @@ public sealed partial class LevelLayout
     private static readonly Direction[] AllDirections = [Direction.UP, Direction.RIGHT, Direction.DOWN, Direction.LEFT];
 
     /// <summary>Per crossed cell, the directions of the paths through it, oldest first.</summary>
-    private Dictionary<GridPoint, OrderedSet<Direction>> trailDirections = [];
+    private readonly PathOrder trailDirections = new();
 
     // Working lists reused by every step of an attempt: an attempt takes up to a thousand steps
     // in one frame, and fresh lists for each would be most of what it allocates.
@@ -48,7 +48,7 @@ public sealed partial class LevelLayout
         blockLocations = new OrderedSet<GridPoint>();
         trails = new bool[gridWidth, gridHeight];
         blockTrails = new int[gridWidth, gridHeight, 4];
-        trailDirections = [];
+        trailDirections.Reset(gridWidth, gridHeight);
         playerPos = GetRandomLocation();
         startingPos = playerPos;
         trails[playerPos.X, playerPos.Y] = true;
@@ -181,19 +181,11 @@ public sealed partial class LevelLayout
     internal GridPoint TrailShift(GridPoint candidate, GridPoint v, GridPoint previousShift, ref int playerShiftTotal)
     {
         GridPoint shift = GridPoint.Zero;
-        if (!trailDirections.TryGetValue(candidate, out OrderedSet<Direction>? directions))
+        Span<Direction> newestFirst = stackalloc Direction[4];
+        int count = trailDirections.NewestFirst(candidate, newestFirst);
+        for (int i = 0; i < count; i++)
         {
-            return shift;
-        }
-        Span<Direction> oldestFirst = stackalloc Direction[4];
-        int count = 0;
-        foreach (Direction d in directions)
-        {
-            oldestFirst[count++] = d;
-        }
-        for (int i = count - 1; i >= 0; i--)
-        {
-            shift = ShiftBlockLocationBasedOnTrails(candidate, out int playerShift, v, oldestFirst[i]);
+            shift = ShiftBlockLocationBasedOnTrails(candidate, out int playerShift, v, newestFirst[i]);
             playerShiftTotal += playerShift;
             if (shift != GridPoint.Zero && shift != previousShift)
             {
@@ -207,13 +199,8 @@ public sealed partial class LevelLayout
     internal void MarkBlockPath(GridPoint cell, Direction direction)
     {
         blockTrails![cell.X, cell.Y, (int)direction]++;
-        if (!trailDirections.TryGetValue(cell, out OrderedSet<Direction>? pathDirections))
-        {
-            pathDirections = new OrderedSet<Direction>();
-            trailDirections.Add(cell, pathDirections);
-        }
-        pathDirections.Remove(direction);
-        pathDirections.Add(direction);
+        trailDirections.Fit(gridWidth, gridHeight);
+        trailDirections.Add(cell, direction);
     }
 
     /// <summary>

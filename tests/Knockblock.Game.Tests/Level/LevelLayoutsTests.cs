@@ -67,7 +67,7 @@ public sealed class LevelLayoutsTests : IDisposable
         Assert.Equal(0, rig.LoadedCount);
         int frames = rig.RunUntilGenerated();
         Assert.Equal(1, rig.LoadedCount);
-        // Three attempts fit in a frame the player waits for: the clock moves 5 ms a reading, the budget is 12 ms.
+        // Three attempts fit in a frame the player waits for: the clock moves 20 ms a reading, the budget is 50 ms.
         Assert.Equal(expected.AttemptsMade, g.AttemptsMade);
         Assert.InRange(frames, (expected.AttemptsMade - 1) / 3, expected.AttemptsMade / 3 + 1);
         Assert.Equal(frames, g.FramesWaited);
@@ -119,11 +119,11 @@ public sealed class LevelLayoutsTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => LevelLayouts.ForLevel(new LevelConfiguration(), 0));
     }
 
-    /// <summary>A work clock that moves 5 ms every time it is read, so a frame's budget buys a known number of attempts.</summary>
+    /// <summary>A work clock that moves 20 ms every time it is read, so a frame's budget buys a known number of attempts.</summary>
     private sealed class SteppingClock : IClock
     {
         private double now;
 
-        public double Now => now += 0.005;
+        public double Now => now += 0.02;
     }
 }

@@ -121,7 +121,7 @@ public sealed class GameSceneTests
         Log.AddSink(log);
         try
         {
-            // An endless level this far on takes several attempts; a work clock that moves 5 ms at
+            // An endless level this far on takes several attempts; a work clock that moves 20 ms at
             // every reading spends a frame's budget on a few of them, so they spread over frames.
             GameScene game = GameScene.Build(clock, application, content, startLevel: 500);
             game.Level.Generator.workClock = new SteppingClock();
@@ -368,6 +368,6 @@ public sealed class GameSceneTests
     {
         private double now;
 
-        public double Now => now += 0.005;
+        public double Now => now += 0.02;
     }
 }

@@ -26,7 +26,7 @@ public sealed class MakingLineTests
     [Fact]
     public void A_long_wait_shows_the_line_after_a_fifth_of_a_second_in_the_bars_shade()
     {
-        // 198 attempts; a work clock that moves 5 ms a reading lets three run in a frame.
+        // 198 attempts; a work clock that moves 20 ms a reading lets three run in a frame.
         GameScene game = GameScene.Build(clock, application, content, startLevel: 1003);
         game.Level.Generator.workClock = new SteppingClock();
         var shownAt = new List<int>();
@@ -64,6 +64,6 @@ public sealed class MakingLineTests
     {
         private double now;
 
-        public double Now => now += 0.005;
+        public double Now => now += 0.02;
     }
 }
