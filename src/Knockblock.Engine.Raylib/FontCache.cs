@@ -28,9 +28,6 @@ internal sealed class FontCache(ContentFiles content, string defaultFontFile) : 
         return face;
     }
 
-    /// <summary>How many glyphs have been rasterised so far, over every font.</summary>
-    public int GlyphCount => atlases.Values.Sum(static a => a?.GlyphCount ?? 0);
-
     public void Dispose()
     {
         foreach (GlyphAtlas? atlas in atlases.Values)

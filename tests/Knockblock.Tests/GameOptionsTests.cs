@@ -5,12 +5,13 @@ public sealed class GameOptionsTests
     [Fact]
     public void EveryOptionIsRead()
     {
-        Assert.True(GameOptions.TryParse(["--screenshot", "a.png", "--frames", "12", "--data-dir", "d", "--windowed", "1280x720"], out GameOptions options, out string error), error);
+        Assert.True(GameOptions.TryParse(["--screenshot", "a.png", "--frames", "12", "--data-dir", "d", "--windowed", "1280x720", "--language", "ja"], out GameOptions options, out string error), error);
 
         Assert.Equal("a.png", options.ScreenshotPath);
         Assert.Equal(12, options.Frames);
         Assert.Equal("d", options.DataDir);
         Assert.Equal((1280, 720), options.WindowSize);
+        Assert.Equal("ja", options.Language);
         Assert.False(options.Headless);
     }
 
@@ -35,6 +36,7 @@ public sealed class GameOptionsTests
     [InlineData(new[] { "--windowed", "540x960x2" }, "--windowed needs a size")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a value")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--language" }, "--language needs a value after it, as in --language de")]
     [InlineData(new[] { "--record-audio" }, "--record-audio needs a value after it, as in --record-audio sound.wav")]
     [InlineData(new[] { "--record-audio", "a.wav" }, "--record-audio renders the sound into a file instead of the sound device; add --headless")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]

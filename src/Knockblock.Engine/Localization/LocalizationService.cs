@@ -152,7 +152,11 @@ public sealed class LocalizationService
         return inEnglish ? fallback : null;
     }
 
-    private void Select(string language) => Current = tables.First(t => t.Language == language);
+    private void Select(string language)
+    {
+        Current = tables.First(t => t.Language == language);
+        Log.Info($"Language: {Current.Name} ({Current.Language})");
+    }
 
     private static long? CountOf(TextEntry entry, object[] arguments)
     {
