@@ -33,7 +33,6 @@ public sealed partial class LevelGenerator
         if (request.Template is { } template)
         {
             generation = null;
-            current = null;
             GenerateLevelFromTemplate(template);
             PrepareAhead(Following(n));
             return;

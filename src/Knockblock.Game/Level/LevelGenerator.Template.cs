@@ -11,6 +11,8 @@ public sealed partial class LevelGenerator
     /// <summary>Reads the template into the level data, puts the level on screen and derives the moves from the child order.</summary>
     public void GenerateLevelFromTemplate(SceneObject template)
     {
+        // A generated level still being made must not land on top of this one.
+        current = null;
         AttemptsMade = 0;
         ClearLevel();
         layout.ReadTemplate(template);

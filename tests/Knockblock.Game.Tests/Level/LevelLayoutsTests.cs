@@ -107,6 +107,29 @@ public sealed class LevelLayoutsTests : IDisposable
     }
 
     [Fact]
+    public void A_template_level_put_on_the_board_while_a_level_is_being_made_stays()
+    {
+        int n = Enumerable.Range(1, 200).First(k => LevelLayouts.MakeLevel(Catalogue, k).AttemptsMade > 20);
+        LevelGenerator g = rig.Generator;
+        g.workClock = new SteppingClock();
+        rig.CurrentLevel.SetValue(n);
+        g.GenerateLevel();
+        var template = new Engine.Core.SceneObject("template");
+        var player = new Engine.Core.SceneObject("player") { Tag = LevelGenerator.PLAYER_TAG };
+        player.Transform.SetParent(template.Transform, false);
+        var block = new Engine.Core.SceneObject("block");
+        block.Transform.SetParent(template.Transform, false);
+        block.Transform.LocalPosition = new System.Numerics.Vector3(0, 3, 0);
+
+        g.GenerateLevelFromTemplate(template);
+        rig.Test.Step(200);
+
+        Assert.Equal(1, rig.LoadedCount);
+        Assert.Single(g.solution);
+        Assert.False(g.IsGenerating);
+    }
+
+    [Fact]
     public void The_dispatch_choice_as_plain_code_follows_the_catalogue_and_the_endless_rule()
     {
         var catalogue = new LevelConfiguration { levels = [new CatalogueEntry { seed = 0, blockCount = 3, generatorVersion = 4 }, new CatalogueEntry { seed = 8, blockCount = 11, generatorVersion = 1 }] };
