@@ -9,14 +9,14 @@ using Knockblock.Game.Scenes;
 namespace Knockblock.Composition.Settings;
 
 /// <summary>
-/// The levels the player made, newest first, each with Play, Edit and Delete. The list is read
-/// from the data directory each time the page opens; a file that cannot be read is shown with
-/// its problem instead of its buttons.
+/// The levels the player made, newest first, a page of rows at a time, each with Play, Edit and
+/// Delete. The list is read from the data directory each time the page opens or changes; a file
+/// that cannot be read is shown with its problem instead of its buttons.
 /// </summary>
 internal sealed class MyLevelsPage
 {
-    /// <summary>Rows the card has room for; older levels wait until newer ones are deleted.</summary>
-    public const int Rows = 7;
+    /// <summary>Rows the card has room for; Older and Newer turn the pages.</summary>
+    public const int Rows = 6;
 
     private readonly LevelScene level;
     private readonly MyLevels? store;
@@ -24,6 +24,9 @@ internal sealed class MyLevelsPage
     private readonly CustomPlay custom;
     private readonly SceneObject list;
     private readonly Action closeSettings;
+    private Button newer = null!;
+    private Button older = null!;
+    private int page;
 
     private MyLevelsPage(LevelScene level, Overlay overlay, SceneObject list, MyLevels? store, EditorScreen editor, CustomPlay custom, Action closeSettings)
     {
@@ -46,14 +49,27 @@ internal sealed class MyLevelsPage
         RectTransform list = Widgets.Box(scene, overlay.Card, "List", new Vector2(440, Rows * 74));
         list.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = 10, ChildAlignment = Alignment.UpperCenter });
         var page = new MyLevelsPage(level, overlay, list.SceneObject, store, editor, custom, closeSettings);
+        RectTransform turn = Widgets.Box(scene, overlay.Card, "Pages", new Vector2(420, 52));
+        turn.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 14, ChildAlignment = Alignment.MiddleCenter });
+        page.newer = Widgets.Button(scene, turn.SceneObject, "Newer", "", new Vector2(203, 52), () => page.Turn(-1));
+        page.newer.Translated("myLevels.newer");
+        page.older = Widgets.Button(scene, turn.SceneObject, "Older", "", new Vector2(203, 52), () => page.Turn(1));
+        page.older.Translated("myLevels.older");
         Widgets.Button(scene, overlay.Card, "Close", "", new Vector2(420, 58), overlay.Close).Translated("myLevels.close");
         return page;
     }
 
     public void Open()
     {
+        page = 0;
         Refresh();
         Overlay.Open();
+    }
+
+    private void Turn(int step)
+    {
+        page += step;
+        Refresh();
     }
 
     private void Refresh()
@@ -67,13 +83,17 @@ internal sealed class MyLevelsPage
             scene.Destroy(child.SceneObject);
         }
         List<SavedLevel> levels = store?.List() ?? [];
+        int pages = Math.Max(1, (levels.Count + Rows - 1) / Rows);
+        page = Math.Clamp(page, 0, pages - 1);
+        newer.Interactable = page > 0;
+        older.Interactable = page < pages - 1;
         if (levels.Count == 0)
         {
             Widgets.Label(scene, list, "Empty", "", 24, new Vector2(420, 64), Palette.Muted).Translated("myLevels.empty");
             return;
         }
         levels.Reverse();
-        foreach (SavedLevel saved in levels.Take(Rows))
+        foreach (SavedLevel saved in levels.Skip(page * Rows).Take(Rows))
         {
             Row(scene, saved);
         }

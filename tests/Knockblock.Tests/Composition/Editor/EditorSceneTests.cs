@@ -296,6 +296,28 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void My_levels_turns_pages_of_six_newest_first()
+    {
+        var store = MyLevels.In(data.Path);
+        for (int i = 0; i < 8; i++)
+        {
+            store.Save(new Layout(12, 12, Start, Blocks));
+        }
+        GameScene game = StartGame();
+        Press(game, Key.Escape);
+        Press(game, Key.V);
+        Engine.Interface.Button[] Buttons(string name) => [.. game.LevelsPage.Overlay.Card.GetComponentsInChildren<Engine.Interface.Button>().Where(b => b.SceneObject.Name == name && !b.SceneObject.IsBeingDestroyed)];
+        string[] Rows() => [.. game.LevelsPage.Overlay.Card.Transform.Children.SelectMany(c => c.Children).Select(r => r.SceneObject).Where(o => o.Name.StartsWith("level-", StringComparison.Ordinal) && o.ActiveSelf).Select(o => o.Name)];
+
+        Assert.Equal(["level-008", "level-007", "level-006", "level-005", "level-004", "level-003"], Rows());
+        Assert.False(Buttons("Newer").Single().IsInteractable);
+        Buttons("Older").Single().OnPointerClick(Vector2.Zero);
+        Assert.Equal(["level-002", "level-001"], Rows());
+        Assert.True(Buttons("Newer").Single().IsInteractable);
+        Assert.False(Buttons("Older").Single().IsInteractable);
+    }
+
+    [Fact]
     public void Share_copies_a_code_that_names_the_board_and_plays_as_a_code()
     {
         GameScene game = OpenEditor();
