@@ -96,6 +96,7 @@ internal sealed class InputReader
         ReadTouches(scale, virtualSize.Y);
         input.SetTouches(touches);
         GamepadReader.Fill(input);
+        TypedTextReader.Fill(input);
     }
 
     private static Vector2 ToVirtual(Vector2 window, Vector2 scale, float virtualHeight) => new(window.X * scale.X, virtualHeight - window.Y * scale.Y);

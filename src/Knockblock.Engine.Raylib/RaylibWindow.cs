@@ -202,9 +202,6 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The last frame drawn, as it appears in the window.</summary>
     public FramePixels Capture() => target.Capture();
 
-    /// <summary>Puts text on the system's clipboard; call it from the thread that opened the window.</summary>
-    public static void SetClipboardText(string text) => RaylibApi.SetClipboardText(text);
-
     public void Dispose()
     {
         if (disposed)

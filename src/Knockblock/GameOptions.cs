@@ -1,6 +1,7 @@
 using System.Globalization;
 using Knockblock.Engine.Storage;
 using Knockblock.Game.Sharing;
+using Knockblock.Game.Level.Codes;
 
 namespace Knockblock;
 
@@ -17,8 +18,9 @@ internal sealed record GameOptions
           --record-audio FILE   with --headless: render the game's sound into FILE (WAV) instead of a sound device
           --record-frames DIR   run the window on a steady clock of 30 frames a second and save every frame in DIR
           --bench-frames N      draw N frames of a 50-block scene as fast as possible and report frame times
-          --level N             start at level N, the number a level code begins with (0 is the first level)
-          --level CODE          play the board a code such as kb1-12x12-… names, then go on where you stopped
+          --level N|CODE        start at level N as the header shows it (1 is the first level), or play
+                                the level of a code such as "12. 8b-v2-4711", or the board of a code such
+                                as kb1-12x12-…, and then go on where you were
           --data-dir DIR        keep progress and settings in DIR
           --language CODE       start in that language: en, es, de, fr, ru, ja or zh-Hans
           --remote-settings URL fetch tuning values from URL (https, or http to this computer)
@@ -63,11 +65,12 @@ internal sealed record GameOptions
     /// <summary>A WAV file the headless run renders its sound into.</summary>
     public string? RecordAudio { get; init; }
 
-    /// <summary>A board code to play at start, before the level where the player stopped.</summary>
-    public string? StartCode { get; init; }
 
     /// <summary>The level to start at instead of where the player stopped.</summary>
     public int? StartLevel { get; init; }
+
+    /// <summary>A level's code or a made board's code to play first, as a side trip; a level's is read against the catalogue once it is loaded.</summary>
+    public string? StartCode { get; init; }
 
     public (int Width, int Height)? WindowSize { get; init; }
 
@@ -127,7 +130,11 @@ internal sealed record GameOptions
                     options = options with { BenchFrames = bench };
                     i++;
                     break;
-                case "--level" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level):
+                case "--level" when value is not null && value.All(char.IsAsciiDigit):
+                    if (!TryHeaderLevel(value, out int level, out error))
+                    {
+                        return false;
+                    }
                     options = options with { StartLevel = level };
                     i++;
                     break;
@@ -140,8 +147,14 @@ internal sealed record GameOptions
                     options = options with { StartCode = value.Trim() };
                     i++;
                     break;
+                case "--level" when value is not null && char.IsAsciiDigit(value.TrimStart().FirstOrDefault()):
+                    // An unquoted code arrives in two pieces, "12." and "8b-v2-4711".
+                    bool split = value.EndsWith('.') && i + 2 < args.Count;
+                    options = options with { StartCode = split ? $"{value} {args[i + 2]}" : value };
+                    i += split ? 2 : 1;
+                    break;
                 case "--level":
-                    error = "--level needs a level number of 0 or more after it, as in --level 12 (the number a level code begins with), or a board code such as kb1-12x12-….";
+                    error = $"--level needs the level number the header shows after it, as in --level 13, a level code, as in --level \"{LevelCodes.Example}\", or a board code such as kb1-12x12-….";
                     return false;
                 case "--windowed" when TrySize(value, out (int, int) size):
                     options = options with { WindowSize = size };
@@ -181,6 +194,25 @@ internal sealed record GameOptions
             error = "--bench-frames measures drawing and needs a window; leave out --headless.";
             return false;
         }
+        return true;
+    }
+
+    /// <summary>The number the header shows, 1 for the first level, as the zero-based level number.</summary>
+    private static bool TryHeaderLevel(string digits, out int level, out string error)
+    {
+        level = 0;
+        error = "";
+        if (!int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int shown) || shown > LevelCodes.MaxLevelNumber + 1)
+        {
+            error = string.Create(CultureInfo.InvariantCulture, $"--level {LevelCodes.Shorten(digits)} is beyond the last level the game can show, {LevelCodes.MaxLevelNumber + 1}.");
+            return false;
+        }
+        if (shown == 0)
+        {
+            error = "--level counts as the header does: the first level is --level 1.";
+            return false;
+        }
+        level = shown - 1;
         return true;
     }
 

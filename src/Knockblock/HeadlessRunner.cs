@@ -26,6 +26,10 @@ internal static class HeadlessRunner
         {
             return ExitCodes.BadContent;
         }
+        if (!WindowRunner.CheckStartCode(options, content))
+        {
+            return ExitCodes.Usage;
+        }
         string dataDirectory = options.ResolveDataDirectory();
         using RunLog log = RunLog.Open(dataDirectory);
         using PreferenceStore preferences = PreferenceStore.Open(dataDirectory);

@@ -11,6 +11,8 @@ using Knockblock.Engine.Raylib;
 using Knockblock.Engine.Storage;
 using Knockblock.Engine.Timing;
 using Knockblock.Game.Level;
+using Knockblock.Game.Level.Codes;
+using Knockblock.Game.Sharing;
 
 namespace Knockblock;
 
@@ -44,6 +46,10 @@ internal static class WindowRunner
         {
             return ExitCodes.BadContent;
         }
+        if (content is not null && !CheckStartCode(options, content))
+        {
+            return ExitCodes.Usage;
+        }
         string dataDirectory = options.ResolveDataDirectory();
         string? screenshotPath = options.ScreenshotPath is { } asked ? Path.GetFullPath(asked) : null;
         using RunLog log = RunLog.Open(dataDirectory);
@@ -75,7 +81,7 @@ internal static class WindowRunner
         }
         using (window)
         {
-            var application = new Application { Preferences = preferences, Version = GameVersion.Text, ClipboardWriter = RaylibWindow.SetClipboardText };
+            var application = new Application { Preferences = preferences, Version = GameVersion.Text, Clipboard = new RaylibClipboard() };
             using var services = GameServices.Open(application, dataDirectory, options.RemoteSettingsUrl, options.AnalyticsUrl);
             // Benchmarks draw; they neither need nor wait for a sound device.
             using RaylibAudioOutput? sound = bench ? null : RaylibAudioOutput.TryOpen(application.Audio);
@@ -171,6 +177,18 @@ internal static class WindowRunner
             Log.Error($"Could not save a screenshot in {folder}: {e.Message}. Check that the folder can be written to.");
             return null;
         }
+    }
+
+    /// <summary>Checks a level's code given to --level against the catalogue; one that names no level that can be made is said in one line.</summary>
+    public static bool CheckStartCode(GameOptions options, GameContent content)
+    {
+        // A made board's code was read with the options; it needs no catalogue.
+        if (options.StartCode is not { } text || LayoutCode.LooksLikeCode(text) || LevelCodes.TryParse(text, content.Catalogue, out _, out string error))
+        {
+            return true;
+        }
+        Console.Error.WriteLine($"knockblock: --level: {error}");
+        return false;
     }
 
     /// <summary>

@@ -43,7 +43,11 @@ public sealed class GameOptionsTests
     [InlineData(new[] { "--headless", "--bench-frames", "10" }, "--bench-frames measures drawing")]
     [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
     [InlineData(new[] { "--level", "kb1-12x12-AAAA" }, "--level kb1-12x12-AAAA: The cells of that code are cut short")]
-    [InlineData(new[] { "--level", "twelve" }, "--level needs a level number")]
+    [InlineData(new[] { "--level", "twelve" }, "--level needs the level number the header shows")]
+    [InlineData(new[] { "--level" }, "--level needs the level number the header shows")]
+    [InlineData(new[] { "--level", "0" }, "--level counts as the header does: the first level is --level 1")]
+    [InlineData(new[] { "--level", "2147483647" }, "--level 2147483647 is beyond the last level the game can show, 16777216")]
+    [InlineData(new[] { "--level", "99999999999" }, "--level 99999999999 is beyond the last level")]
     public void MistakesAreRefusedWithWhatToWrite(string[] args, string start)
     {
         Assert.False(GameOptions.TryParse(args, out _, out string error));
@@ -60,5 +64,18 @@ public sealed class GameOptionsTests
 
         Assert.Equal(code, options.StartCode);
         Assert.Null(options.StartLevel);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--level", "13" }, 12, null)]
+    [InlineData(new[] { "--level", "1" }, 0, null)]
+    [InlineData(new[] { "--level", "16777216" }, 16777215, null)]
+    [InlineData(new[] { "--level", "12. 8b-v2-4711" }, null, "12. 8b-v2-4711")]
+    [InlineData(new[] { "--level", "12.", "8b-v2-4711", "--headless" }, null, "12. 8b-v2-4711")]
+    public void The_level_option_takes_the_number_the_header_shows_or_a_code(string[] args, int? level, string? code)
+    {
+        Assert.True(GameOptions.TryParse(args, out GameOptions options, out string error), error);
+        Assert.Equal(level, options.StartLevel);
+        Assert.Equal(code, options.StartCode);
     }
 }

@@ -15,6 +15,7 @@ public sealed class InputState
     private readonly List<Touch> touches = [];
     private readonly HashSet<GamepadButton> buttonsDown = [];
     private readonly HashSet<GamepadButton> buttonsHeld = [];
+    private readonly List<char> typed = [];
 
     public IReadOnlyList<Touch> Touches => touches;
 
@@ -63,6 +64,19 @@ public sealed class InputState
     }
 
     public void ReleaseKey(Key key) => held.Remove(key);
+
+    /// <summary>Characters typed this frame, in order, as the keyboard layout makes them (for text fields).</summary>
+    public IReadOnlyList<char> TypedCharacters => typed;
+
+    public void Type(char c) => typed.Add(c);
+
+    public void Type(string text)
+    {
+        foreach (char c in text)
+        {
+            typed.Add(c);
+        }
+    }
 
     public bool GetButtonDown(GamepadButton button) => buttonsDown.Contains(button);
 
@@ -116,6 +130,7 @@ public sealed class InputState
     {
         down.Clear();
         buttonsDown.Clear();
+        typed.Clear();
         MouseButtonDown = false;
         MouseButtonUp = false;
     }

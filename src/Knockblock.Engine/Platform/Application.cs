@@ -33,6 +33,9 @@ public sealed class Application
     /// <summary>The mixer every scene's audio sources play through; an output (the sound device or a recording) renders it.</summary>
     public AudioMixer Audio { get; } = new();
 
+    /// <summary>The clipboard for copying and pasting text; the window backend puts the system's in.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     /// <summary>Frames per second the loop aims for; 0 or less runs as fast as the display allows.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
@@ -64,16 +67,13 @@ public sealed class Application
         PendingScene = name;
     }
 
-    /// <summary>Puts text on the system's clipboard; the window backend connects it.</summary>
-    public Action<string>? ClipboardWriter { get; set; }
-
     /// <summary>The text last copied, kept whether or not a clipboard is connected (headless runs, tests).</summary>
     public string? Copied { get; private set; }
 
     public void CopyToClipboard(string text)
     {
         Copied = text;
-        ClipboardWriter?.Invoke(text);
+        Clipboard.SetText(text);
     }
 
     /// <summary>Asks the loop to end after this frame, through the scene's quitting path.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Game.Presentation;
 
@@ -17,6 +18,21 @@ public sealed partial class LevelGenerator
 
     private const int MinimumEndlessSide = 11;
 
+    /// <summary>The grid of a catalogue level made on a fresh scene, at the camera's own scale.</summary>
+    public const int CATALOGUE_GRID_SIDE = 12;
+
+    /// <summary>The grid and camera scale before a side trip, which the trip's end puts back, so the player's level is made as it would have been.</summary>
+    private (int Width, int Height, Vector3 Scale)? beforeTrip;
+
+    /// <summary>The number of the level on the board: the current level's, or during a side trip the code's.</summary>
+    public int LevelInPlay { get; private set; }
+
+    /// <summary>The layout of the level on the board when it is hand-made, else null.</summary>
+    public SceneObject? TemplateInPlay { get; private set; }
+
+    /// <summary>True while the board holds a level played from a code, away from the player's progress.</summary>
+    public bool IsSideTrip { get; private set; }
+
     public void GenerateLevel() => GenerateLevel(false);
 
     /// <summary>The same level number with seed 0, so a fresh seed is drawn.</summary>
@@ -25,9 +41,12 @@ public sealed partial class LevelGenerator
     /// <summary>Raises <see cref="levelLoading"/>, sets up the level of the current number and starts its generator.</summary>
     public void GenerateLevel(bool random)
     {
-        levelLoading?.Invoke();
+        EndSideTrip();
         int n = LevelNumber;
+        LevelInPlay = n;
+        levelLoading?.Invoke();
         LayoutRequest request = LevelLayouts.ForLevel(levelConfiguration, n, gridWidth, gridHeight, random);
+        TemplateInPlay = request.Template;
         blockCount = request.BlockCount;
         seed = request.Seed;
         if (request.Template is { } template)
@@ -51,6 +70,80 @@ public sealed partial class LevelGenerator
         Start(new LayoutRequest(seed, blockCount, gridWidth, gridHeight, generatorVersion) { DontNormalize = dontNormalize }, Following(n));
     }
 
+    /// <summary>
+    /// Makes the level these settings name, as the dispatch would for level <paramref name="number"/>
+    /// (its grid, its camera), without touching the current level number: a side trip that the
+    /// next <see cref="GenerateLevel()"/> ends.
+    /// </summary>
+    public void GenerateCodedLevel(int number, int blocks, int version, int levelSeed)
+    {
+        BeginSideTrip(number, null);
+        blockCount = blocks;
+        seed = levelSeed;
+        generatorVersion = version;
+        if (LevelLayouts.IsEndless(levelConfiguration, number))
+        {
+            int side = EndlessGridSide(blocks);
+            UseGrid(side, side / (float)MinimumEndlessSide);
+        }
+        else
+        {
+            // The catalogue's own levels all fit its grid; a code asking for more blocks gets room for them.
+            UseGrid(Math.Max(CATALOGUE_GRID_SIDE, EndlessGridSide(blocks)), 1f);
+        }
+        Start(new LayoutRequest(seed, blockCount, gridWidth, gridHeight, generatorVersion) { DontNormalize = dontNormalize }, null);
+    }
+
+    /// <summary>Builds a hand-made layout as level <paramref name="number"/> on a side trip, as <see cref="GenerateCodedLevel"/> does.</summary>
+    public void GenerateCodedTemplate(int number, SceneObject template)
+    {
+        BeginSideTrip(number, template);
+        UseGrid(CATALOGUE_GRID_SIDE, 1f);
+        generation = null;
+        current = null;
+        GenerateLevelFromTemplate(template);
+    }
+
+    private void BeginSideTrip(int number, SceneObject? template)
+    {
+        if (!IsSideTrip)
+        {
+            beforeTrip = (gridWidth, gridHeight, ScaleCameraToBg.instance?.Transform.LocalScale ?? Vector3.One);
+        }
+        LevelInPlay = number;
+        IsSideTrip = true;
+        TemplateInPlay = template;
+        levelLoading?.Invoke();
+    }
+
+    private void EndSideTrip()
+    {
+        if (IsSideTrip && beforeTrip is { } before)
+        {
+            gridWidth = before.Width;
+            gridHeight = before.Height;
+            SetCameraScale(before.Scale);
+        }
+        IsSideTrip = false;
+        beforeTrip = null;
+    }
+
+    private void UseGrid(int side, float cameraScale)
+    {
+        gridWidth = side;
+        gridHeight = side;
+        SetCameraScale(new Vector3(cameraScale, cameraScale, cameraScale));
+    }
+
+    private static void SetCameraScale(Vector3 scale)
+    {
+        if (ScaleCameraToBg.instance is { } fitter)
+        {
+            fitter.Transform.LocalScale = scale;
+            fitter.SetCameraSize(false);
+        }
+    }
+
     /// <inheritdoc cref="LevelLayouts.EndlessBlockCount"/>
     public static int EndlessBlockCount(int lastEntryBlockCount, int levelsPastCatalogue) =>
         LevelLayouts.EndlessBlockCount(lastEntryBlockCount, levelsPastCatalogue);
@@ -66,13 +159,6 @@ public sealed partial class LevelGenerator
     {
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"seed {seed} blockcount: {blockCount}"));
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"generatorVersion: {generatorVersion}"));
-        gridWidth = side;
-        gridHeight = side;
-        if (ScaleCameraToBg.instance is { } fitter)
-        {
-            float s = side / (float)MinimumEndlessSide;
-            fitter.Transform.LocalScale = new Vector3(s, s, s);
-            fitter.SetCameraSize(false);
-        }
+        UseGrid(side, side / (float)MinimumEndlessSide);
     }
 }

@@ -9,9 +9,11 @@ using Knockblock.Engine.Platform;
 using Knockblock.Engine.Timing;
 using Knockblock.Game.Actions;
 using Knockblock.Game.Events.Triggers;
+using Knockblock.Game.Level.Codes;
 using Knockblock.Game.Play;
 using Knockblock.Game.Presentation;
 using Knockblock.Game.Scenes;
+using Knockblock.Game.Sharing;
 
 namespace Knockblock.Composition;
 
@@ -51,10 +53,12 @@ internal sealed class GameScene
     public Scene Scene => Level.Scene;
 
     /// <summary>
-    /// Builds the scene; with <paramref name="startLevel"/> play starts at that level number instead
-    /// of where it stopped. Without <paramref name="services"/> nothing is fetched, noted or sent.
+    /// Builds the scene; with <paramref name="startLevel"/> (counting from 0) play starts at that
+    /// level number instead of where it stopped, and with <paramref name="startCode"/> the first
+    /// level is that code's, as a side trip. Without <paramref name="services"/> nothing is
+    /// fetched, noted or sent.
     /// </summary>
-    /// <param name="startCode">A board code to play first (the game's level comes back once it is complete).</param>
+    /// <param name="startCode">A code to play first, a level's or a made board's (the game's level comes back once it is complete).</param>
     public static GameScene Build(IClock clock, Application application, GameContent content, int? startLevel = null, int frameRate = 60, GameServices? services = null, string? startCode = null)
     {
         application.Localization = content.Localization;
@@ -100,7 +104,7 @@ internal sealed class GameScene
         {
             panel!.Overlay.Close();
             editor.Open();
-        }, () => page!.Open());
+        }, () => page!.Open(), custom);
         privacy = PrivacyPage.Build(level, hud.Canvas, settings);
         // Over the settings, which it is opened from.
         page = MyLevelsPage.Build(level, hud.Canvas, store, editor, custom, panel.Overlay.Close);
@@ -127,10 +131,17 @@ internal sealed class GameScene
             presets = content.Presets,
         });
         editor.Cover(howToPlay.SceneObject.Parent!);
-        LevelFlow.Bind(level, prompts, history, coach, custom);
-        if (startCode is not null)
+        // A made board's code is the editor's to play; a level's code makes the first level itself.
+        bool board = startCode is not null && LayoutCode.LooksLikeCode(startCode);
+        LevelCode? levelCode = null;
+        if (startCode is not null && !board && !LevelCodes.TryParse(startCode, content.Catalogue, out levelCode, out string error))
         {
-            PlayCodeAtStart(level, custom, startCode);
+            Engine.Diagnostics.Log.Error($"The level code given at start is not played: {error}");
+        }
+        LevelFlow.Bind(level, prompts, history, coach, custom, levelCode);
+        if (board)
+        {
+            PlayCodeAtStart(level, custom, startCode!);
         }
         audio.ClickButtons(hud.Canvas);
         audio.BindSettings(settings);

@@ -59,6 +59,19 @@ internal sealed class Hud
                 text.Translated("hud.levelUnknown");
             }
         });
+        // A level played from a code shows its own number; the player's level comes back after it.
+        Bindings.OnRaise(scene, level.LevelLoading, levelText, text =>
+        {
+            LevelGenerator generator = level.Generator;
+            if (generator.IsSideTrip)
+            {
+                text.Translated("hud.levelTrip", generator.LevelInPlay + 1);
+            }
+            else
+            {
+                text.Translated("hud.level", generator.LevelNumber + 1);
+            }
+        });
         Widgets.Button(scene, top.SceneObject, "Settings", "", new Vector2(130, 58), openSettings).Translated("hud.menu");
 
         RectTransform bottom = Bar(scene, canvasObject, "Bottom Bar", top: false);

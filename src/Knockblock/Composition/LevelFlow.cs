@@ -3,6 +3,7 @@ using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Game.Events;
 using Knockblock.Game.Events.Triggers;
+using Knockblock.Game.Level.Codes;
 using Knockblock.Game.Play;
 using Knockblock.Game.Scenes;
 
@@ -19,13 +20,38 @@ internal static class LevelFlow
     /// <summary>Seconds the level-complete banner stays before the next level replaces the board.</summary>
     public const float CelebrationSeconds = 1.1f;
 
-    public static void Bind(LevelScene level, Prompts prompts, MoveHistory history, TutorialCoach coach, CustomPlay custom)
+    /// <summary>
+    /// After a completed level: the next level is saved and made; after a level played from a
+    /// code, play goes back to the level the player had reached, which stays as it was.
+    /// </summary>
+    private static void Advance(LevelScene level)
+    {
+        if (!level.Generator.IsSideTrip)
+        {
+            level.CurrentLevel.IncrementBy(1f);
+            level.States.PersistUnsavedStates();
+        }
+        level.Generator.GenerateLevel();
+    }
+
+    public static void Bind(LevelScene level, Prompts prompts, MoveHistory history, TutorialCoach coach, CustomPlay custom, LevelCode? startCode)
     {
         Scene scene = level.Scene;
         SceneObject flow = scene.CreateObject("Level Flow");
 
         var begin = flow.AddComponent(new TriggerOnStart());
-        begin.Event.AddListener(level.Generator, static g => g.GenerateLevel());
+        // A code to start with is a side trip too: after it, play goes on at the player's level.
+        begin.Event.AddListener(level.Generator, g =>
+        {
+            if (startCode is { } code)
+            {
+                code.Make(g);
+            }
+            else
+            {
+                g.GenerateLevel();
+            }
+        });
 
         TriggerAfterTime next = flow.AddComponent(new TriggerAfterTime());
         // A made level does not move the game on: it goes back where it was started from.
@@ -36,21 +62,19 @@ internal static class LevelFlow
                 custom.Finish();
                 return;
             }
-            l.CurrentLevel.IncrementBy(1f);
-            l.States.PersistUnsavedStates();
-            l.Generator.GenerateLevel();
+            Advance(l);
         });
         Bindings.OnRaise(scene, level.LevelLoading, custom, static c => c.Leave());
         Bindings.OnRaise(scene, level.LevelComplete, prompts, static p => p.ShowComplete());
         Bindings.OnRaise(scene, level.LevelComplete, next, static t => t.TriggerAfterFixedTime(CelebrationSeconds));
 
         Bindings.OnRaise(scene, level.LevelFailed, prompts.Failed, static f => f.SetActive(true));
-        Bindings.OnRaise(scene, level.LevelFailed, level.Generator, static g => Log.Info($"No moves left on level {g.LevelNumber + 1}"));
+        Bindings.OnRaise(scene, level.LevelFailed, level.Generator, static g => Log.Info($"No moves left on level {g.LevelInPlay + 1}"));
         Bindings.OnRaise(scene, level.LevelReset, prompts.Failed, static f => f.SetActive(false));
         Bindings.OnRaise(scene, level.LevelReset, history, static h => h.Clear());
         Bindings.OnRaise(scene, level.LevelLoading, prompts, static p => p.HideAll());
         Bindings.OnRaise(scene, level.LevelLoaded, history, static h => h.Clear());
-        Bindings.OnRaise(scene, level.LevelLoaded, level.Generator, static g => Log.Info($"Playing level {g.LevelNumber + 1} ({SettingsPanel.CodeOf(g)})"));
+        Bindings.OnRaise(scene, level.LevelLoaded, level.Generator, static g => Log.Info($"Playing level {g.LevelInPlay + 1} ({SettingsPanel.CodeOf(g)}){(g.IsSideTrip ? " from a code" : "")}"));
         // The hint count is shown for every kind of level, not only where the generator sets it.
         Bindings.OnRaise(scene, level.LevelLoaded, level.HintsAvailable, static s => s.SetValue(Game.Level.LevelGenerator.instance!.solution.Count));
 

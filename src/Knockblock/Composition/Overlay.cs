@@ -34,6 +34,9 @@ internal sealed class Overlay
 
     public bool IsOpen => Root.ActiveSelf;
 
+    /// <summary>Whether the moves have chosen one of its buttons.</summary>
+    public bool HasFocus => focused is not null;
+
     /// <summary>Raised after the overlay opened or closed.</summary>
     public event Action? Changed;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockblock.Composition.Editor;
 using Knockblock.Composition.Settings;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Input;
@@ -7,6 +8,7 @@ using Knockblock.Engine.Localization;
 using Knockblock.Game.Actions;
 using Knockblock.Game.Events;
 using Knockblock.Game.Level;
+using Knockblock.Game.Level.Codes;
 using Knockblock.Game.Play;
 using Knockblock.Game.Scenes;
 
@@ -14,7 +16,7 @@ namespace Knockblock.Composition;
 
 /// <summary>
 /// The settings: sounds, music, swipe sensitivity, reduced motion, starting again from level 1 (after a
-/// confirmation), a page of sound volumes, the language, the level's code for telling others which level is meant, and the keys. Every
+/// confirmation), a page of sound volumes, the language, the level's code for telling others which level is meant, and pages of their own. Every
 /// item has a number key, so the panel works with the keyboard alone; Esc closes it. While it is
 /// open the board takes no input.
 /// </summary>
@@ -28,10 +30,13 @@ internal sealed class SettingsPanel
 
     public required Button Sounds { get; init; }
 
+    /// <summary>"Play a code", opened from the card with G.</summary>
+    public required CodePage Code { get; init; }
+
     /// <summary>The page of volume steps, opened from the card with 5.</summary>
     public required SoundPage SoundPage { get; init; }
 
-    public static SettingsPanel Build(LevelScene level, Canvas canvas, GameSettings settings, Action startAgain, Action openPrivacy, Action makeLevel, Action myLevels)
+    public static SettingsPanel Build(LevelScene level, Canvas canvas, GameSettings settings, Action startAgain, Action openPrivacy, Action makeLevel, Action myLevels, CustomPlay custom)
     {
         Scene scene = level.Scene;
         Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Settings", 944);
@@ -68,7 +73,10 @@ internal sealed class SettingsPanel
 
         InterfaceText code = Widgets.Label(scene, card, "Level Code", "", 26, new Vector2(420, 40), Palette.Muted);
         Bindings.OnRaise(scene, level.LevelLoaded, code, static text => text.Translated("settings.levelCode", CodeOf(LevelGenerator.instance!)));
-        Widgets.Label(scene, card, "Keys", "", 22, new Vector2(440, 70), Palette.Muted).Translated("settings.keys");
+        // Three narrow pages share a row; the Controls page lists every key.
+        SceneObject extras = Row(scene, card, "More Pages");
+        CodePage codePage = CodePage.Build(level, canvas, custom, overlay.Close);
+        Button playCode = Third(scene, extras, "Play a Code", "settings.playCode", codePage.Overlay.Open);
         Item(scene, card, "Close", overlay.Close).Translated("settings.close");
 
         Widgets.Label(scene, confirm.Card, "Question", "", 30, new Vector2(420, 100)).Translated("confirm.question");
@@ -82,7 +90,7 @@ internal sealed class SettingsPanel
         Button no = Item(scene, confirm.Card, "No", confirm.Close);
         no.Translated("confirm.no");
 
-        Keys(overlay.Card, (Key.Digit1, sounds), (Key.Digit2, music), (Key.Digit3, swipe), (Key.Digit4, again), (Key.Digit5, volumes), (Key.Digit6, motion), (Key.L, language), (Key.P, privacy), (Key.E, make), (Key.V, mine));
+        Keys(overlay.Card, (Key.Digit1, sounds), (Key.Digit2, music), (Key.Digit3, swipe), (Key.Digit4, again), (Key.Digit5, volumes), (Key.Digit6, motion), (Key.L, language), (Key.P, privacy), (Key.E, make), (Key.V, mine), (Key.G, playCode));
         Keys(confirm.Card, (Key.Y, yes), (Key.N, no));
         // Built after the settings, so its layer and its card lie over theirs.
         soundPage = SoundPage.Build(level, canvas, settings);
@@ -93,20 +101,29 @@ internal sealed class SettingsPanel
             if (!overlay.IsOpen)
             {
                 soundPage.Overlay.Close();
+                codePage.Overlay.Close();
             }
         };
-        return new SettingsPanel { Overlay = overlay, Confirm = confirm, LevelCode = code, Sounds = sounds, SoundPage = soundPage };
+        return new SettingsPanel { Overlay = overlay, Confirm = confirm, LevelCode = code, Sounds = sounds, SoundPage = soundPage, Code = codePage };
     }
 
-    /// <summary>"12. 8b-v2-4711": level number, blocks, generator version and seed, enough to make the same level again.</summary>
-    public static string CodeOf(LevelGenerator generator) =>
-        Game.Services.AnalyticsTrackerHelper.LevelName(generator.LevelNumber, generator.blockCount, generator.generatorVersion, generator.seed);
+    /// <summary>The code of the level on the board ("12. 8b-v2-4711"), enough to make the same level again.</summary>
+    public static string CodeOf(LevelGenerator generator) => LevelCodes.Of(generator).Text;
 
     private static SceneObject Row(Scene scene, SceneObject card, string name)
     {
         RectTransform row = Widgets.Box(scene, card, name, new Vector2(420, 62));
         row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 14, ChildAlignment = Alignment.MiddleCenter });
         return row.SceneObject;
+    }
+
+    /// <summary>A button a third of a row wide; its caption takes two lines.</summary>
+    private static Button Third(Scene scene, SceneObject row, string name, string textKey, Action onClick)
+    {
+        Button button = Widgets.Button(scene, row, name, "", new Vector2(130, 62), onClick);
+        Widgets.Caption(button).FontSize = 21;
+        button.Translated(textKey);
+        return button;
     }
 
     private static Button Half(Scene scene, SceneObject row, string name, Action onClick) =>

@@ -41,10 +41,10 @@ internal static class ThemeWiring
         });
         // Beyond the background's edges (a wide window) the screen takes the same colour.
         handler.OnThemeSet.AddListener(level.Camera, camera => camera.BackgroundColor = background.GetColor("_Color"));
-        GameEventListenerNoArg onLoaded = Bindings.OnRaise(scene, level.LevelLoaded, handler, static h => h.SetLevelTheme(NumberText.FromInt(Game.Level.LevelGenerator.instance!.LevelNumber + 1)));
+        GameEventListenerNoArg onLoaded = Bindings.OnRaise(scene, level.LevelLoaded, handler, static h => h.SetLevelTheme(NumberText.FromInt(Game.Level.LevelGenerator.instance!.LevelInPlay + 1)));
         // Already when a level is asked for, so a level that takes a while to make is waited for in
         // its theme's colours, not on an untinted board (the first one of a run above all).
-        Bindings.OnRaise(scene, level.LevelLoading, handler, static h => h.SetLevelTheme(NumberText.FromInt(Game.Level.LevelGenerator.instance!.LevelNumber + 1)));
+        Bindings.OnRaise(scene, level.LevelLoading, handler, static h => h.SetLevelTheme(NumberText.FromInt(Game.Level.LevelGenerator.instance!.LevelInPlay + 1)));
         GridBackdrop grid = scene.CreateObject("Grid").AddComponent(new GridBackdrop { background = background });
         onLoaded.Response.AddListener(grid, static g => g.Rebuild());
         handler.OnThemeSet.AddListener(grid, static g => g.Recolor());

@@ -1,0 +1,33 @@
+using System.Text.RegularExpressions;
+
+namespace Knockblock.Game.Level.Codes;
+
+/// <summary>Codes of the catalogue's hand-made levels, "2. t-far-knock": level number and layout name.</summary>
+public sealed partial class TemplateCodeForm : ILevelCodeForm
+{
+    public bool TryRead(string text, LevelConfiguration catalogue, out LevelCode? code, out string error)
+    {
+        code = null;
+        error = "";
+        Match m = Full().Match(text);
+        if (!m.Success)
+        {
+            return false;
+        }
+        if (!LevelCodes.TryNumber(m.Groups["n"].Value, out int number, out error))
+        {
+            return true;
+        }
+        string name = m.Groups["name"].Value;
+        if (catalogue.levels.Select(l => l.template).FirstOrDefault(t => t?.Name == name) is not { } template)
+        {
+            error = $"There is no hand-made level \"{LevelCodes.Shorten(name)}\" in this game.";
+            return true;
+        }
+        code = new TemplateCode(number, template);
+        return true;
+    }
+
+    [GeneratedRegex(@"^(?<n>\d+)\.\s*t-(?<name>\S+)$", RegexOptions.CultureInvariant)]
+    private static partial Regex Full();
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Diagnostics;
+using Knockblock.Engine.Input;
+using Knockblock.Engine.Interface;
+using Knockblock.Engine.Platform;
+using Knockblock.Composition.Editor;
+using Knockblock.Game.Actions;
+using Knockblock.Game.Level;
+using Knockblock.Game.Level.Codes;
+using Knockblock.Game.Scenes;
+using Knockblock.Game.Sharing;
+
+namespace Knockblock.Composition.Settings;
+
+/// <summary>
+/// "Play a code": copies the code of the level on the board, and takes a typed or pasted code
+/// (a level's, or a board's made in the editor) to play exactly that level as a side trip. The player's progress stays where it was, and
+/// once the level is done the game goes back there. While the page is open, the letter and
+/// digit keys type; Enter plays, Backspace deletes, Ctrl+C copies, Ctrl+V pastes, Esc goes back.
+/// </summary>
+internal sealed class CodePage
+{
+    public required Overlay Overlay { get; init; }
+
+    public required CodeField Field { get; init; }
+
+    public required InterfaceText Message { get; init; }
+
+    public required InterfaceText Current { get; init; }
+
+    /// <param name="custom">Plays the boards that the editor's codes (kb1-…) name.</param>
+    public static CodePage Build(LevelScene level, Canvas canvas, CustomPlay custom, Action closeSettings)
+    {
+        Scene scene = level.Scene;
+        IClipboard Clipboard() => scene.Application.Clipboard;
+        Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Play a code", 640);
+        SceneObject card = overlay.Card;
+        Widgets.Label(scene, card, "Title", "", 44, new Vector2(420, 64)).Translated("code.title");
+        InterfaceText current = Widgets.Label(scene, card, "This Level", "", 26, new Vector2(420, 40), Palette.Muted);
+        Bindings.OnRaise(scene, level.LevelLoaded, current, static t => t.Translated("code.thisLevel", LevelCodes.Of(LevelGenerator.instance!).Text));
+        InterfaceText message = Widgets.Label(scene, card, "Message", "", 22, new Vector2(440, 56), Palette.Muted);
+        message.Translated("code.prompt", LevelCodes.Example);
+
+        RectTransform box = Widgets.Box(scene, card, "Field", new Vector2(420, 64), Palette.Bar);
+        InterfaceText typed = Widgets.Label(scene, box.SceneObject, "Text", "", 30, new Vector2(400, 56), Palette.Text, Alignment.MiddleLeft);
+        CodeField field = box.SceneObject.AddComponent(new CodeField { label = typed });
+
+        var page = new CodePage { Overlay = overlay, Field = field, Message = message, Current = current };
+        void Copy()
+        {
+            string code = LevelCodes.Of(level.Generator).Text;
+            scene.Application.CopyToClipboard(code);
+            message.Color = Palette.Muted;
+            message.Translated("code.copied", code);
+        }
+        void Paste() => field.Append(Clipboard().GetText().Trim().ReplaceLineEndings(" "));
+        void Play()
+        {
+            if (page.TryPlay(level, custom))
+            {
+                overlay.Close();
+                closeSettings();
+            }
+        }
+        Item(scene, card, "Copy", Copy).Translated("code.copy");
+        Item(scene, card, "Paste", Paste).Translated("code.paste");
+        Item(scene, card, "Play", Play, Palette.Accent).Translated("code.play");
+        Item(scene, card, "Back", overlay.Close).Translated("code.back");
+
+        overlay.Layer.capture = input =>
+        {
+            if (input.IsGamepad)
+            {
+                return false;
+            }
+            switch (input.Key, input.Modifiers)
+            {
+                case (Key.C, KeyModifiers.Ctrl):
+                    Copy();
+                    return true;
+                case (Key.V, KeyModifiers.Ctrl):
+                    Paste();
+                    return true;
+                case (Key.Backspace, KeyModifiers.None):
+                    field.DeleteLast();
+                    return true;
+                // Enter on a chosen button presses it; otherwise it plays what was typed.
+                case (Key.Enter, KeyModifiers.None) when !overlay.HasFocus:
+                    Play();
+                    return true;
+                default:
+                    // Letters, digits and space type (the field reads the characters); the rest are actions.
+                    return input.Key is (>= Key.A and <= Key.Z) or (>= Key.Digit0 and <= Key.Digit9) or Key.Space && input.Modifiers == KeyModifiers.None;
+            }
+        };
+        return page;
+    }
+
+    /// <summary>Reads the field and starts the side trip; a code that cannot be played says why on the page.</summary>
+    public bool TryPlay(LevelScene level, CustomPlay custom)
+    {
+        LevelGenerator generator = level.Generator;
+        if (generator.IsGenerating)
+        {
+            Say("code.wait");
+            return false;
+        }
+        if (LayoutCode.LooksLikeCode(Field.Text))
+        {
+            if (!custom.TryPlayCode(Field.Text.Trim(), out string message))
+            {
+                Refuse(message);
+                return false;
+            }
+            Field.Clear();
+            return true;
+        }
+        if (!LevelCodes.TryParse(Field.Text, generator.levelConfiguration, out LevelCode? code, out string error))
+        {
+            Refuse(error);
+            return false;
+        }
+        Log.Info($"Playing the code {code!.Text}; progress stays at level {generator.LevelNumber + 1}");
+        Field.Clear();
+        Say("code.prompt", LevelCodes.Example);
+        code.Make(generator);
+        return true;
+    }
+
+    private void Refuse(string why)
+    {
+        Message.Color = Palette.Danger;
+        Message.Text = why;
+    }
+
+    private void Say(string key, params object[] arguments)
+    {
+        Message.Color = Palette.Muted;
+        Message.Translated(key, arguments);
+    }
+
+    private static Button Item(Scene scene, SceneObject card, string name, Action onClick, Engine.Rendering.Color? face = null) =>
+        Widgets.Button(scene, card, name, "", new Vector2(420, 58), onClick, face);
+}

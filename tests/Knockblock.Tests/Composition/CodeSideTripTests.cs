@@ -1,0 +1,114 @@
+using Knockblock.Composition;
+using Knockblock.Engine.Input;
+using Knockblock.Engine.Platform;
+using Knockblock.Engine.Storage;
+using Knockblock.Engine.Timing;
+using Knockblock.Game.Level;
+using Knockblock.Game.Level.Codes;
+
+namespace Knockblock.Tests.Composition;
+
+/// <summary>"Play a code" in the game scene, typed and pasted with keys as a player would.</summary>
+[Collection(nameof(GameSceneTests))]
+public sealed class CodeSideTripTests
+{
+    private readonly ManualClock clock = new();
+    private readonly Application application = new() { Preferences = PreferenceStore.InMemory() };
+    private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+
+    private void Step(GameScene game, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            clock.Advance(1.0 / 60);
+            game.Scene.RunFrame();
+        }
+    }
+
+    private void Press(GameScene game, Key key, Key? held = null)
+    {
+        if (held is { } h)
+        {
+            game.Scene.Input.PressKey(h);
+        }
+        game.Scene.Input.PressKey(key);
+        Step(game);
+        game.Scene.Input.ReleaseKey(key);
+        if (held is { } r)
+        {
+            game.Scene.Input.ReleaseKey(r);
+        }
+    }
+
+    private void PlaySolution(GameScene game)
+    {
+        foreach (Direction move in game.Level.Generator.moves.ToArray())
+        {
+            Press(game, move switch { Direction.UP => Key.W, Direction.DOWN => Key.S, Direction.LEFT => Key.A, _ => Key.D });
+            Step(game, 40);
+        }
+    }
+
+    private static GridPoint[] Layout(LevelGenerator g) => [.. g.blockLocations, g.startingPos];
+
+    [Fact]
+    public void A_typed_code_plays_exactly_its_level_and_then_the_game_returns_to_the_players_level_unchanged()
+    {
+        GameScene later = GameScene.Build(clock, new Application(), content, 20);
+        Step(later, 30);
+        string code = LevelCodes.Of(later.Level.Generator).Text;
+        GridPoint[] level21 = Layout(later.Level.Generator);
+
+        application.Preferences.SetString("CurrentLevel", "7");
+        GameScene game = GameScene.Build(clock, application, content);
+        Step(game, 30);
+        Press(game, Key.Escape);
+        Press(game, Key.G);
+        game.Scene.Input.Type(code);
+        Step(game);
+        Press(game, Key.Enter);
+        Step(game, 30);
+
+        Assert.False(game.Settings.Overlay.IsOpen);
+        Assert.True(game.Level.Generator.IsSideTrip);
+        Assert.Equal(level21, Layout(game.Level.Generator));
+        Assert.Equal("Level 21 (code)", game.Hud.LevelText.Text);
+        PlaySolution(game);
+        Step(game, 90);
+
+        Assert.False(game.Level.Generator.IsSideTrip);
+        Assert.Equal(7, game.Level.Generator.LevelNumber);
+        Assert.Equal("Level 8", game.Hud.LevelText.Text);
+        Assert.Equal("7", application.Preferences.GetString("CurrentLevel"));
+    }
+
+    [Fact]
+    public void A_pasted_code_that_cannot_be_made_says_why_and_the_board_stays()
+    {
+        GameScene game = GameScene.Build(clock, application, content, 7);
+        Step(game, 30);
+        GridPoint[] before = Layout(game.Level.Generator);
+        application.Clipboard.SetText("12. 80b-v2-5\n");
+        Press(game, Key.Escape);
+        Press(game, Key.G);
+        Press(game, Key.V, Key.LeftControl);
+        Press(game, Key.Enter);
+
+        Assert.True(game.Settings.Code.Overlay.IsOpen);
+        Assert.Equal("A level of 80 blocks cannot be made; codes have 1 to 24 blocks.", game.Settings.Code.Message.Text);
+        Assert.Equal(before, Layout(game.Level.Generator));
+        Assert.False(game.Level.Generator.IsSideTrip);
+    }
+
+    [Fact]
+    public void The_copy_button_puts_the_code_of_the_level_on_the_board_on_the_clipboard()
+    {
+        GameScene game = GameScene.Build(clock, application, content, 12);
+        Step(game, 30);
+        Press(game, Key.Escape);
+        Press(game, Key.G);
+        Press(game, Key.C, Key.LeftControl);
+        Assert.Equal(SettingsPanel.CodeOf(game.Level.Generator), application.Clipboard.GetText());
+        Assert.StartsWith("12. ", application.Clipboard.GetText(), StringComparison.Ordinal);
+    }
+}
