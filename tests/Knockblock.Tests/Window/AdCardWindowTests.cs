@@ -24,9 +24,9 @@ public sealed class AdCardWindowTests
         Xdotool.SkipUnlessInstalled();
         using var data = new TempDirectory();
 
-        using (GameProcess game = GameProcess.Start(data.Path, "--verbose", "--data-dir", data.Path, "--windowed", "540x960", "--level", "4"))
+        using (GameProcess game = GameProcess.Start(data.Path, "--verbose", "--data-dir", data.Path, "--windowed", "540x960", "--level", "5"))
         {
-            game.WaitForLine(@"^Playing level 5 \(4\. ", StartTimeout, "--level 4 starts at level 5");
+            game.WaitForLine(@"^Playing level 5 \(4\. ", StartTimeout, "--level 5 starts at level 5, as the header counts");
             Xdotool.FocusWindowOf(game.Id, 270, 160);
             Thread.Sleep(LoadTime);
             // Level 5's first move up knocks one block away and leaves the other two out of reach.
