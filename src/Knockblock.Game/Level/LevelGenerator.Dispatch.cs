@@ -24,7 +24,7 @@ public sealed partial class LevelGenerator
     /// <summary>The grid and camera scale before a side trip, which the trip's end puts back, so the player's level is made as it would have been.</summary>
     private (int Width, int Height, Vector3 Scale)? beforeTrip;
 
-    /// <summary>The number of the level on the board: the current level's, or during a side trip the code's.</summary>
+    /// <summary>The number of the level on the board: the current level's, or during a side trip the code's; <see cref="LevelNumber"/> while the dispatch announces loading.</summary>
     public int LevelInPlay { get; private set; }
 
     /// <summary>The layout of the level on the board when it is hand-made, else null.</summary>
@@ -42,9 +42,9 @@ public sealed partial class LevelGenerator
     public void GenerateLevel(bool random)
     {
         EndSideTrip();
+        levelLoading?.Invoke();
         int n = LevelNumber;
         LevelInPlay = n;
-        levelLoading?.Invoke();
         LayoutRequest request = LevelLayouts.ForLevel(levelConfiguration, n, gridWidth, gridHeight, random);
         TemplateInPlay = request.Template;
         blockCount = request.BlockCount;

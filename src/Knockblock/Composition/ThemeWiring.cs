@@ -44,13 +44,16 @@ internal static class ThemeWiring
         GameEventListenerNoArg onLoaded = Bindings.OnRaise(scene, level.LevelLoaded, handler, static h => h.SetLevelTheme(NumberText.FromInt(Game.Level.LevelGenerator.instance!.LevelInPlay + 1)));
         // Already when a level is asked for, so a level that takes a while to make is waited for in
         // its theme's colours, not on an untinted board (the first one of a run above all).
-        Bindings.OnRaise(scene, level.LevelLoading, handler, static h => h.SetLevelTheme(NumberText.FromInt(Game.Level.LevelGenerator.instance!.LevelInPlay + 1)));
+        Bindings.OnRaise(scene, level.LevelLoading, handler, static h => h.SetLevelTheme(NumberText.FromInt(Upcoming(Game.Level.LevelGenerator.instance!) + 1)));
         GridBackdrop grid = scene.CreateObject("Grid").AddComponent(new GridBackdrop { background = background });
         onLoaded.Response.AddListener(grid, static g => g.Rebuild());
         handler.OnThemeSet.AddListener(grid, static g => g.Recolor());
         LookWiring.Build(level, handler, grid, new ThemeMaterials(blocks, player, background), reducedMotion);
         return handler;
     }
+
+    /// <summary>The level being asked for: a code's on a side trip, else the player's.</summary>
+    private static int Upcoming(Game.Level.LevelGenerator generator) => generator.IsSideTrip ? generator.LevelInPlay : generator.LevelNumber;
 
     private static Material Tinted(string name)
     {
