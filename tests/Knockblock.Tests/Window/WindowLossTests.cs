@@ -12,7 +12,7 @@ public sealed class WindowLossTests
         DisplayRequirement.SkipUnlessDisplay();
         Xdotool.SkipUnlessInstalled();
         using var data = new TempDirectory();
-        using GameProcess game = GameProcess.Start(data.Path, "--verbose", "--data-dir", data.Path, "--windowed", "540x960", "--level", "7");
+        using GameProcess game = GameProcess.Start(data.Path, "--verbose", "--data-dir", data.Path, "--windowed", "540x960", "--level", "8");
         game.WaitForLine(@"^Playing level 8 \(7\. ", TimeSpan.FromSeconds(30), "the game starts at the level asked for");
         Xdotool.FocusWindowOf(game.Id, 270, 160);
         Thread.Sleep(1000);
