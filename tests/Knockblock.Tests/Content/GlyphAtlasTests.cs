@@ -1,0 +1,32 @@
+using Knockblock.Engine.Raylib;
+
+namespace Knockblock.Tests.Content;
+
+/// <summary>The glyph atlas filled far past its first size, without a window (nothing is uploaded).</summary>
+public sealed class GlyphAtlasTests
+{
+    [Fact]
+    public void Glyphs_added_as_the_atlas_grows_never_overlap()
+    {
+        string file = Path.Combine(AppContext.BaseDirectory, "content", FontCache.Folder, "NotoSansJP-Subset.otf");
+        var atlas = new GlyphAtlas("NotoSansJP-Subset.otf", File.ReadAllBytes(file));
+        string ja = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "strings", "ja.json"));
+        int[] codepoints = [.. ja.EnumerateRunes().Where(static r => r.Value > 0x3000).Select(static r => r.Value).Distinct()];
+
+        AtlasGlyph[] glyphs = [.. codepoints.Select(atlas.Get).Where(static g => g.Source.Width > 0)];
+
+        Assert.True(glyphs.Length > 200, $"only {glyphs.Length} glyphs, too few to fill the first rows");
+        Assert.All(glyphs, static g => Assert.True(g.Present));
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            for (int j = i + 1; j < glyphs.Length; j++)
+            {
+                var a = glyphs[i].Source;
+                var b = glyphs[j].Source;
+                bool apart = a.X + a.Width <= b.X || b.X + b.Width <= a.X || a.Y + a.Height <= b.Y || b.Y + b.Height <= a.Y;
+                Assert.True(apart, $"glyphs {i} and {j} overlap");
+            }
+        }
+        Assert.Contains(glyphs, static g => g.Source.Y + g.Source.Height > 256);
+    }
+}
