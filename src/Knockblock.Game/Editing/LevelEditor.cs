@@ -69,7 +69,8 @@ public sealed class LevelEditor : Component
 
     public GridPoint? Player => player;
 
-    public bool IsChecking => check is { IsDone: false };
+    /// <summary>From <see cref="Check"/> until its answer is on the status line (the search itself may have ended a moment before).</summary>
+    public bool IsChecking => check is not null;
 
     /// <summary>The answer of the last check that finished for the board as it is: a solution to keep, or null.</summary>
     public SolveResult? Solution { get; private set; }

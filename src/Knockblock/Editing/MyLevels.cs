@@ -55,16 +55,21 @@ internal sealed class MyLevels(string folder, bool readOnly = false)
         return levels;
     }
 
-    /// <summary>Writes a checked level under the next free name and returns that name.</summary>
+    /// <summary>Writes a checked level, in place of the level named <paramref name="replacing"/> or under the next free name, and returns its name.</summary>
     /// <param name="solved">The board with its blocks in the order the solution knocks them off.</param>
-    public string Save(Layout solved)
+    /// <param name="replacing">A level of My levels being edited; null for a new one.</param>
+    public string Save(Layout solved, string? replacing = null)
     {
         if (ReadOnly)
         {
             throw new IOException("another running game owns the data directory; close it to save levels here");
         }
+        if (replacing is not null && !IsOurName(replacing))
+        {
+            throw new ArgumentException($"'{replacing}' is not the name of a level of My levels.", nameof(replacing));
+        }
         Directory.CreateDirectory(Folder);
-        string name = NextName();
+        string name = replacing ?? NextName();
         var template = new LevelTemplate(name, solved.Width, solved.Height, solved.Start, solved.Blocks);
         string text = LevelTemplateWriter.Write(template, ["Made in the level editor; the numbers are the order of the solution.", $"Board code: {LayoutCode.Encode(solved)}"]);
         string path = Path.Combine(Folder, name + ".txt");

@@ -45,6 +45,9 @@ internal sealed class EditorScreen
     private float keptReserved;
     private Action<SolveResult>? afterCheck;
 
+    /// <summary>The level of My levels on the board, which Save replaces; null for a new level.</summary>
+    private string? editing;
+
     private EditorScreen(LevelScene level, Hud hud, BoardView view, CustomPlay custom, MyLevels? store, SceneObject root, LevelEditor editor)
     {
         this.level = level;
@@ -139,6 +142,7 @@ internal sealed class EditorScreen
     {
         Open();
         Editor.Load(new Layout(template.Width, template.Height, template.Start, template.Blocks));
+        editing = template.Name;
     }
 
     private void Hide()
@@ -242,7 +246,8 @@ internal sealed class EditorScreen
         try
         {
             LevelTemplate solved = Solved(solution);
-            string name = store.Save(new Layout(solved.Width, solved.Height, solved.Start, solved.Blocks));
+            string name = store.Save(new Layout(solved.Width, solved.Height, solved.Start, solved.Blocks), editing);
+            editing = name;
             Editor.Say("editor.saved", name);
             Engine.Diagnostics.Log.Info($"Saved a made level as {name}");
         }
@@ -315,7 +320,11 @@ internal sealed class EditorScreen
         Button smaller = Small(scene, sizes, "Smaller", "editor.smaller", () => Editor.Resize(-1));
         InterfaceText size = Widgets.Label(scene, sizes.SceneObject, "Size", "", 26, new Vector2(110, 46));
         Button larger = Small(scene, sizes, "Larger", "editor.larger", () => Editor.Resize(1));
-        Button clear = Small(scene, sizes, "Clear", "editor.clear", () => Editor.Clear());
+        Button clear = Small(scene, sizes, "Clear", "editor.clear", () =>
+        {
+            Editor.Clear();
+            editing = null;
+        });
         void ShowSize() => size.Translated("editor.size", Editor.size);
         ShowSize();
         Status = Widgets.Label(scene, top.SceneObject, "Status", "", 19, new Vector2(516, 52), Palette.Text);

@@ -296,6 +296,30 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void Editing_a_saved_level_and_saving_replaces_it()
+    {
+        MyLevels.In(data.Path).Save(new Layout(12, 12, Start, Blocks));
+        GameScene game = StartGame();
+        Press(game, Key.Escape);
+        Press(game, Key.V);
+        game.LevelsPage.Overlay.Card.GetComponentsInChildren<Engine.Interface.Button>().First(b => b.SceneObject.Name == "Edit").OnPointerClick(Vector2.Zero);
+        Step(game, 2);
+        Assert.True(game.Editor.IsOpen);
+        Assert.Equal(Blocks, game.Editor.Editor.Blocks);
+
+        Click(game, Blocks[2]);
+        Click(game, new GridPoint(1, 4));
+        Press(game, Key.K);
+        WaitForCheck(game);
+        Step(game);
+
+        Assert.Equal("Saved as level-001 in My levels.", game.Editor.Status.Text);
+        SavedLevel saved = Assert.Single(MyLevels.In(data.Path).List());
+        Assert.Contains(new GridPoint(1, 4), saved.Template!.Blocks);
+        Assert.DoesNotContain(Blocks[2], saved.Template!.Blocks);
+    }
+
+    [Fact]
     public void My_levels_turns_pages_of_six_newest_first()
     {
         var store = MyLevels.In(data.Path);
