@@ -67,7 +67,10 @@ internal static class Program
                 break;
             case "--screenshot":
                 Draw(cells);
-                RaylibApi.TakeScreenshot(value);
+                // The library's own screenshot keeps only the file name; this writes where it is told.
+                Image picture = RaylibApi.LoadImageFromScreen();
+                RaylibApi.ExportImage(picture, value);
+                RaylibApi.UnloadImage(picture);
                 break;
             default:
                 Console.Error.WriteLine("usage: Knockblock.Baseline [--frames N | --seconds S | --screenshot FILE]");

@@ -24,6 +24,8 @@ namespace Knockblock.Engine.Core;
 /// Frame tasks started with <see cref="StartTask"/> end when the object is deactivated or destroyed.
 /// A hook or frame task that throws is caught where the scene called it and reported through
 /// <see cref="Diagnostics.Faults"/>; the rest of the frame, and the other components, go on.
+/// The window draws only while something changes: a component that animates without input and
+/// without a frame task keeps frames coming with <see cref="Scene.RequestFrame"/> (see there).
 /// </summary>
 public abstract class Component
 {
