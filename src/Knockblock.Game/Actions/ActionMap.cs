@@ -94,6 +94,13 @@ public sealed class ActionMap
         Changed?.Invoke();
     }
 
+    /// <summary>Takes the bindings of a stored table (as <see cref="Parse"/> reads it) without raising <see cref="Changed"/>, so that storing a change does not loop.</summary>
+    public void Read(string? text)
+    {
+        ActionMap read = Parse(text);
+        Array.Copy(read.bindings, bindings, bindings.Length);
+    }
+
     public string Serialize() => string.Join(';', PlayerActions.All.Select(a => $"{a}={string.Join(' ', bindings[(int)a])}"));
 
     /// <summary>

@@ -65,7 +65,16 @@ internal sealed class GameScene
         var scene = new Scene(clock) { Application = application };
         scene.CreateObject("FrameRate").AddComponent<FrameRate>().frameRate = frameRate;
         var settings = new GameSettings();
-        LevelScene level = new LevelSceneBuilder { Catalogue = content.Catalogue, Settings = settings.All, AdvanceOnCompletion = false }.Build(scene);
+        var stats = new PlayStatistics();
+        ActionMap controls = ActionMap.Defaults();
+        LevelScene level = new LevelSceneBuilder { Catalogue = content.Catalogue, Settings = [.. settings.All, .. stats.All], AdvanceOnCompletion = false, ActionMap = controls }.Build(scene);
+        // The stored bindings arrive with the other settings, when the states load; a changed binding is kept at once.
+        Bindings.OnValue(scene, settings.Controls, controls, static (map, text) => map.Read(text));
+        controls.Changed += () =>
+        {
+            settings.Controls.SetValue(controls.Serialize());
+            level.States.PersistUnsavedStates();
+        };
         RefitCameraOnResize refit = level.CameraFitter.SceneObject.AddComponent(new RefitCameraOnResize { KeepHeightInView = true, ReservedHeight = Hud.ReservedHeight });
         Bindings.OnRaise(scene, level.LevelLoaded, refit, static r => r.Refit());
         if (startLevel is { } start)
@@ -79,6 +88,7 @@ internal sealed class GameScene
         audio.FollowTheme(themes);
 
         MoveHistory history = scene.CreateObject("Move History").AddComponent<MoveHistory>();
+        stats.Bind(level, history);
         TutorialCoach coach = scene.CreateObject("Tutorial").AddComponent(new TutorialCoach { hand = level.Hand });
         level.Hand.view = level.Camera;
         level.Hand.reservedHeight = Hud.ReservedHeight;
@@ -104,7 +114,7 @@ internal sealed class GameScene
         {
             panel!.Overlay.Close();
             editor.Open();
-        }, () => page!.Open(), custom);
+        }, () => page!.Open(), custom, stats);
         privacy = PrivacyPage.Build(level, hud.Canvas, settings);
         // Over the settings, which it is opened from.
         page = MyLevelsPage.Build(level, hud.Canvas, store, editor, custom, panel.Overlay.Close);

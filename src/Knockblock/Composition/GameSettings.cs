@@ -47,7 +47,10 @@ internal sealed class GameSettings
     /// <summary>The preference key of <see cref="Analytics"/>, read before any scene is built.</summary>
     public const string AnalyticsKey = "analytics";
 
-    public IReadOnlyList<State> All => [Sounds, Music, Swipe, ReducedMotion, SoundsLevel, MusicLevel, Analytics];
+    /// <summary>The player's key and button bindings in the action table's stored form; empty for the defaults.</summary>
+    public State Controls { get; } = Setting("controls", "");
+
+    public IReadOnlyList<State> All => [Sounds, Music, Swipe, ReducedMotion, SoundsLevel, MusicLevel, Analytics, Controls];
 
     /// <summary>Raised after the player changed a setting.</summary>
     public event Action? Changed;

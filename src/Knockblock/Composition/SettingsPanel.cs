@@ -33,10 +33,16 @@ internal sealed class SettingsPanel
     /// <summary>"Play a code", opened from the card with G.</summary>
     public required CodePage Code { get; init; }
 
+    /// <summary>The Controls page, opened from the card with C.</summary>
+    public required ControlsPage Controls { get; init; }
+
+    /// <summary>The Statistics page, opened from the card with T.</summary>
+    public required StatisticsPage Statistics { get; init; }
+
     /// <summary>The page of volume steps, opened from the card with 5.</summary>
     public required SoundPage SoundPage { get; init; }
 
-    public static SettingsPanel Build(LevelScene level, Canvas canvas, GameSettings settings, Action startAgain, Action openPrivacy, Action makeLevel, Action myLevels, CustomPlay custom)
+    public static SettingsPanel Build(LevelScene level, Canvas canvas, GameSettings settings, Action startAgain, Action openPrivacy, Action makeLevel, Action myLevels, CustomPlay custom, PlayStatistics stats)
     {
         Scene scene = level.Scene;
         Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Settings", 944);
@@ -75,6 +81,10 @@ internal sealed class SettingsPanel
         Bindings.OnRaise(scene, level.LevelLoaded, code, static text => text.Translated("settings.levelCode", CodeOf(LevelGenerator.instance!)));
         // Three narrow pages share a row; the Controls page lists every key.
         SceneObject extras = Row(scene, card, "More Pages");
+        ControlsPage controlsPage = ControlsPage.Build(level, canvas, level.Actions.map);
+        Button controls = Third(scene, extras, "Controls", "settings.controls", controlsPage.Overlay.Open);
+        StatisticsPage statsPage = StatisticsPage.Build(level, canvas, stats);
+        Button statistics = Third(scene, extras, "Statistics", "settings.statistics", statsPage.Overlay.Open);
         CodePage codePage = CodePage.Build(level, canvas, custom, overlay.Close);
         Button playCode = Third(scene, extras, "Play a Code", "settings.playCode", codePage.Overlay.Open);
         Item(scene, card, "Close", overlay.Close).Translated("settings.close");
@@ -90,7 +100,7 @@ internal sealed class SettingsPanel
         Button no = Item(scene, confirm.Card, "No", confirm.Close);
         no.Translated("confirm.no");
 
-        Keys(overlay.Card, (Key.Digit1, sounds), (Key.Digit2, music), (Key.Digit3, swipe), (Key.Digit4, again), (Key.Digit5, volumes), (Key.Digit6, motion), (Key.L, language), (Key.P, privacy), (Key.E, make), (Key.V, mine), (Key.G, playCode));
+        Keys(overlay.Card, (Key.Digit1, sounds), (Key.Digit2, music), (Key.Digit3, swipe), (Key.Digit4, again), (Key.Digit5, volumes), (Key.Digit6, motion), (Key.L, language), (Key.P, privacy), (Key.E, make), (Key.V, mine), (Key.C, controls), (Key.T, statistics), (Key.G, playCode));
         Keys(confirm.Card, (Key.Y, yes), (Key.N, no));
         // Built after the settings, so its layer and its card lie over theirs.
         soundPage = SoundPage.Build(level, canvas, settings);
@@ -102,9 +112,11 @@ internal sealed class SettingsPanel
             {
                 soundPage.Overlay.Close();
                 codePage.Overlay.Close();
+                controlsPage.Overlay.Close();
+                statsPage.Overlay.Close();
             }
         };
-        return new SettingsPanel { Overlay = overlay, Confirm = confirm, LevelCode = code, Sounds = sounds, SoundPage = soundPage, Code = codePage };
+        return new SettingsPanel { Overlay = overlay, Confirm = confirm, LevelCode = code, Sounds = sounds, SoundPage = soundPage, Code = codePage, Controls = controlsPage, Statistics = statsPage };
     }
 
     /// <summary>The code of the level on the board ("12. 8b-v2-4711"), enough to make the same level again.</summary>

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Input;
+using Knockblock.Engine.Interface;
+using Knockblock.Game.Actions;
+using Knockblock.Game.Scenes;
+
+namespace Knockblock.Composition.Settings;
+
+/// <summary>
+/// The Controls page (C on the settings card): every action with its keys and buttons. Choosing
+/// one (a click, or the moves and Enter) waits for the next key or gamepad button, which becomes
+/// its first key (or button); one that another action had is swapped, and the page says so.
+/// Esc while waiting keeps things as they were. "Defaults" puts every binding back.
+/// </summary>
+internal sealed class ControlsPage
+{
+    private PlayerAction? waiting;
+
+    public required Overlay Overlay { get; init; }
+
+    public required InterfaceText Message { get; init; }
+
+    /// <summary>One button per action, in the order of <see cref="PlayerActions.All"/>.</summary>
+    public required Button[] Rows { get; init; }
+
+    public static ControlsPage Build(LevelScene level, Canvas canvas, ActionMap map)
+    {
+        Scene scene = level.Scene;
+        Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Controls", 900);
+        SceneObject card = overlay.Card;
+        Widgets.Label(scene, card, "Title", "", 40, new Vector2(420, 52)).Translated("controls.title");
+        RectTransform list = Widgets.Box(scene, card, "Actions", new Vector2(440, PlayerActions.Count * 46));
+        list.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = 4, ChildAlignment = Alignment.UpperCenter });
+        InterfaceText message = Widgets.Label(scene, card, "Message", "", 21, new Vector2(440, 52), Palette.Muted);
+        ControlsPage? page = null;
+        Button[] rows = [.. PlayerActions.All.Select(action =>
+        {
+            Button row = Widgets.Button(scene, list.SceneObject, action.ToString(), "", new Vector2(440, 42), () => page!.Choose(action));
+            Widgets.Caption(row).FontSize = 18;
+            return row;
+        })];
+        SceneObject buttons = Widgets.Box(scene, card, "Buttons", new Vector2(440, 56)).SceneObject;
+        buttons.AddComponent(new HorizontalLayoutGroup { Spacing = 14, ChildAlignment = Alignment.MiddleCenter });
+        Widgets.Button(scene, buttons, "Defaults", "", new Vector2(213, 54), () => page!.Defaults(map)).Translated("controls.defaults");
+        Widgets.Button(scene, buttons, "Back", "", new Vector2(213, 54), overlay.Close).Translated("code.back");
+        page = new ControlsPage { Overlay = overlay, Message = message, Rows = rows };
+        overlay.Layer.capture = input => page.Take(map, input);
+        map.Changed += () => page.ShowBindings(map);
+        // The stored bindings are read after the page is built, so it shows them afresh when it opens.
+        overlay.Changed += () =>
+        {
+            page.waiting = null;
+            page.ShowBindings(map);
+            message.Translated("controls.prompt");
+        };
+        page.ShowBindings(map);
+        message.Translated("controls.prompt");
+        return page;
+    }
+
+    private void Choose(PlayerAction action)
+    {
+        waiting = action;
+        Message.Translated("controls.waiting", PlayerActions.Title(action));
+    }
+
+    private void Defaults(ActionMap map)
+    {
+        waiting = null;
+        map.ResetToDefaults();
+        Message.Translated("controls.defaultsDone");
+    }
+
+    /// <summary>While an action waits, the next input is its new binding; Esc gives up waiting.</summary>
+    private bool Take(ActionMap map, InputBinding input)
+    {
+        if (waiting is not { } action)
+        {
+            return false;
+        }
+        waiting = null;
+        if (!input.IsGamepad && input.Key == Key.Escape)
+        {
+            Message.Translated("controls.prompt");
+            return true;
+        }
+        BindingChange change = map.Bind(action, input);
+        Message.Text = change.Describe();
+        return true;
+    }
+
+    private void ShowBindings(ActionMap map)
+    {
+        for (int i = 0; i < Rows.Length; i++)
+        {
+            PlayerAction action = PlayerActions.All[i];
+            Widgets.Caption(Rows[i]).Text = $"{PlayerActions.Title(action)}:  {string.Join(", ", map.BindingsOf(action).Select(b => b.Title))}";
+        }
+    }
+}

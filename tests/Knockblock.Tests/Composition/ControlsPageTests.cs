@@ -1,0 +1,70 @@
+using Knockblock.Composition;
+using Knockblock.Engine.Input;
+using Knockblock.Engine.Platform;
+using Knockblock.Engine.Storage;
+using Knockblock.Engine.Timing;
+using Knockblock.Game.Actions;
+using Knockblock.Game.Play;
+
+namespace Knockblock.Tests.Composition;
+
+/// <summary>The Controls page walked with keys alone: a rebound key, its swap, its persistence, and the defaults.</summary>
+[Collection(nameof(GameSceneTests))]
+public sealed class ControlsPageTests
+{
+    private readonly ManualClock clock = new();
+    private readonly Application application = new() { Preferences = PreferenceStore.InMemory() };
+    private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+
+    private GameScene Start()
+    {
+        GameScene game = GameScene.Build(clock, application, content, 4);
+        Step(game, 30);
+        return game;
+    }
+
+    private void Step(GameScene game, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            clock.Advance(1.0 / 60);
+            game.Scene.RunFrame();
+        }
+    }
+
+    private void Press(GameScene game, Key key)
+    {
+        game.Scene.Input.PressKey(key);
+        Step(game);
+        game.Scene.Input.ReleaseKey(key);
+    }
+
+    [Fact]
+    public void A_key_bound_on_the_page_swaps_with_its_old_action_and_stays_bound_in_the_next_run()
+    {
+        GameScene game = Start();
+        Press(game, Key.Escape);
+        Press(game, Key.C);
+        // Down five rows to Hint, choose it, and press U, which Undo had.
+        for (int i = 0; i < 5; i++)
+        {
+            Press(game, Key.Down);
+        }
+        Press(game, Key.Enter);
+        Press(game, Key.U);
+        Assert.Equal("Hint: U. U was on Undo, which takes H now.", game.Settings.Controls.Message.Text);
+        Assert.Equal("Hint:  U, Pad top", Widgets.Caption(game.Settings.Controls.Rows[(int)PlayerAction.Hint]).Text);
+
+        GameScene again = Start();
+        Assert.Equal(InputBinding.Of(Key.U), again.Level.Actions.map.BindingsOf(PlayerAction.Hint)[0]);
+        Press(again, Key.U);
+        Assert.Single(Controls.instance!.hints);
+
+        Press(again, Key.Escape);
+        Press(again, Key.C);
+        Assert.Equal("Hint:  U, Pad top", Widgets.Caption(again.Settings.Controls.Rows[(int)PlayerAction.Hint]).Text);
+        again.Settings.Controls.Overlay.Card.GetComponentsInChildren<Engine.Interface.Button>().Single(b => b.SceneObject.Name == "Defaults").OnPointerClick(default);
+        Assert.Equal(ActionMap.Defaults().Serialize(), again.Level.Actions.map.Serialize());
+        Assert.Equal(ActionMap.Defaults().Serialize(), application.Preferences.GetString("controls"));
+    }
+}

@@ -1,0 +1,81 @@
+using Knockblock.Composition;
+using Knockblock.Engine.Input;
+using Knockblock.Engine.Platform;
+using Knockblock.Engine.Storage;
+using Knockblock.Engine.Timing;
+using Knockblock.Game.Level;
+
+namespace Knockblock.Tests.Composition;
+
+/// <summary>The statistics after a scripted run of the game scene, played with keys.</summary>
+[Collection(nameof(GameSceneTests))]
+public sealed class StatisticsTests
+{
+    private readonly ManualClock clock = new();
+    private readonly Application application = new() { Preferences = PreferenceStore.InMemory() };
+    private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+
+    private void Step(GameScene game, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            clock.Advance(1.0 / 60);
+            game.Scene.RunFrame();
+        }
+    }
+
+    private void Press(GameScene game, Key key)
+    {
+        game.Scene.Input.PressKey(key);
+        Step(game);
+        game.Scene.Input.ReleaseKey(key);
+    }
+
+    private static Key KeyFor(Direction d) => d switch
+    {
+        Direction.UP => Key.Up,
+        Direction.RIGHT => Key.Right,
+        Direction.DOWN => Key.Down,
+        _ => Key.Left,
+    };
+
+    private int PlaySolution(GameScene game)
+    {
+        Direction[] moves = [.. game.Level.Generator.moves];
+        foreach (Direction move in moves)
+        {
+            Press(game, KeyFor(move));
+            Step(game, 40);
+        }
+        Step(game, 90);
+        return moves.Length;
+    }
+
+    [Fact]
+    public void Three_levels_with_a_hint_and_an_undo_are_counted_and_kept()
+    {
+        GameScene game = GameScene.Build(clock, application, content, 4);
+        Step(game, 30);
+        int moves = PlaySolution(game);
+
+        Press(game, Key.H);
+        Press(game, KeyFor(game.Level.Generator.moves[0]));
+        Step(game, 40);
+        Press(game, Key.U);
+        moves += 1 + PlaySolution(game);
+
+        moves += PlaySolution(game);
+        Press(game, Key.Escape);
+        Press(game, Key.T);
+
+        Assert.Equal(
+            [
+                "Levels completed: 3", $"Moves: {moves}", "Hints used: 1", "Undos: 1", "Resets: 0",
+                "Time played: 0 h 0 min", "Without a hint: 1 in a row (best 1)",
+            ],
+            game.Settings.Statistics.Lines.Select(l => l.Text));
+        Assert.Equal("3", application.Preferences.GetString("stats.levels"));
+        Assert.Equal("1", application.Preferences.GetString("stats.hints"));
+        Assert.True(int.Parse(application.Preferences.GetString("stats.seconds"), System.Globalization.CultureInfo.InvariantCulture) >= 10);
+    }
+}
