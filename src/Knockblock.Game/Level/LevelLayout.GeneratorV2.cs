@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Randomness;
@@ -62,10 +61,6 @@ public sealed partial class LevelLayout
         }
     }
 
-    // The hot methods of an attempt are compiled optimised at their first call: otherwise the
-    // first level of a run, made while the runtime still runs its quick first-pass code, takes
-    // several times as long as the ones after it.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PlaceBlocksV2()
     {
         int steps = 0;
@@ -183,7 +178,6 @@ public sealed partial class LevelLayout
     /// until one moves the candidate somewhere other than the previous shift did. Every path
     /// tried adds its player shift to the total, taken or not.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal GridPoint TrailShift(GridPoint candidate, GridPoint v, GridPoint previousShift, ref int playerShiftTotal)
     {
         GridPoint shift = GridPoint.Zero;
@@ -213,7 +207,6 @@ public sealed partial class LevelLayout
     /// A direction in random order whose cell two steps away is inside the grid; the last move is
     /// skipped with probability 0.7. Fails with "No good direction".
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Direction GetRandomDirection(GridPoint playerPos)
     {
         List<Direction> order = directionOrder;
@@ -246,7 +239,6 @@ public sealed partial class LevelLayout
     /// of on a cell already visited. Blocked cells go into <paramref name="invalidLocations"/>.
     /// Outside the version with open-cell aim, an empty ray is logged and gives (-1, -1).
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public GridPoint GetNextBlockLocation(GridPoint playerPos, GridPoint randomDirectionVector, HashSet<GridPoint> invalidLocations)
     {
         GridPoint v = randomDirectionVector;
@@ -330,7 +322,6 @@ public sealed partial class LevelLayout
     /// True when the layout is rejected: too few blocks, or too few positions along the solution
     /// from which the player sees blocks in two or more directions.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool IsBadLevel(List<MoveVector> moveVectors)
     {
         if (blockLocations.Count < blockCount)
