@@ -74,7 +74,14 @@ internal static class LevelFlow
         Bindings.OnRaise(scene, level.LevelReset, history, static h => h.Clear());
         Bindings.OnRaise(scene, level.LevelLoading, prompts, static p => p.HideAll());
         Bindings.OnRaise(scene, level.LevelLoaded, history, static h => h.Clear());
-        Bindings.OnRaise(scene, level.LevelLoaded, level.Generator, static g => Log.Info($"Playing level {g.LevelInPlay + 1} ({SettingsPanel.CodeOf(g)}){(g.IsSideTrip ? " from a code" : "")}"));
+        // A made level logs its own line, with its board code.
+        Bindings.OnRaise(scene, level.LevelLoaded, level.Generator, g =>
+        {
+            if (!custom.IsActive)
+            {
+                Log.Info($"Playing level {g.LevelInPlay + 1} ({SettingsPanel.CodeOf(g)}){(g.IsSideTrip ? " from a code" : "")}");
+            }
+        });
         // The hint count is shown for every kind of level, not only where the generator sets it.
         Bindings.OnRaise(scene, level.LevelLoaded, level.HintsAvailable, static s => s.SetValue(Game.Level.LevelGenerator.instance!.solution.Count));
 

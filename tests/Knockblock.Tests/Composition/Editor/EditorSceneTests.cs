@@ -365,6 +365,27 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, true)]
+    [InlineData(4, false)]
+    public void Play_a_code_plays_a_board_code_and_refuses_one_cut_short(int cut, bool plays)
+    {
+        string code = LayoutCode.Encode(new Layout(12, 12, Start, Blocks));
+        GameScene game = StartGame();
+        Step(game, 30);
+        Direction[] before = [.. game.Level.Generator.moves];
+
+        Press(game, Key.Escape);
+        Press(game, Key.G);
+        game.Scene.Input.Type(code[..^cut]);
+        Step(game);
+        Press(game, Key.Enter);
+        Step(game, 5);
+
+        Assert.Equal(plays, game.Custom.IsActive);
+        Assert.Equal(plays ? [Direction.RIGHT, Direction.UP, Direction.LEFT] : before, game.Level.Generator.moves);
+    }
+
+    [Theory]
     [InlineData("kb1-12x12-garbage", "cut short")]
     [InlineData("level 12", "starts with")]
     [InlineData(null, "no solution")]
