@@ -46,35 +46,51 @@ public sealed class LanguageFontMapper : SceneSingleton<LanguageFontMapper>
         FontAsset target = TargetFont();
         foreach (InterfaceText label in UiElementsRoot.GetComponentsInChildren<InterfaceText>(includeInactive: true))
         {
-            if (label.Font is not { } current || !languageFonts.Contains(current.Name) || label.GetComponent<LocalizedText>() is null)
+            if (!Switch(label, target))
             {
-                continue;
+                return;
             }
-            string old = label.Material?.Name ?? "";
-            if (current == target)
-            {
-                continue;
-            }
-            string renamed = old.Replace(current.Name, target.Name, StringComparison.Ordinal);
-            if (old.Contains(DefaultMaterialMark, StringComparison.Ordinal))
-            {
-                label.Font = target;
-                continue;
-            }
-            if (!fontMaterials.TryGetValue(renamed, out Material? preset))
-            {
-                preset = presets.Load(renamed);
-                fontMaterials.Remove(old);
-                if (preset is null)
-                {
-                    Log.Error("Font material not found: " + renamed);
-                    return;
-                }
-                fontMaterials[renamed] = preset;
-            }
-            label.Font = target;
-            label.Material = preset;
         }
+    }
+
+    /// <summary>
+    /// Gives a text made after the switch (a page that builds its rows when it opens, say) the
+    /// font of the selected language, as the switch gave the texts there were then.
+    /// </summary>
+    public void SetLanguageFont(InterfaceText label) => Switch(label, TargetFont());
+
+    /// <summary>One text's part of a switch; false when a preset is missing, which ends the switch.</summary>
+    private bool Switch(InterfaceText label, FontAsset target)
+    {
+        if (label.Font is not { } current || !languageFonts.Contains(current.Name) || label.GetComponent<LocalizedText>() is null)
+        {
+            return true;
+        }
+        string old = label.Material?.Name ?? "";
+        if (current == target)
+        {
+            return true;
+        }
+        string renamed = old.Replace(current.Name, target.Name, StringComparison.Ordinal);
+        if (old.Contains(DefaultMaterialMark, StringComparison.Ordinal))
+        {
+            label.Font = target;
+            return true;
+        }
+        if (!fontMaterials.TryGetValue(renamed, out Material? preset))
+        {
+            preset = presets.Load(renamed);
+            fontMaterials.Remove(old);
+            if (preset is null)
+            {
+                Log.Error("Font material not found: " + renamed);
+                return false;
+            }
+            fontMaterials[renamed] = preset;
+        }
+        label.Font = target;
+        label.Material = preset;
+        return true;
     }
 
     /// <summary>

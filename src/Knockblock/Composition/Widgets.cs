@@ -45,6 +45,7 @@ internal static class Widgets
         InterfaceText label = rect.SceneObject.AddComponent(new InterfaceText { Text = text, FontSize = fontSize, Color = color ?? Palette.Text, Alignment = alignment, Font = GameFonts.Latin, Material = GameFonts.LatinMaterial });
         // Present from the start, so the language's font reaches the label even before it is given a key.
         rect.SceneObject.AddComponent(new LocalizedText());
+        InLanguageFont(label);
         return label;
     }
 
@@ -61,7 +62,21 @@ internal static class Widgets
         captionRect.Stretch();
         captionRect.SceneObject.AddComponent(new InterfaceText { Text = caption, FontSize = size.Y * 0.42f, Color = text ?? Palette.ButtonText, Font = GameFonts.Latin, Material = GameFonts.LatinMaterial });
         captionRect.SceneObject.AddComponent(new LocalizedText());
+        InLanguageFont(Caption(button));
         return button;
+    }
+
+    /// <summary>
+    /// Texts built once the scene runs (rows a page makes when it opens) miss the switch that gave
+    /// the others the language's font; they take it now. Texts built with the scene get it when
+    /// the mapper starts.
+    /// </summary>
+    private static void InLanguageFont(InterfaceText label)
+    {
+        if (LanguageFontMapper.instance is { IsAlive: true } mapper && mapper.Scene == label.Scene)
+        {
+            mapper.SetLanguageFont(label);
+        }
     }
 
     /// <summary>The caption of a button made by <see cref="Button"/>.</summary>

@@ -86,4 +86,17 @@ public sealed class LanguageSwitchTests
         Assert.Same(banner.Material, glow.material);
         Assert.Equal(1f, banner.Material.GetFloat(Engine.Rendering.TextStyle.GlowPower));
     }
+
+    [Fact]
+    public void A_page_that_builds_its_rows_when_it_opens_shows_them_in_the_language_font()
+    {
+        GameScene game = Start("ja");
+
+        game.LevelsPage.Open();
+        Step(game);
+
+        InterfaceText empty = game.LevelsPage.Overlay.Card.GetComponentsInChildren<InterfaceText>().Single(t => t.SceneObject.Name == "Empty");
+        Assert.StartsWith("まだ", empty.Text, StringComparison.Ordinal);
+        Assert.Same(GameFonts.Japanese, empty.Font);
+    }
 }
