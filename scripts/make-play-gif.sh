@@ -4,10 +4,10 @@
 # clock of 30 frames a second (--record-frames), and ImageMagick puts every other one together.
 #
 # Needs: the .NET SDK, Xvfb (unless DISPLAY is set), xdotool, ImageMagick (convert).
-# Usage: scripts/make-play-gif.sh [LEVEL]   (a level number as the level command counts: 0 is the first)
+# Usage: scripts/make-play-gif.sh [LEVEL]   (the level's number as the header shows it: 1 is the first)
 set -euo pipefail
 cd "$(dirname "$0")/.."
-level="${1:-12}"
+level="${1:-13}"
 out="docs/screenshots/play.gif"
 for tool in xdotool convert; do
   command -v "$tool" >/dev/null || { echo "make-play-gif: $tool is missing; install it (apt-get install xdotool imagemagick)" >&2; exit 1; }
@@ -36,7 +36,8 @@ echo "building"
 dotnet build src/Knockblock -c Release -v q -nologo >/dev/null
 run() { dotnet run --project src/Knockblock -c Release --no-build -- "$@"; }
 
-moves="$(run level "$level" --json | python3 -c 'import json,sys; print(" ".join(json.loads(sys.stdin.readline())["moves"]))')"
+# The level command counts as level codes do, from 0.
+moves="$(run level "$((level - 1))" --json | python3 -c 'import json,sys; print(" ".join(json.loads(sys.stdin.readline())["moves"]))')"
 echo "level $level, moves: $moves"
 
 # The program itself rather than dotnet run, so the window belongs to the process started here.
