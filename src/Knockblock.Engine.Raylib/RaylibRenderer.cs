@@ -15,24 +15,38 @@ namespace Knockblock.Engine.Raylib;
 /// y up from the bottom-left corner; the target's y points down, so every position is flipped
 /// here and nowhere else.
 /// </summary>
-internal sealed class RaylibRenderer(RenderTarget target, TextureCache textures, FontCache fonts, TextDrawer text) : IFrameRenderer
+internal sealed class RaylibRenderer(RenderTarget target, BackdropLayer backdrop, TextureCache textures, FontCache fonts, TextDrawer text) : IFrameRenderer
 {
     private readonly FrameContent frame = new();
     private readonly TextLayout layout = new();
 
+    private Action<Renderer>? drawBackdrop;
+    private Camera? drawingCamera;
+    private double drawingNow;
+
     public void Render(Scene scene)
     {
         frame.Gather(scene);
-        target.Begin();
         Camera? camera = frame.Camera;
+        IReadOnlyList<Renderer> world = frame.World;
+        int backdropCount = camera is null ? 0 : BackdropLayer.CountOf(world);
+        drawingCamera = camera;
+        drawingNow = scene.Time.RealTimeSinceStartup;
+        if (camera is not null && backdropCount > 0)
+        {
+            backdrop.Update(world, backdropCount, camera, target.Width, target.Height, drawBackdrop ??= DrawInBackdrop);
+        }
+        target.Begin();
         RaylibApi.ClearBackground((camera?.BackgroundColor ?? Rendering.Color.Black).ToRaylib());
         if (camera is not null)
         {
-            double now = scene.Time.RealTimeSinceStartup;
-            IReadOnlyList<Renderer> world = frame.World;
-            for (int i = 0; i < world.Count; i++)
+            if (backdropCount > 0)
             {
-                DrawWorld(world[i], camera, now);
+                backdrop.Copy();
+            }
+            for (int i = backdropCount; i < world.Count; i++)
+            {
+                DrawWorld(world[i], camera, drawingNow);
             }
         }
         for (int c = 0; c < frame.Canvases.Count; c++)
@@ -46,6 +60,8 @@ internal sealed class RaylibRenderer(RenderTarget target, TextureCache textures,
         }
         target.End();
     }
+
+    private void DrawInBackdrop(Renderer renderer) => DrawWorld(renderer, drawingCamera!, drawingNow);
 
     private Vector2 ToTarget(Vector2 screen) => new(screen.X, target.Height - screen.Y);
 

@@ -22,6 +22,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly WindowOptions options;
     private readonly ContentFiles content;
     private readonly RenderTarget target;
+    private readonly BackdropLayer backdrop;
     private readonly TextureCache textures;
     private readonly FontCache fonts;
     private readonly TextShader textShader;
@@ -74,10 +75,11 @@ public sealed class RaylibWindow : IDisposable
         RaylibApi.ClearWindowState(ConfigFlags.HiddenWindow);
         content = new ContentFiles(options.ContentRoot);
         target = new RenderTarget(RaylibApi.GetRenderWidth(), RaylibApi.GetRenderHeight());
+        backdrop = new BackdropLayer();
         textures = new TextureCache(content);
         fonts = new FontCache(content, options.DefaultFont);
         textShader = new TextShader();
-        Renderer = new RaylibRenderer(target, textures, fonts, new TextDrawer(textShader));
+        Renderer = new RaylibRenderer(target, backdrop, textures, fonts, new TextDrawer(textShader));
         Log.Info($"Window open: {RaylibApi.GetScreenWidth()}x{RaylibApi.GetScreenHeight()}, drawn at {target.Width}x{target.Height}");
     }
 
@@ -146,13 +148,7 @@ public sealed class RaylibWindow : IDisposable
     {
         RaylibApi.BeginDrawing();
         RaylibApi.ClearBackground(Raylib_cs.Color.Black);
-        // The target holds opaque pixels whose alpha translucent drawing has lowered; copy, do not blend.
-        Rlgl.DisableColorBlend();
-        var source = new Rectangle(0, 0, target.Width, -target.Height);
-        var destination = new Rectangle(0, 0, RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
-        RaylibApi.DrawTexturePro(target.Texture, source, destination, Vector2.Zero, 0, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        target.CopyOpaque(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
         // The window library saves a picture of its own when F12 goes down, as it ends the frame;
         // the game keeps its own screenshots, so that copy is removed again.
         // Whether it looks at the key before or after reading this frame's input differs between
@@ -213,6 +209,7 @@ public sealed class RaylibWindow : IDisposable
         fonts.Dispose();
         textShader.Dispose();
         textures.Dispose();
+        backdrop.Dispose();
         target.Dispose();
         RaylibApi.CloseWindow();
     }

@@ -80,6 +80,7 @@ internal static class DemoScene
         sprite.Size = new Vector2(BackgroundWidth, BackgroundWidth * 2);
         sprite.Material = Tinted("Background", BackgroundColor);
         sprite.SortingOrder = -10;
+        sprite.IsBackdrop = true;
         background.AddComponent<ScaleCameraToBg>().spriteRenderer = sprite;
         background.AddComponent<RefitCameraOnResize>();
         // Bars along the background's side edges show that its whole width is in view.
@@ -92,6 +93,7 @@ internal static class DemoScene
             bar.Size = new Vector2(0.2f, 5f);
             bar.Color = EdgeColor;
             bar.SortingOrder = -9;
+            bar.IsBackdrop = true;
         }
     }
 

@@ -8,6 +8,13 @@ public abstract class Renderer : Component
 {
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Part of the still picture under everything that moves (a background, a board, its tiles).
+    /// The window may keep the backdrop renderers drawn first as one picture and draw them again
+    /// only when one of them, the camera or the window changes; mark only what lies below all else.
+    /// </summary>
+    public bool IsBackdrop { get; set; }
+
     /// <summary>The material whose named properties the drawing reads; none for plain colour.</summary>
     public Material? Material { get; set; }
 

@@ -62,7 +62,7 @@ public sealed class GridBackdrop : Component
             {
                 SceneObject tile = Scene.CreateObject("Tile", SceneObject);
                 tile.Position = new Vector3(x, y, 0);
-                tile.AddComponent(new SpriteRenderer { Shape = SpriteShape.RoundedSquare, Color = color, Size = new Vector2(tileSize), SortingOrder = -50, Material = tileMaterial });
+                tile.AddComponent(new SpriteRenderer { Shape = SpriteShape.RoundedSquare, Color = color, Size = new Vector2(tileSize), SortingOrder = -50, Material = tileMaterial, IsBackdrop = true });
             }
         }
     }

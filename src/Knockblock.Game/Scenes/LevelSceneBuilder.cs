@@ -74,6 +74,7 @@ public sealed class LevelSceneBuilder
             Color = Color.FromHex("#2C313C"),
             Size = new Vector2(BackgroundWidth, BackgroundWidth),
             SortingOrder = -100,
+            IsBackdrop = true,
         });
         var fitter = background.AddComponent(new ScaleCameraToBg { spriteRenderer = backgroundSprite });
 

@@ -34,11 +34,11 @@ internal static class LookWiring
         grid.tileMaterial = tiles;
 
         SceneObject shadeObject = scene.CreateObject("Background Shade");
-        SpriteRenderer shade = shadeObject.AddComponent(new SpriteRenderer { Shape = SpriteShape.Gradient, SortingOrder = -99 });
+        SpriteRenderer shade = shadeObject.AddComponent(new SpriteRenderer { Shape = SpriteShape.Gradient, SortingOrder = -99, IsBackdrop = true });
         shadeObject.AddComponent(new FillView { heightShare = 0.6f });
 
         SceneObject panelObject = scene.CreateObject("Board Panel");
-        panelObject.AddComponent(new SpriteRenderer { Shape = SpriteShape.RoundedSquare, Roundness = 0.04f, Color = Color.White, Material = board, SortingOrder = -60 });
+        panelObject.AddComponent(new SpriteRenderer { Shape = SpriteShape.RoundedSquare, Roundness = 0.04f, Color = Color.White, Material = board, SortingOrder = -60, IsBackdrop = true });
         BoardPanel panel = panelObject.AddComponent<BoardPanel>();
         Bindings.OnRaise(scene, level.LevelLoaded, panel, static p => p.Fit());
         // A level that takes a while to make is waited for on the board's panel, not on an unfitted one.

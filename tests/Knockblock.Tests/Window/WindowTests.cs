@@ -129,6 +129,29 @@ public sealed class WindowTests
     }
 
     [SkippableFact]
+    public void TheKeptBackdropIsDrawnAgainWhenItsColourOrPlaceChanges()
+    {
+        DisplayRequirement.SkipUnlessDisplay();
+        using var run = new Run(540, 960);
+        run.Frames(3);
+        SceneObject background = run.Scene.Roots.First(o => o.Name == "Background");
+        SpriteRenderer sprite = background.GetRequiredComponent<SpriteRenderer>();
+        Transform edge = background.Transform.Children[0];
+        (int bx, int by) = run.PixelOf(new Vector2(0.5f, 3.5f));
+        (int ex, int ey) = run.PixelOf(new Vector2(edge.Position.X, 0));
+
+        var themed = Color.FromHex("#5A2E2E");
+        sprite.Material!.SetColor("_Color", themed);
+        edge.Position += new Vector3(1, 0, 0);
+        FramePixels frame = run.Frames(1);
+
+        AssertColor(themed, frame.GetPixel(bx, by), "the background in its new colour");
+        AssertColor(themed, frame.GetPixel(ex, ey), "where the edge bar was");
+        (int nx, int ny) = run.PixelOf(new Vector2(edge.Position.X, 0));
+        AssertColor(DemoScene.EdgeColor, frame.GetPixel(nx, ny), "the edge bar in its new place");
+    }
+
+    [SkippableFact]
     public void AWideWindowStillShowsTheWholeBackgroundWidth()
     {
         DisplayRequirement.SkipUnlessDisplay();
