@@ -2,7 +2,7 @@ using Knockblock.Engine.Assets;
 
 namespace Knockblock.Engine.Rendering;
 
-/// <summary>A TrueType font file under content/fonts, shared by every text that names it.</summary>
+/// <summary>A TrueType or OpenType font file under content/Fonts, shared by every text that names it; its name ("X SDF") names its presets.</summary>
 public sealed class FontAsset : DataAsset
 {
     /// <summary>The file name inside content/Fonts, "DejaVuSans.ttf" say.</summary>
