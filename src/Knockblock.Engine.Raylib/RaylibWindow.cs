@@ -66,6 +66,7 @@ public sealed class RaylibWindow : IDisposable
         X11ErrorTrap.Install();
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetWindowMinSize(WindowPlacement.MinimumSide, WindowPlacement.MinimumSide);
+        SetIcon(Path.Combine(options.ContentRoot, options.Icon));
         (width, height) = FitToMonitor(width, height);
         RaylibApi.SetWindowSize(width, height);
         if (remembered is { } place && place.IsReachableOn(Monitors()))
@@ -227,6 +228,25 @@ public sealed class RaylibWindow : IDisposable
         (int fittedWidth, int fittedHeight) = (Math.Min(width, screenWidth), Math.Min(height, screenHeight));
         Log.Info($"A window of {width}x{height} does not fit the screen ({screenWidth}x{screenHeight}); it opens at {fittedWidth}x{fittedHeight}.");
         return (fittedWidth, fittedHeight);
+    }
+
+    /// <summary>The title bar's and task switcher's picture; a missing or unreadable file leaves the system's own.</summary>
+    private static void SetIcon(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Info($"No window icon at {path}; the window keeps the system's own.");
+            return;
+        }
+        Image icon = RaylibApi.LoadImage(path);
+        if (!RaylibApi.IsImageValid(icon))
+        {
+            Log.Error($"The window icon {path} could not be read as a PNG; put back the file from a fresh copy of the game.");
+            return;
+        }
+        RaylibApi.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        RaylibApi.SetWindowIcon(icon);
+        RaylibApi.UnloadImage(icon);
     }
 
     private void ToggleFullscreen()

@@ -10,6 +10,9 @@ public sealed record WindowOptions
 
     public string Title { get; init; } = "Knockblock";
 
+    /// <summary>The window's icon, a PNG under the content folder; none is set when the file is missing.</summary>
+    public string Icon { get; init; } = "images/icon.png";
+
     /// <summary>A size asked for on the command line; it wins over the remembered one.</summary>
     public (int Width, int Height)? Size { get; init; }
 

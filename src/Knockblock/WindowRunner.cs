@@ -129,6 +129,12 @@ internal static class WindowRunner
                 window.BeginFrame(host.Scene);
                 host.RunFrame();
                 window.Present();
+                if (frame == 1)
+                {
+                    // How long a start takes, from the process starting to a picture in the window (the README's Install section).
+                    TimeSpan started = TimeProvider.System.GetLocalNow().DateTime - Process.GetCurrentProcess().StartTime;
+                    Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame shown {started.TotalMilliseconds:0} ms after the process started"));
+                }
                 recorder?.Save(window);
                 RaylibAudioOutput.ReportFault();
                 sincePresent.Restart();

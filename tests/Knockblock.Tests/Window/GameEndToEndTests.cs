@@ -10,8 +10,9 @@ namespace Knockblock.Tests.Window;
 
 /// <summary>
 /// The game as a player meets it: started as its own process on a fresh data directory, played
-/// through its real window with keys sent by the X server, closed, and started again. The
-/// pictures it takes with F12 on the way are kept in the test output's window-e2e folder.
+/// through its real window with keys sent by the X server (the arrows, and W A S D for one
+/// level), closed, started again, and a level played from a code pasted into "Play a code". The pictures it
+/// takes with F12 on the way are kept in the test output's window-e2e folder.
 /// </summary>
 [Collection(nameof(WindowCollection))]
 public sealed class GameEndToEndTests(ITestOutputHelper output)
@@ -21,6 +22,12 @@ public sealed class GameEndToEndTests(ITestOutputHelper output)
 
     /// <summary>Levels played from the start of the shipped catalogue.</summary>
     private const int LevelsPlayed = 3;
+
+    /// <summary>The level played with W A S D instead of the arrows.</summary>
+    private const int WasdLevel = 1;
+
+    /// <summary>The level played through "Play a code", counting from 0 as codes do: a generated one.</summary>
+    private const int CodedLevel = 4;
 
     /// <summary>The level the restart resumes at is one where a first move up leaves no move at all.</summary>
     private const string DeadEndMove = "Up";
@@ -69,7 +76,7 @@ public sealed class GameEndToEndTests(ITestOutputHelper output)
                     Keep(game, "hint-marker.png");
                 }
                 // The first level is played with taps that go down and up between two frames.
-                Play(solutions[n], tap: n == 0);
+                Play(solutions[n], tap: n == 0, wasd: n == WasdLevel);
                 game.WaitForLine(string.Create(CultureInfo.InvariantCulture, $@"^Playing level {n + 2} \({n + 1}\. "), LevelTimeout,
                     $"level {n + 1} played by its solution ({string.Join(", ", solutions[n])}) is complete and level {n + 2} follows");
                 Thread.Sleep(LevelSettleTime);
@@ -92,6 +99,21 @@ public sealed class GameEndToEndTests(ITestOutputHelper output)
             Xdotool.Press("Escape");
             Thread.Sleep(ShowTime);
             Keep(game, "settings.png");
+
+            // A code pasted into "Play a code" is a side trip: its level, then back to the saved one.
+            string code = CodeOf(CodedLevel);
+            Xdotool.SetClipboard(code);
+            Xdotool.Press("g");
+            Thread.Sleep(ShowTime);
+            Xdotool.Press("ctrl+v");
+            Thread.Sleep(ShowTime);
+            Keep(game, "play-a-code.png");
+            Xdotool.Press("Return");
+            game.WaitForLine($@"^Playing level {CodedLevel + 1} \({Regex.Escape(code)}\) from a code$", LineTimeout, $"the code {code} pasted into Play a code is played");
+            Thread.Sleep(LevelSettleTime);
+            Play(Solutions(1, CodedLevel)[0], tap: false, wasd: false);
+            game.WaitForLine($@"^Playing level {LevelsPlayed + 1} \({LevelsPlayed}\. ", LevelTimeout, "after the code's level the game goes back to the saved level");
+            Assert.Equal(LevelsPlayed, SavedCurrentLevel(data.Path, LevelsPlayed));
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"played {LevelsPlayed} levels and restarted in {watch.Elapsed.TotalSeconds:0.0} s"));
     }
@@ -102,10 +124,17 @@ public sealed class GameEndToEndTests(ITestOutputHelper output)
     private static GameProcess Start(TempDirectory data) =>
         GameProcess.Start(data.Path, "--verbose", "--data-dir", data.Path, "--windowed", string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height}"));
 
-    /// <summary>The recorded solutions of the first levels, as the game's own level command prints them.</summary>
-    private static string[][] Solutions(int count)
+    /// <summary>The code the settings show for a generated catalogue level.</summary>
+    private static string CodeOf(int level)
     {
-        string[] lines = GameProcess.RunCommand(TimeSpan.FromSeconds(60), "level", "0", "--count", count.ToString(CultureInfo.InvariantCulture), "--json");
+        Knockblock.Game.Level.Level entry = Knockblock.Composition.GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content")).Catalogue.levels[level];
+        return string.Create(CultureInfo.InvariantCulture, $"{level}. {entry.blockCount}b-v{entry.generatorVersion}-{entry.seed}");
+    }
+
+    /// <summary>The recorded solutions of levels from <paramref name="first"/> on, as the game's own level command prints them.</summary>
+    private static string[][] Solutions(int count, int first = 0)
+    {
+        string[] lines = GameProcess.RunCommand(TimeSpan.FromSeconds(60), "level", first.ToString(CultureInfo.InvariantCulture), "--count", count.ToString(CultureInfo.InvariantCulture), "--json");
         string[][] solutions = [.. lines.Where(l => l.StartsWith('{')).Select(l =>
         {
             using JsonDocument level = JsonDocument.Parse(l);
@@ -115,17 +144,17 @@ public sealed class GameEndToEndTests(ITestOutputHelper output)
         return solutions;
     }
 
-    /// <summary>Makes the moves with the arrow keys, held or tapped, giving each time to play out before the next.</summary>
-    private static void Play(string[] moves, bool tap)
+    /// <summary>Makes the moves with the arrow keys (or W A S D), held or tapped, giving each time to play out before the next.</summary>
+    private static void Play(string[] moves, bool tap, bool wasd)
     {
         for (int i = 0; i < moves.Length; i++)
         {
             string key = moves[i] switch
             {
-                "UP" => "Up",
-                "RIGHT" => "Right",
-                "DOWN" => "Down",
-                "LEFT" => "Left",
+                "UP" => wasd ? "w" : "Up",
+                "RIGHT" => wasd ? "d" : "Right",
+                "DOWN" => wasd ? "s" : "Down",
+                "LEFT" => wasd ? "a" : "Left",
                 _ => throw new InvalidDataException($"unknown move '{moves[i]}' in a level's solution"),
             };
             if (tap)

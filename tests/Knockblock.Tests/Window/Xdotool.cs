@@ -71,12 +71,35 @@ internal static class Xdotool
     /// <summary>Presses and releases a key with no time between, as a quick tap on a busy machine arrives.</summary>
     public static void Tap(string key) => Run("key", "--delay", "0", key);
 
-    private static string Text(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>
+    /// Puts text on the X clipboard with xclip, which keeps serving it in the background until
+    /// something else takes the clipboard. Typing it instead would lose characters the virtual
+    /// display's keyboard has no key for ("." and "-"): xdotool maps a key for them only for the
+    /// moment, and a busy game reads the key after the map is gone.
+    /// </summary>
+    public static void SetClipboard(string text)
+    {
+        Skip.If(!OnPath("xclip") && !IsCi(), "xclip is not installed; install it (apt-get install xclip) to run this window test");
+        Assert.True(OnPath("xclip"), "CI=true but xclip is not on the PATH; install it as .ci/run does (apt-get install xclip).");
+        var info = new ProcessStartInfo("xclip") { RedirectStandardInput = true, UseShellExecute = false };
+        info.ArgumentList.Add("-selection");
+        info.ArgumentList.Add("clipboard");
+        using Process process = Process.Start(info) ?? throw new InvalidOperationException("xclip could not be started.");
+        process.StandardInput.Write(text);
+        process.StandardInput.Close();
+        Assert.True(process.WaitForExit(CommandTimeout), "xclip did not hand the text to its background copy in time.");
+    }
 
-    private static bool IsInstalled() =>
+    private static bool IsCi() => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "")
             .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Any(folder => File.Exists(Path.Combine(folder, "xdotool")));
+            .Any(folder => File.Exists(Path.Combine(folder, tool)));
+
+    private static string Text(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static bool IsInstalled() => OnPath("xdotool");
 
     private static string[] Run(params string[] args)
     {
