@@ -32,6 +32,38 @@ internal static class GamepadReader
         (GamepadButton.Start, PadButton.MiddleRight),
     ];
 
+    /// <summary>A stick pushed this far from the centre counts as input that wakes a waiting window; resting pads drift less.</summary>
+    private const float StickWake = 0.25f;
+
+    /// <summary>
+    /// Whether a pad's button went down or up since the last poll, or a stick is pushed, so a
+    /// window that waits for input runs a frame for it (and a stick held out keeps it running
+    /// until it is back at the centre, where a push counts again).
+    /// </summary>
+    public static bool AnyActivity()
+    {
+        for (int pad = 0; pad < Slots; pad++)
+        {
+            if (!RaylibApi.IsGamepadAvailable(pad))
+            {
+                continue;
+            }
+            foreach ((GamepadButton _, PadButton code) in Pairs)
+            {
+                if (RaylibApi.IsGamepadButtonPressed(pad, code) || RaylibApi.IsGamepadButtonReleased(pad, code))
+                {
+                    return true;
+                }
+            }
+            var at = new Vector2(RaylibApi.GetGamepadAxisMovement(pad, PadAxis.LeftX), RaylibApi.GetGamepadAxisMovement(pad, PadAxis.LeftY));
+            if (at.LengthSquared() > StickWake * StickWake)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public static void Fill(InputState input)
     {
         Vector2 stick = Vector2.Zero;

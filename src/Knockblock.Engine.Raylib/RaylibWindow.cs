@@ -127,7 +127,7 @@ public sealed class RaylibWindow : IDisposable
     /// </summary>
     public bool HasInput()
     {
-        bool any = input.TakeKeyPresses() | InputReader.AnyKeyReleased();
+        bool any = input.TakeKeyPresses() | InputReader.AnyKeyReleased() | GamepadReader.AnyActivity();
         any |= RaylibApi.GetMouseDelta() != Vector2.Zero || RaylibApi.GetMouseWheelMove() != 0
             || RaylibApi.IsMouseButtonPressed(MouseButton.Left) || RaylibApi.IsMouseButtonReleased(MouseButton.Left);
         int touches = RaylibApi.GetTouchPointCount();
