@@ -88,15 +88,10 @@ public sealed class Canvas : Component
         active.Clear();
     }
 
-    /// <summary>The active canvases of a scene, in drawing order (by sorting order, then scene order).</summary>
-    public static List<Canvas> ActiveCanvases(Scene scene)
-    {
-        var canvases = new List<Canvas>();
-        ActiveCanvases(scene, canvases);
-        return canvases;
-    }
-
-    /// <summary>Fills <paramref name="canvases"/> (emptied first) as <see cref="ActiveCanvases(Scene)"/> does, allocating nothing once it has grown.</summary>
+    /// <summary>
+    /// Fills <paramref name="canvases"/> (emptied first) with the active canvases of a scene, in
+    /// drawing order (by sorting order, then scene order), allocating nothing once it has grown.
+    /// </summary>
     public static void ActiveCanvases(Scene scene, List<Canvas> canvases)
     {
         canvases.Clear();
