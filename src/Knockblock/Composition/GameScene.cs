@@ -99,10 +99,11 @@ internal sealed class GameScene
         Hud hud = Hud.Build(level, history, () => panel!.Overlay.Open(), content.Presets);
         // The camera has taken the theme's background by the time this listener hears of it.
         themes.OnThemeSet.AddListener(hud, h => h.ShadeBars(level.Camera.BackgroundColor));
-        // The interface draws in the order it is built: the prompts first, so an open panel covers them and takes their clicks.
-        Prompts prompts = Prompts.Build(level, hud.Canvas, history, content.Presets);
-        // Under the panels too: an open panel dims them as it does the board.
+        // The interface draws in the order it is built. The notice about saving first: it stays
+        // until clicked, and the level-complete banner, in the same place for a moment, goes over it.
         StoreBanner storeBanner = StoreBanner.Build(scene, hud.Canvas, application.Preferences);
+        // The prompts under the panels, so an open panel covers them and takes their clicks.
+        Prompts prompts = Prompts.Build(level, hud.Canvas, history, content.Presets);
         InterfaceText howToPlay = Feedback.Bind(level, hud, history, coach);
         var view = new BoardView(level);
         var custom = new CustomPlay(level, view, hud.LevelText);
