@@ -1,29 +1,18 @@
 namespace Knockblock.Game.Actions;
 
-/// <summary>What is known of each <see cref="PlayerAction"/>: its name on the Controls page, its scope, and whether an open panel lets it through.</summary>
+/// <summary>What is known of each <see cref="PlayerAction"/>: the key of its name on the Controls page, its scope, and whether an open panel lets it through.</summary>
 public static class PlayerActions
 {
     public static readonly PlayerAction[] All = Enum.GetValues<PlayerAction>();
 
     public static int Count => All.Length;
 
-    public static string Title(PlayerAction action) => action switch
+    /// <summary>The string-table key of the action's name on the Controls page: "action.moveUp" and so on.</summary>
+    public static string TextKey(PlayerAction action)
     {
-        PlayerAction.MoveUp => "Move up",
-        PlayerAction.MoveDown => "Move down",
-        PlayerAction.MoveLeft => "Move left",
-        PlayerAction.MoveRight => "Move right",
-        PlayerAction.Hint => "Hint",
-        PlayerAction.Undo => "Undo",
-        PlayerAction.Reset => "Reset",
-        PlayerAction.Mute => "Mute",
-        PlayerAction.Settings => "Settings",
-        PlayerAction.Screenshot => "Screenshot",
-        PlayerAction.Fullscreen => "Full screen",
-        PlayerAction.Confirm => "Confirm",
-        PlayerAction.Back => "Back",
-        _ => action.ToString(),
-    };
+        string name = action.ToString();
+        return "action." + char.ToLowerInvariant(name[0]) + name[1..];
+    }
 
     public static ActionScope Scope(PlayerAction action) => action switch
     {

@@ -17,7 +17,7 @@ public sealed class ActionMapTests
         Assert.Equal([K(Key.U), InputBinding.Of(GamepadButton.FaceUp)], map.BindingsOf(PlayerAction.Hint));
         Assert.Equal(K(Key.H), map.BindingsOf(PlayerAction.Undo)[0]);
         Assert.Equal(PlayerAction.Undo, change.SwappedWith);
-        Assert.Equal("Hint: U. U was on Undo, which takes H now.", change.Describe());
+        Assert.Equal(K(Key.H), change.GivenInstead);
     }
 
     [Fact]

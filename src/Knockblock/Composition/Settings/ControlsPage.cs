@@ -62,7 +62,7 @@ internal sealed class ControlsPage
     private void Choose(PlayerAction action)
     {
         waiting = action;
-        Message.Translated("controls.waiting", PlayerActions.Title(action));
+        Message.Translated("controls.waiting", Name(action));
     }
 
     private void Defaults(ActionMap map)
@@ -86,16 +86,27 @@ internal sealed class ControlsPage
             return true;
         }
         BindingChange change = map.Bind(action, input);
-        Message.Text = change.Describe();
+        // The message is shown once, in the language of the moment; a later language switch leaves it.
+        Message.GetComponent<Engine.Localization.LocalizedText>()?.Show("");
+        Message.Text = change switch
+        {
+            { SwappedWith: { } other, GivenInstead: { } old } => Text("controls.swapped", Name(action), change.Binding.Title, Name(other), old.Title),
+            { SwappedWith: { } other } => Text("controls.dropped", Name(action), change.Binding.Title, Name(other)),
+            _ => Text("controls.bound", Name(action), change.Binding.Title),
+        };
         return true;
     }
+
+    private string Name(PlayerAction action) => Text(PlayerActions.TextKey(action));
+
+    private string Text(string key, params object[] arguments) => Overlay.Root.Scene!.Application.Localization.Format(key, arguments);
 
     private void ShowBindings(ActionMap map)
     {
         for (int i = 0; i < Rows.Length; i++)
         {
             PlayerAction action = PlayerActions.All[i];
-            Widgets.Caption(Rows[i]).Text = $"{PlayerActions.Title(action)}:  {string.Join(", ", map.BindingsOf(action).Select(b => b.Title))}";
+            Widgets.Caption(Rows[i]).Translated("controls.row", Name(action), string.Join(", ", map.BindingsOf(action).Select(b => b.Title)));
         }
     }
 }
