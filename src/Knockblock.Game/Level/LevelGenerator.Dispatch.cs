@@ -128,6 +128,12 @@ public sealed partial class LevelGenerator
         beforeTrip = null;
     }
 
+    /// <summary>
+    /// Puts the catalogue's grid and view back. A catalogue entry keeps the grid it finds, which
+    /// after endless levels is larger, so a run that starts again from the first level calls this first.
+    /// </summary>
+    public void UseCatalogueGrid() => UseGrid(CATALOGUE_GRID_SIDE, 1f);
+
     private void UseGrid(int side, float cameraScale)
     {
         gridWidth = side;

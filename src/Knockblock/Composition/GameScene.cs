@@ -182,6 +182,7 @@ internal sealed class GameScene
     {
         level.CurrentLevel.SetValue(0);
         level.States.PersistUnsavedStates();
+        level.Generator.UseCatalogueGrid();
         level.Generator.GenerateLevel();
     }
 

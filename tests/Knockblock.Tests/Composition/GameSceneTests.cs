@@ -1,3 +1,4 @@
+using System.Numerics;
 using Knockblock.Composition;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
@@ -8,6 +9,7 @@ using Knockblock.Engine.Storage;
 using Knockblock.Engine.Timing;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
+using Knockblock.Game.Presentation;
 
 namespace Knockblock.Tests.Composition;
 
@@ -219,6 +221,23 @@ public sealed class GameSceneTests
         Assert.False(game.Settings.Overlay.IsOpen);
         Assert.Equal(0, game.Level.Generator.LevelNumber);
         Assert.Equal("Level 1", game.Hud.LevelText.Text);
+    }
+
+    [Fact]
+    public void Starting_again_from_an_endless_level_puts_the_first_level_on_the_catalogue_grid_and_view()
+    {
+        GameScene game = Start(level: 5000);
+        LevelGenerator generator = game.Level.Generator;
+        Assert.True(generator.gridWidth > LevelGenerator.CATALOGUE_GRID_SIDE, $"level 5001 is on a {generator.gridWidth} grid");
+
+        Press(game, Key.Escape);
+        Press(game, Key.Digit4);
+        Press(game, Key.Y);
+        Step(game, 5);
+
+        Assert.Equal(0, generator.LevelNumber);
+        Assert.Equal((LevelGenerator.CATALOGUE_GRID_SIDE, LevelGenerator.CATALOGUE_GRID_SIDE), (generator.gridWidth, generator.gridHeight));
+        Assert.Equal(Vector3.One, ScaleCameraToBg.instance!.Transform.LocalScale);
     }
 
     [Fact]
