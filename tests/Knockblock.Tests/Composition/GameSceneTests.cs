@@ -20,50 +20,25 @@ public sealed class GameSceneCollection;
 [Collection(nameof(GameSceneTests))]
 public sealed class GameSceneTests
 {
-    private readonly ManualClock clock = new();
+    private readonly SteppedGame driver = new();
     private readonly Application application = new() { Preferences = PreferenceStore.InMemory() };
     private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
 
     private GameScene Start(int? level = null)
     {
-        GameScene game = GameScene.Build(clock, application, content, level);
+        GameScene game = GameScene.Build(driver.Clock, application, content, level);
         Step(game, 20);
         return game;
     }
 
-    private void Step(GameScene game, int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            clock.Advance(1.0 / 60);
-            game.Scene.RunFrame();
-        }
-    }
+    private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);
 
-    private void Press(GameScene game, Key key)
-    {
-        game.Scene.Input.PressKey(key);
-        Step(game);
-        game.Scene.Input.ReleaseKey(key);
-    }
+    private void Press(GameScene game, Key key) => driver.Tap(game, key);
 
-    private static Key KeyFor(Direction d) => d switch
-    {
-        Direction.UP => Key.Up,
-        Direction.RIGHT => Key.Right,
-        Direction.DOWN => Key.Down,
-        _ => Key.Left,
-    };
+    private static Key KeyFor(Direction d) => SteppedGame.KeyFor(d);
 
     /// <summary>Plays the level's recorded solution with arrow keys, waiting out each slide and the repeat delay.</summary>
-    private void PlaySolution(GameScene game)
-    {
-        foreach (Direction move in game.Level.Generator.moves.ToArray())
-        {
-            Press(game, KeyFor(move));
-            Step(game, 40);
-        }
-    }
+    private void PlaySolution(GameScene game) => driver.PlaySolution(game);
 
     [Fact]
     public void Completing_levels_shows_the_banner_then_advances_and_saves_the_level_number()
@@ -125,7 +100,7 @@ public sealed class GameSceneTests
         {
             // An endless level this far on takes several attempts; a work clock that moves 20 ms at
             // every reading spends a frame's budget on a few of them, so they spread over frames.
-            GameScene game = GameScene.Build(clock, application, content, startLevel: 500);
+            GameScene game = GameScene.Build(driver.Clock, application, content, startLevel: 500);
             game.Level.Generator.workClock = new SteppingClock();
             Step(game);
             Assert.True(game.Level.Generator.IsGenerating);

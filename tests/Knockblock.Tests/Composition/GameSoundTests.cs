@@ -3,7 +3,6 @@ using Knockblock.Engine.Audio;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Storage;
-using Knockblock.Engine.Timing;
 using Knockblock.Game.Audio;
 using Knockblock.Game.Audio.Sounds;
 using Knockblock.Game.Level;
@@ -16,40 +15,22 @@ public sealed class GameSoundTests
 {
     private static readonly GameSounds Made = GameSounds.Synthesize();
 
-    private readonly ManualClock clock = new();
+    private readonly SteppedGame driver = new();
     private readonly Application application = new() { Preferences = PreferenceStore.InMemory() };
     private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content")) with { Sounds = Task.FromResult(Made) };
 
     private GameScene Start(int? level = null)
     {
-        GameScene game = GameScene.Build(clock, application, content, level);
+        GameScene game = GameScene.Build(driver.Clock, application, content, level);
         Step(game, 20);
         return game;
     }
 
-    private void Step(GameScene game, int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            clock.Advance(1.0 / 60);
-            game.Scene.RunFrame();
-        }
-    }
+    private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);
 
-    private void Press(GameScene game, Key key)
-    {
-        game.Scene.Input.PressKey(key);
-        Step(game);
-        game.Scene.Input.ReleaseKey(key);
-    }
+    private void Press(GameScene game, Key key) => driver.Tap(game, key);
 
-    private static Key KeyFor(Direction d) => d switch
-    {
-        Direction.UP => Key.Up,
-        Direction.RIGHT => Key.Right,
-        Direction.DOWN => Key.Down,
-        _ => Key.Left,
-    };
+    private static Key KeyFor(Direction d) => SteppedGame.KeyFor(d);
 
     private float Level(string parameter) => application.Audio.GetFloat(parameter, out float db) ? db : float.NaN;
 

@@ -28,6 +28,14 @@ internal sealed class SteppedGame
         Step(game);
     }
 
+    /// <summary>A key down for one frame, released before the next.</summary>
+    public void Tap(GameScene game, Key key)
+    {
+        game.Scene.Input.PressKey(key);
+        Step(game);
+        game.Scene.Input.ReleaseKey(key);
+    }
+
     /// <summary>The arrow key of a move.</summary>
     public static Key KeyFor(Direction d) => d switch
     {
@@ -42,7 +50,7 @@ internal sealed class SteppedGame
     {
         foreach (Direction move in game.Level.Generator.moves.ToArray())
         {
-            Press(game, KeyFor(move));
+            Tap(game, KeyFor(move));
             Step(game, 40);
         }
     }
