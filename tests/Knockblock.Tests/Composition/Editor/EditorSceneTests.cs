@@ -5,7 +5,6 @@ using Knockblock.Engine.Core;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Storage;
-using Knockblock.Engine.Timing;
 using Knockblock.Game.Editing;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
@@ -27,7 +26,7 @@ public sealed class EditorSceneTests : IDisposable
     private static readonly GridPoint[] Blocks = [new(5, 2), new(4, 5), new(2, 4)];
 
     private readonly TempDirectory data = new();
-    private readonly ManualClock clock = new();
+    private readonly SteppedGame driver = new();
     private readonly PreferenceStore preferences;
     private readonly Application application;
     private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
@@ -46,27 +45,14 @@ public sealed class EditorSceneTests : IDisposable
 
     private GameScene StartGame()
     {
-        GameScene game = GameScene.Build(clock, application, content, 5);
+        GameScene game = GameScene.Build(driver.Clock, application, content, 5);
         Step(game, 20);
         return game;
     }
 
-    private void Step(GameScene game, int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            clock.Advance(1.0 / 60);
-            game.Scene.RunFrame();
-        }
-    }
+    private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);
 
-    private void Press(GameScene game, Key key)
-    {
-        game.Scene.Input.PressKey(key);
-        Step(game);
-        game.Scene.Input.ReleaseKey(key);
-        Step(game);
-    }
+    private void Press(GameScene game, Key key) => driver.Press(game, key);
 
     /// <summary>A mouse click on a cell of the editor's board, at the screen point the camera shows it at, a little off its centre.</summary>
     private void Click(GameScene game, GridPoint cell)
