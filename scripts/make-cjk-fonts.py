@@ -4,7 +4,7 @@
 The full CJK fonts hold tens of thousands of glyphs; the game needs a few hundred. Run this after
 changing content/strings/ja.json or content/strings/zh-Hans.json:
 
-    tools/make-cjk-fonts.py
+    scripts/make-cjk-fonts.py
 
 It reads Noto Sans CJK from Debian's fonts-noto-cjk package and needs python3-fonttools.
 """
