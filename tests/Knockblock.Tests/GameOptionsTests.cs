@@ -41,6 +41,8 @@ public sealed class GameOptionsTests
     [InlineData(new[] { "--record-audio", "a.wav" }, "--record-audio renders the sound into a file instead of the sound device; add --headless")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--headless", "--bench-frames", "10" }, "--bench-frames measures drawing")]
+    [InlineData(new[] { "--record-frames" }, "--record-frames needs a value after it, as in --record-frames frames")]
+    [InlineData(new[] { "--headless", "--record-frames", "frames" }, "--record-frames saves what the window shows and needs a window")]
     [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
     [InlineData(new[] { "--level", "kb1-12x12-AAAA" }, "--level kb1-12x12-AAAA: The cells of that code are cut short")]
     [InlineData(new[] { "--level", "twelve" }, "--level needs the level number the header shows")]
