@@ -18,7 +18,7 @@ namespace Knockblock.Composition;
 internal sealed class Hud
 {
     private const float TopBarHeight = 96;
-    private const float BottomBarHeight = 104;
+    public const float BottomBarHeight = 104;
 
     /// <summary>The share of the screen's height the two bars cover; the canvas scales with the height, so it holds in any window.</summary>
     public const float ReservedHeight = (TopBarHeight + BottomBarHeight) / 960f;

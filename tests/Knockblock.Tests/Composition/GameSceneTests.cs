@@ -295,6 +295,22 @@ public sealed class GameSceneTests
         Assert.False(Start(level: 4).HowToPlay.SceneObject.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(1280, 720, true)]
+    public void The_how_to_play_line_keeps_off_the_board_in_the_bottom_bar_of_a_wide_window(int width, int height, bool beside)
+    {
+        application.ScreenSize = new System.Numerics.Vector2(width, height);
+        GameScene game = Start();
+
+        SceneObject box = game.HowToPlay.SceneObject.Parent!;
+        Assert.Equal(beside, box.GetRequiredComponent<HowToPlayPlacement>().IsBeside);
+        // Beside the buttons the whole line lies within the bottom bar, clear of the board above it.
+        Engine.Interface.Rect line = box.GetRequiredComponent<RectTransform>().ScreenRect;
+        float barTop = Hud.BottomBarHeight * game.Hud.Canvas.ScaleFactor;
+        Assert.Equal(beside, line.Y + line.Height <= barTop + 0.5f);
+    }
+
     [Fact]
     public void Muting_and_a_hint_that_resets_the_level_each_say_so_in_a_toast()
     {
