@@ -2,7 +2,6 @@ using Knockblock.Composition;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Storage;
-using Knockblock.Engine.Timing;
 using Knockblock.Game.Level;
 using Knockblock.Game.Level.Codes;
 
@@ -12,18 +11,11 @@ namespace Knockblock.Tests.Composition;
 [Collection(nameof(GameSceneTests))]
 public sealed class CodeSideTripTests
 {
-    private readonly ManualClock clock = new();
+    private readonly SteppedGame driver = new();
     private readonly Application application = new() { Preferences = PreferenceStore.InMemory() };
     private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
 
-    private void Step(GameScene game, int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            clock.Advance(1.0 / 60);
-            game.Scene.RunFrame();
-        }
-    }
+    private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);
 
     private void Press(GameScene game, Key key, Key? held = null)
     {
@@ -54,13 +46,13 @@ public sealed class CodeSideTripTests
     [Fact]
     public void A_typed_code_plays_exactly_its_level_and_then_the_game_returns_to_the_players_level_unchanged()
     {
-        GameScene later = GameScene.Build(clock, new Application(), content, 20);
+        GameScene later = GameScene.Build(driver.Clock, new Application(), content, 20);
         Step(later, 30);
         string code = LevelCodes.Of(later.Level.Generator).Text;
         GridPoint[] level21 = Layout(later.Level.Generator);
 
         application.Preferences.SetString("CurrentLevel", "7");
-        GameScene game = GameScene.Build(clock, application, content);
+        GameScene game = GameScene.Build(driver.Clock, application, content);
         Step(game, 30);
         Press(game, Key.Escape);
         Press(game, Key.G);
@@ -85,7 +77,7 @@ public sealed class CodeSideTripTests
     [Fact]
     public void A_pasted_code_that_cannot_be_made_says_why_and_the_board_stays()
     {
-        GameScene game = GameScene.Build(clock, application, content, 7);
+        GameScene game = GameScene.Build(driver.Clock, application, content, 7);
         Step(game, 30);
         GridPoint[] before = Layout(game.Level.Generator);
         application.Clipboard.SetText("12. 80b-v2-5\n");
@@ -103,7 +95,7 @@ public sealed class CodeSideTripTests
     [Fact]
     public void The_copy_button_puts_the_code_of_the_level_on_the_board_on_the_clipboard()
     {
-        GameScene game = GameScene.Build(clock, application, content, 12);
+        GameScene game = GameScene.Build(driver.Clock, application, content, 12);
         Step(game, 30);
         Press(game, Key.Escape);
         Press(game, Key.G);

@@ -2,7 +2,6 @@ using Knockblock.Composition;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Storage;
-using Knockblock.Engine.Timing;
 using Knockblock.Game.Actions;
 using Knockblock.Game.Play;
 
@@ -12,32 +11,20 @@ namespace Knockblock.Tests.Composition;
 [Collection(nameof(GameSceneTests))]
 public sealed class ControlsPageTests
 {
-    private readonly ManualClock clock = new();
+    private readonly SteppedGame driver = new();
     private readonly Application application = new() { Preferences = PreferenceStore.InMemory() };
     private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
 
     private GameScene Start()
     {
-        GameScene game = GameScene.Build(clock, application, content, 4);
+        GameScene game = GameScene.Build(driver.Clock, application, content, 4);
         Step(game, 30);
         return game;
     }
 
-    private void Step(GameScene game, int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            clock.Advance(1.0 / 60);
-            game.Scene.RunFrame();
-        }
-    }
+    private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);
 
-    private void Press(GameScene game, Key key)
-    {
-        game.Scene.Input.PressKey(key);
-        Step(game);
-        game.Scene.Input.ReleaseKey(key);
-    }
+    private void Press(GameScene game, Key key) => driver.Tap(game, key);
 
     [Fact]
     public void A_key_bound_on_the_page_swaps_with_its_old_action_and_stays_bound_in_the_next_run()

@@ -2,7 +2,6 @@ using Knockblock.Composition;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Rendering;
 using Knockblock.Engine.Storage;
-using Knockblock.Engine.Timing;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
 
@@ -15,18 +14,11 @@ namespace Knockblock.Tests.Composition;
 [Collection(nameof(GameSceneTests))]
 public sealed class GameFrameAllocationTests
 {
-    private readonly ManualClock clock = new();
+    private readonly SteppedGame driver = new();
     private readonly Application application = new() { Preferences = PreferenceStore.InMemory() };
     private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
 
-    private void Step(GameScene game, int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            clock.Advance(1.0 / 60);
-            game.Scene.RunFrame();
-        }
-    }
+    private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);
 
     private long AllocatedIn(GameScene game, int frames)
     {
@@ -38,7 +30,7 @@ public sealed class GameFrameAllocationTests
     [Fact]
     public void Frames_of_the_game_scene_allocate_nothing_at_rest_or_while_the_player_slides()
     {
-        GameScene game = GameScene.Build(clock, application, content, startLevel: 4);
+        GameScene game = GameScene.Build(driver.Clock, application, content, startLevel: 4);
         game.Scene.Renderer = new FrameContent();
         // The pointer rests over the board, so the interface is asked about it every frame.
         game.Scene.Input.MousePosition = new System.Numerics.Vector2(270, 480);

@@ -4,7 +4,6 @@ using Knockblock.Engine.Interface;
 using Knockblock.Engine.Localization;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Storage;
-using Knockblock.Engine.Timing;
 using Knockblock.Game.Presentation;
 
 namespace Knockblock.Tests.Composition;
@@ -13,33 +12,21 @@ namespace Knockblock.Tests.Composition;
 [Collection(nameof(GameSceneTests))]
 public sealed class LanguageSwitchTests
 {
-    private readonly ManualClock clock = new();
+    private readonly SteppedGame driver = new();
     private readonly Application application = new() { Preferences = PreferenceStore.InMemory() };
     private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
 
     private GameScene Start(string language)
     {
         content.Localization.Start(application.Preferences, language, _ => null);
-        GameScene game = GameScene.Build(clock, application, content);
+        GameScene game = GameScene.Build(driver.Clock, application, content);
         Step(game, 20);
         return game;
     }
 
-    private void Step(GameScene game, int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            clock.Advance(1.0 / 60);
-            game.Scene.RunFrame();
-        }
-    }
+    private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);
 
-    private void Press(GameScene game, Key key)
-    {
-        game.Scene.Input.PressKey(key);
-        Step(game);
-        game.Scene.Input.ReleaseKey(key);
-    }
+    private void Press(GameScene game, Key key) => driver.Tap(game, key);
 
     private static InterfaceText[] Texts(GameScene game) =>
         [.. game.Hud.Canvas.SceneObject.GetComponentsInChildren<InterfaceText>(includeInactive: true)];

@@ -2,7 +2,6 @@ using Knockblock.Composition;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Storage;
-using Knockblock.Engine.Timing;
 using Knockblock.Game.Level;
 
 namespace Knockblock.Tests.Composition;
@@ -11,25 +10,13 @@ namespace Knockblock.Tests.Composition;
 [Collection(nameof(GameSceneTests))]
 public sealed class StatisticsTests
 {
-    private readonly ManualClock clock = new();
+    private readonly SteppedGame driver = new();
     private readonly Application application = new() { Preferences = PreferenceStore.InMemory() };
     private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
 
-    private void Step(GameScene game, int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            clock.Advance(1.0 / 60);
-            game.Scene.RunFrame();
-        }
-    }
+    private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);
 
-    private void Press(GameScene game, Key key)
-    {
-        game.Scene.Input.PressKey(key);
-        Step(game);
-        game.Scene.Input.ReleaseKey(key);
-    }
+    private void Press(GameScene game, Key key) => driver.Tap(game, key);
 
     private static Key KeyFor(Direction d) => d switch
     {
@@ -54,7 +41,7 @@ public sealed class StatisticsTests
     [Fact]
     public void Three_levels_with_a_hint_and_an_undo_are_counted_and_kept()
     {
-        GameScene game = GameScene.Build(clock, application, content, 4);
+        GameScene game = GameScene.Build(driver.Clock, application, content, 4);
         Step(game, 30);
         int moves = PlaySolution(game);
 
