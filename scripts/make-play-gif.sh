@@ -13,35 +13,15 @@ for tool in xdotool convert; do
   command -v "$tool" >/dev/null || { echo "make-play-gif: $tool is missing; install it (apt-get install xdotool imagemagick)" >&2; exit 1; }
 done
 
-work="$(mktemp -d)"
-game_pid=""
-xvfb_pid=""
-cleanup() {
-  [ -n "$game_pid" ] && kill "$game_pid" 2>/dev/null || true
-  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
-  rm -rf "$work"
-}
-trap cleanup EXIT
-
-if [ -z "${DISPLAY:-}" ]; then
-  command -v Xvfb >/dev/null || { echo "make-play-gif: no DISPLAY and no Xvfb; install xvfb" >&2; exit 1; }
-  Xvfb :77 -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-  xvfb_pid=$!
-  export DISPLAY=:77
-  sleep 1
-fi
-export LIBGL_ALWAYS_SOFTWARE=1
-
-echo "building"
-dotnet build src/Knockblock -c Release -v q -nologo >/dev/null
-run() { dotnet run --project src/Knockblock -c Release --no-build -- "$@"; }
+name=make-play-gif
+display_number=77
+. scripts/window-session.sh
 
 # The level command counts as level codes do, from 0.
-moves="$(run level "$((level - 1))" --json | python3 -c 'import json,sys; print(" ".join(json.loads(sys.stdin.readline())["moves"]))')"
+moves="$("$game" level "$((level - 1))" --json | python3 -c 'import json,sys; print(" ".join(json.loads(sys.stdin.readline())["moves"]))')"
 echo "level $level, moves: $moves"
 
-# The program itself rather than dotnet run, so the window belongs to the process started here.
-src/Knockblock/bin/Release/net10.0/knockblock --data-dir "$work/data" --level "$level" --windowed 540x960 --record-frames "$work/frames" --verbose >"$work/game.log" 2>&1 &
+"$game" --data-dir "$work/data" --level "$level" --windowed 540x960 --record-frames "$work/frames" --verbose >"$work/game.log" 2>&1 &
 game_pid=$!
 for _ in $(seq 200); do grep -q "Playing level" "$work/game.log" 2>/dev/null && break; sleep 0.1; done
 grep -q "Playing level" "$work/game.log" || { echo "make-play-gif: the game did not start:" >&2; cat "$work/game.log" >&2; exit 1; }

@@ -9,28 +9,9 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 command -v xdotool >/dev/null || { echo "make-screenshots: xdotool is missing; install it (apt-get install xdotool)" >&2; exit 1; }
 
-work="$(mktemp -d)"
-game_pid=""
-xvfb_pid=""
-cleanup() {
-  [ -n "$game_pid" ] && kill "$game_pid" 2>/dev/null || true
-  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
-  rm -rf "$work"
-}
-trap cleanup EXIT
-
-if [ -z "${DISPLAY:-}" ]; then
-  command -v Xvfb >/dev/null || { echo "make-screenshots: no DISPLAY and no Xvfb; install xvfb" >&2; exit 1; }
-  Xvfb :78 -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-  xvfb_pid=$!
-  export DISPLAY=:78
-  sleep 1
-fi
-export LIBGL_ALWAYS_SOFTWARE=1
-
-echo "building"
-dotnet build src/Knockblock -c Release -v q -nologo >/dev/null
-game=src/Knockblock/bin/Release/net10.0/knockblock
+name=make-screenshots
+display_number=78
+. scripts/window-session.sh
 
 tap() { xdotool keydown "$1"; sleep 0.1; xdotool keyup "$1"; }
 
