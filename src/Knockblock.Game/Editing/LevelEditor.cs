@@ -452,8 +452,7 @@ public sealed class LevelEditor : Component
     private static Color NumberColorOn(SpriteRenderer piece)
     {
         Color c = piece.Material?.GetColor("_Color") ?? piece.Color;
-        float luminance = 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
-        return luminance > 0.5f ? Color.Black : Color.White;
+        return Shades.Luminance(c) > 0.5f ? Color.Black : Color.White;
     }
 
     private void ClearHintNumbers()

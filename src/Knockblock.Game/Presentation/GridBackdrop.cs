@@ -29,8 +29,7 @@ public sealed class GridBackdrop : Component
         get
         {
             Color bg = background?.GetColor("_Color") ?? Color.Black;
-            float luminance = 0.2126f * bg.R + 0.7152f * bg.G + 0.0722f * bg.B;
-            return luminance > 0.5f ? Color.Black.WithAlpha(0.07f) : Color.White.WithAlpha(0.05f);
+            return Shades.Luminance(bg) > 0.5f ? Color.Black.WithAlpha(0.07f) : Color.White.WithAlpha(0.05f);
         }
     }
 
