@@ -28,6 +28,10 @@ public sealed class Scene
     private readonly List<Component> pendingDestroyComponents = [];
     private readonly List<Action> endOfFrameActions = [];
     private Component[] snapshot = new Component[64];
+
+    // Made with the scene: a lambda's delegate is otherwise made the first time it runs, inside
+    // the first frame that destroys something.
+    private readonly Predicate<Component> isDestroyed = static c => c.IsDestroyed;
     private bool componentsDirty;
     private bool frameRequested;
     private int liveComponents;
@@ -370,7 +374,7 @@ public sealed class Scene
     {
         if (componentsDirty)
         {
-            components.RemoveAll(static c => c.IsDestroyed);
+            components.RemoveAll(isDestroyed);
             componentsDirty = false;
         }
     }
