@@ -21,6 +21,8 @@ public sealed class EditorSceneTests : IDisposable
     /// <summary>A check of a small board takes a few frames on a worker thread; a loaded machine may need many more.</summary>
     private const int CheckFrameLimit = 3000;
 
+    private static readonly TimeSpan CheckTimeLimit = TimeSpan.FromSeconds(30);
+
     // The order-matters board, placed on the editor's 12 x 12 grid: going up first leaves no move.
     private static readonly GridPoint Start = new(2, 2);
     private static readonly GridPoint[] Blocks = [new(5, 2), new(4, 5), new(2, 4)];
@@ -88,11 +90,18 @@ public sealed class EditorSceneTests : IDisposable
 
     private void WaitForCheck(GameScene game)
     {
-        for (int i = 0; i < CheckFrameLimit && game.Editor.Editor.IsChecking; i++)
+        // The check runs on a worker: on a loaded machine it may not be scheduled for a while, so
+        // the wait gives it real time between frames, not only frames.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; game.Editor.Editor.IsChecking && (i < CheckFrameLimit || waited.Elapsed < CheckTimeLimit); i++)
         {
             Step(game);
+            if (game.Editor.Editor.IsChecking)
+            {
+                Thread.Sleep(1);
+            }
         }
-        Assert.False(game.Editor.Editor.IsChecking, $"the check of a three-block board had not finished after {CheckFrameLimit} frames");
+        Assert.False(game.Editor.Editor.IsChecking, $"the check of a three-block board had not finished after {CheckFrameLimit} frames and {CheckTimeLimit.TotalSeconds} s");
     }
 
     private static int Pieces(GameScene game) => game.Editor.Editor.SceneObject.Transform.Children.Count(c => c.SceneObject.Name.StartsWith("Block ", StringComparison.Ordinal) && !c.SceneObject.IsBeingDestroyed);
