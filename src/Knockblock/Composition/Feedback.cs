@@ -19,7 +19,7 @@ internal static class Feedback
         RectTransform box = Widgets.Box(scene, hud.Canvas.SceneObject, "How To Play", new Vector2(440, 56), Palette.Card)
             .Pin(new Vector2(0.5f, 0f), new Vector2(0, 116));
         box.SceneObject.AddComponent(new CanvasGroup { Interactable = false, BlocksRaycasts = false });
-        box.SceneObject.AddComponent(new HowToPlayPlacement { canvas = hud.Canvas, box = box });
+        box.SceneObject.AddComponent(new BarSidePlacement { canvas = hud.Canvas, box = box, barContent = Hud.BottomBarContent, barHeight = Hud.BottomBarHeight, away = 116 });
         InterfaceText line = Widgets.Label(scene, box.SceneObject, "Text", "", 26, new Vector2(420, 52));
         line.Translated("hud.howToPlay");
         box.SceneObject.SetActive(false);

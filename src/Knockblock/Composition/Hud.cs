@@ -17,8 +17,20 @@ namespace Knockblock.Composition;
 /// </summary>
 internal sealed class Hud
 {
-    private const float TopBarHeight = 96;
+    public const float TopBarHeight = 96;
     public const float BottomBarHeight = 104;
+
+    /// <summary>Canvas units the top bar's level line and settings button take, with the gap between them.</summary>
+    public const float TopBarContent = LevelWidth + TopSpacing + MenuWidth;
+
+    /// <summary>Canvas units the bottom bar's three buttons take, with the gaps between them.</summary>
+    public const float BottomBarContent = (3 * ButtonWidth) + (2 * BottomSpacing);
+
+    private const float LevelWidth = 260;
+    private const float MenuWidth = 130;
+    private const float ButtonWidth = 150;
+    private const float TopSpacing = 110;
+    private const float BottomSpacing = 18;
 
     /// <summary>The share of the screen's height the two bars cover; the canvas scales with the height, so it holds in any window.</summary>
     public const float ReservedHeight = (TopBarHeight + BottomBarHeight) / 960f;
@@ -46,7 +58,7 @@ internal sealed class Hud
         Canvas canvas = canvasObject.AddComponent(new Canvas { MatchWidthOrHeight = 1 });
 
         RectTransform top = Bar(scene, canvasObject, "Top Bar", top: true);
-        InterfaceText levelText = Widgets.Label(scene, top.SceneObject, "Level", "", 38, new Vector2(260, 60), alignment: Alignment.MiddleLeft);
+        InterfaceText levelText = Widgets.Label(scene, top.SceneObject, "Level", "", 38, new Vector2(LevelWidth, 60), alignment: Alignment.MiddleLeft);
         levelText.Translated("hud.level", 1);
         Bindings.OnValue(scene, level.CurrentLevel, levelText, static (text, value) =>
         {
@@ -72,14 +84,14 @@ internal sealed class Hud
                 text.Translated("hud.level", generator.LevelNumber + 1);
             }
         });
-        Widgets.Button(scene, top.SceneObject, "Settings", "", new Vector2(130, 58), openSettings).Translated("hud.menu");
+        Widgets.Button(scene, top.SceneObject, "Settings", "", new Vector2(MenuWidth, 58), openSettings).Translated("hud.menu");
 
         RectTransform bottom = Bar(scene, canvasObject, "Bottom Bar", top: false);
-        Button undo = Widgets.Button(scene, bottom.SceneObject, "Undo", "", new Vector2(150, 64), history.Undo);
+        Button undo = Widgets.Button(scene, bottom.SceneObject, "Undo", "", new Vector2(ButtonWidth, 64), history.Undo);
         undo.Translated("hud.undo");
-        Button reset = Widgets.Button(scene, bottom.SceneObject, "Reset", "", new Vector2(150, 64), level.LevelReset.Invoke);
+        Button reset = Widgets.Button(scene, bottom.SceneObject, "Reset", "", new Vector2(ButtonWidth, 64), level.LevelReset.Invoke);
         reset.Translated("hud.reset");
-        Button hint = Widgets.Button(scene, bottom.SceneObject, "Hint", "", new Vector2(150, 64), level.Generator.ShowHint, face: Palette.Accent);
+        Button hint = Widgets.Button(scene, bottom.SceneObject, "Hint", "", new Vector2(ButtonWidth, 64), level.Generator.ShowHint, face: Palette.Accent);
         Bindings.OnValue(scene, level.HintsAvailable, hint, static (button, value) =>
         {
             int left = NumberText.TryToInt(value, out int n) ? n : 0;
@@ -131,7 +143,7 @@ internal sealed class Hud
         bar.SceneObject.AddComponent(new HorizontalLayoutGroup
         {
             Padding = new Padding(24, 24, 18, 18),
-            Spacing = top ? 110 : 18,
+            Spacing = top ? TopSpacing : BottomSpacing,
             ChildAlignment = Alignment.MiddleCenter,
         });
         return bar;

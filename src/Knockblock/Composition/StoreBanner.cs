@@ -27,10 +27,11 @@ internal sealed class StoreBanner : Component
         SceneObject holder = scene.CreateObject("Store Notice", canvas.SceneObject);
         holder.AddComponent(new RectTransform()).Stretch();
         // In the warning's amber, which no theme's background takes, so it is seen at once.
-        RectTransform rect = Widgets.Box(scene, holder, "Banner", new Vector2(520, 104), Palette.Accent)
-            .Pin(new Vector2(0.5f, 1f), new Vector2(0, -104));
+        // Low enough to fit in the top bar, where it goes in a wide window.
+        RectTransform rect = Widgets.Box(scene, holder, "Banner", new Vector2(520, 88), Palette.Accent);
+        rect.SceneObject.AddComponent(new BarSidePlacement { canvas = canvas, box = rect, barContent = Hud.TopBarContent, barHeight = Hud.TopBarHeight, top = true, away = 104 });
         Button dismiss = rect.SceneObject.AddComponent<Button>();
-        InterfaceText label = Widgets.Label(scene, rect.SceneObject, "Text", "", 21, new Vector2(500, 96), Palette.ButtonText);
+        InterfaceText label = Widgets.Label(scene, rect.SceneObject, "Text", "", 21, new Vector2(500, 84), Palette.ButtonText);
         var banner = holder.AddComponent(new StoreBanner
         {
             store = store,

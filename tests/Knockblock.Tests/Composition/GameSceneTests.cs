@@ -304,11 +304,33 @@ public sealed class GameSceneTests
         GameScene game = Start();
 
         SceneObject box = game.HowToPlay.SceneObject.Parent!;
-        Assert.Equal(beside, box.GetRequiredComponent<HowToPlayPlacement>().IsBeside);
+        Assert.Equal(beside, box.GetRequiredComponent<BarSidePlacement>().IsBeside);
         // Beside the buttons the whole line lies within the bottom bar, clear of the board above it.
         Engine.Interface.Rect line = box.GetRequiredComponent<RectTransform>().ScreenRect;
         float barTop = Hud.BottomBarHeight * game.Hud.Canvas.ScaleFactor;
         Assert.Equal(beside, line.Y + line.Height <= barTop + 0.5f);
+    }
+
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(1920, 600, true)]
+    [InlineData(1280, 720, true)]
+    public void The_notice_about_saving_keeps_off_the_board_in_the_top_bar_of_a_wide_window(int width, int height, bool beside)
+    {
+        using var data = new Window.TempDirectory();
+        using PreferenceStore owner = PreferenceStore.Open(data.Path);
+        using PreferenceStore second = PreferenceStore.Open(data.Path);
+        application.Preferences = second;
+        application.ScreenSize = new Vector2(width, height);
+        GameScene game = Start();
+
+        SceneObject box = game.StoreBanner.box;
+        Assert.True(box.ActiveInHierarchy);
+        Assert.Equal(beside, box.GetRequiredComponent<BarSidePlacement>().IsBeside);
+        Engine.Interface.Rect banner = box.GetRequiredComponent<RectTransform>().ScreenRect;
+        Vector2 boardTop = game.Scene.MainCamera!.WorldToScreen(ScaleCameraToBg.instance!.spriteRenderer!.Bounds.Max);
+        Assert.True(banner.Y >= boardTop.Y, $"the notice reaches down to {banner.Y}, over the board's top edge at {boardTop.Y}");
+        Assert.True(banner.Y + banner.Height <= height, "the notice is cut off at the window's top");
     }
 
     [Fact]
