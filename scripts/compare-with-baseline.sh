@@ -1,0 +1,72 @@
+#!/usr/bin/env bash
+# Measures the game side by side with the bare window program in bench/Knockblock.Baseline, in
+# alternating runs on the same display, and prints the medians and their ratios: CPU while the
+# game rests (level 5, 3 to 13 s after start) and on level 1 (its tutorial hand keeps moving),
+# against the bare program's 60 fps loop; start to the first saved frame and its peak memory;
+# and the frame-time benchmark (median and 99th percentile).
+# usage: scripts/compare-with-baseline.sh [ROUNDS]   (5 rounds if not given; each takes ~35 s)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+rounds="${1:-5}"
+name=compare-with-baseline
+display_number=97
+. scripts/window-session.sh
+dotnet build bench/Knockblock.Baseline -c Release -v q -nologo >/dev/null
+baseline=bench/Knockblock.Baseline/bin/Release/net10.0/Knockblock.Baseline
+ticks=$(getconf CLK_TCK)
+
+# CPU seconds (user and system) a running process has used so far.
+cpu_of() { awk -v t="$ticks" '{ print ($14 + $15) / t }' "/proc/$1/stat"; }
+
+# Cores a command uses from 3 to 13 s after it starts; it is ended afterwards.
+cores() {
+  "$@" >/dev/null 2>&1 &
+  local pid=$!
+  sleep 3
+  local a; a=$(cpu_of "$pid")
+  sleep 10
+  local b; b=$(cpu_of "$pid")
+  kill "$pid" 2>/dev/null || true
+  wait "$pid" 2>/dev/null || true
+  echo "$a $b" | awk '{ printf "%.3f", ($2 - $1) / 10 }'
+}
+
+# Seconds and peak KiB of a run that saves its first frame.
+start_of() {
+  /usr/bin/time -f "%e %M" -o "$work/time" "$@" >/dev/null 2>&1
+  cat "$work/time"
+}
+
+# Median and 99th percentile (ms) from a benchmark's report line.
+frames_of() { "$@" 2>/dev/null | sed -n 's/.*median \([0-9.]*\) ms, p99 \([0-9.]*\) ms.*/\1 \2/p'; }
+
+: > "$work/rows"
+for round in $(seq "$rounds"); do
+  echo "round $round of $rounds" >&2
+  data="$work/data-$round"
+  mkdir -p "$data"
+  rest=$(cores "$game" --data-dir "$data" --level 5)
+  tutorial=$(cores "$game" --data-dir "$data" --level 1)
+  loop=$(cores "$baseline" --seconds 14)
+  read -r game_start game_memory < <(start_of "$game" --data-dir "$data" --screenshot "$work/game.png" --frames 1)
+  read -r bare_start bare_memory < <(start_of "$baseline" --screenshot "$work/bare.png")
+  read -r game_median game_p99 < <(frames_of "$game" --data-dir "$data" --bench-frames 1000)
+  read -r bare_median bare_p99 < <(frames_of "$baseline" --frames 1000)
+  echo "$rest $tutorial $loop $game_start $bare_start $game_memory $bare_memory $game_median $bare_median $game_p99 $bare_p99" >> "$work/rows"
+done
+
+python3 - "$work/rows" <<'EOF'
+import statistics, sys
+rows = [list(map(float, line.split())) for line in open(sys.argv[1]) if line.strip()]
+m = [statistics.median(column) for column in zip(*rows)]
+rest, tutorial, loop, gs, bs, gm, bm, gmed, bmed, gp, bp = m
+print(f"medians of {len(rows)} alternating runs")
+print("| Figure | Knockblock | Bare program | Ratio |")
+print("|---|---|---|---|")
+print(f"| CPU at rest, level 5, 3-13 s after start | {rest:.3f} cores | {loop:.3f} cores (60 fps loop) | {rest / loop:.3f} |")
+print(f"| CPU on level 1 (the tutorial hand moves) | {tutorial:.3f} cores | {loop:.3f} cores | {tutorial / loop:.2f} |")
+print(f"| Start to first frame saved | {gs:.2f} s | {bs:.2f} s | {gs / bs:.2f} |")
+print(f"| Peak memory of that run | {gm / 1024:.1f} MiB | {bm / 1024:.1f} MiB | {gm / bm:.2f} |")
+print(f"| Frame time, median | {gmed:.2f} ms | {bmed:.2f} ms | {gmed / bmed:.2f} |")
+print(f"| Frame time, 99th percentile | {gp:.2f} ms | {bp:.2f} ms | {gp / bp:.2f} |")
+EOF
