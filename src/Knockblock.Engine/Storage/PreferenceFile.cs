@@ -146,6 +146,14 @@ internal static class PreferenceFile
         return values;
     }
 
+    /// <summary>Whether the bytes are a preference file of a later format than this version reads.</summary>
+    public static bool IsFromNewerVersion(byte[] bytes)
+    {
+        int headerEnd = bytes.AsSpan().IndexOf((byte)'\n');
+        ReadOnlySpan<byte> header = headerEnd < 0 ? bytes : bytes.AsSpan(0, headerEnd);
+        return TryReadVersion(Encoding.UTF8.GetString(header).TrimEnd('\r'), out int version) && version > Version;
+    }
+
     private static byte[] WithLineFeeds(byte[] bytes)
     {
         if (bytes.AsSpan().IndexOf("\r\n"u8) < 0)

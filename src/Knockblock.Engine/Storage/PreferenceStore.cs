@@ -34,8 +34,9 @@ public sealed class PreferenceStore : IDisposable
         this.values = values;
         this.directoryLock = directoryLock;
         Notice = notice;
-        // A mended store holds values the file on disk lacks: write them back soon.
-        dirty = directoryLock is not null && notice is StoreNotice.Mended or StoreNotice.Restored;
+        // A mended store holds values the file on disk lacks: write them back soon (and once the
+        // folder in the file's place is gone, the values of the backup).
+        dirty = directoryLock is not null && notice is StoreNotice.Mended or StoreNotice.Restored or StoreNotice.FolderInPlace;
     }
 
     /// <summary>The file the store reads and writes; none for a store kept in memory only.</summary>
@@ -88,6 +89,12 @@ public sealed class PreferenceStore : IDisposable
             Log.Error($"The game data in {directory} is in use by another running Knockblock. This one runs read-only: progress and settings changed now will not be saved. Close the other one and start again to keep them.");
         }
         Dictionary<string, string> read = ReadFile(path, canMoveAside: held is not null, out StoreNotice outcome);
+        if (outcome == StoreNotice.NewerVersion)
+        {
+            // Writing would replace the newer game's progress with what this one understands of it.
+            held?.Dispose();
+            held = null;
+        }
         return new PreferenceStore(path, read, held, blocked != StoreNotice.None ? blocked : outcome);
     }
 
@@ -123,15 +130,24 @@ public sealed class PreferenceStore : IDisposable
             WriteAtomically(BackupOf(FilePath), content);
             dirty = false;
             dirtySeconds = 0;
-            if (Notice == StoreNotice.SaveFailed)
+            if (Notice is StoreNotice.SaveFailed or StoreNotice.FolderInPlace)
             {
                 SetNotice(StoreNotice.None);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Progress and settings could not be saved to {FilePath} ({e.Message}). Free some disk space or check the directory's permissions; the game keeps trying.");
             dirtySeconds = 0;
+            if (Directory.Exists(FilePath))
+            {
+                if (Notice != StoreNotice.FolderInPlace)
+                {
+                    Log.Error(FolderInPlaceMessage(FilePath));
+                }
+                SetNotice(StoreNotice.FolderInPlace);
+                return;
+            }
+            Log.Error($"Progress and settings could not be saved to {FilePath} ({e.Message}). Free some disk space or check the directory's permissions; the game keeps trying.");
             SetNotice(StoreNotice.SaveFailed);
         }
     }
@@ -175,6 +191,9 @@ public sealed class PreferenceStore : IDisposable
 
     private static string BackupOf(string path) => path + ".bak";
 
+    private static string FolderInPlaceMessage(string path) =>
+        $"Progress and settings cannot be saved: {path} is a folder, where the game keeps its preference file. Move or rename that folder; the game keeps trying, and saves as soon as it is gone.";
+
     private static void WriteAtomically(string path, byte[] content)
     {
         string temporary = path + ".tmp";
@@ -183,7 +202,15 @@ public sealed class PreferenceStore : IDisposable
             stream.Write(content);
             stream.Flush(flushToDisk: true);
         }
-        File.Move(temporary, path, overwrite: true);
+        try
+        {
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            File.Delete(temporary);
+            throw;
+        }
     }
 
     private static Dictionary<string, string> ReadFile(string path, bool canMoveAside, out StoreNotice outcome)
@@ -192,6 +219,12 @@ public sealed class PreferenceStore : IDisposable
         byte[] bytes;
         try
         {
+            if (Directory.Exists(path))
+            {
+                outcome = StoreNotice.FolderInPlace;
+                Log.Error(FolderInPlaceMessage(path));
+                return ReadBackup(BackupOf(path)) ?? new Dictionary<string, string>(StringComparer.Ordinal);
+            }
             if (!File.Exists(path))
             {
                 return new Dictionary<string, string>(StringComparer.Ordinal);
@@ -206,6 +239,13 @@ public sealed class PreferenceStore : IDisposable
         if (PreferenceFile.TryRead(bytes, out Dictionary<string, string> read, out string problem))
         {
             return read;
+        }
+        if (PreferenceFile.IsFromNewerVersion(bytes))
+        {
+            outcome = StoreNotice.NewerVersion;
+            Dictionary<string, string>? older = ReadBackup(BackupOf(path));
+            Log.Error($"The saved progress and settings in {path} could not be read: {problem}. The file and its backup are left as they are and nothing is saved in this run{(older is null ? "" : "; play starts from the backup, which this version reads")}. Play with the newer version, or give this one another directory with {DataDirectory.Option}.");
+            return older ?? read;
         }
         Dictionary<string, string> salvaged = PreferenceFile.Salvage(bytes);
         Dictionary<string, string>? backup = ReadBackup(BackupOf(path));

@@ -23,4 +23,10 @@ public enum StoreNotice
 
     /// <summary>A write failed (a full disk, say); the store keeps trying.</summary>
     SaveFailed,
+
+    /// <summary>A folder stands where the preference file belongs, so it cannot be written; the store keeps trying.</summary>
+    FolderInPlace,
+
+    /// <summary>The file was written by a newer version of the game; it is left as it is and nothing is saved.</summary>
+    NewerVersion,
 }

@@ -51,6 +51,8 @@ internal sealed class StoreBanner : Component
         StoreNotice.InUse => "store.inUse",
         StoreNotice.CannotWrite => "store.cannotWrite",
         StoreNotice.SaveFailed => "store.saveFailed",
+        StoreNotice.FolderInPlace => "store.folderInPlace",
+        StoreNotice.NewerVersion => "store.newerVersion",
         _ => null,
     };
 

@@ -156,8 +156,66 @@ public sealed class PreferenceStoreTests : IDisposable
             { "cut before its first value", valid[..25] },
             { "random bytes", random },
             { "empty", [] },
-            { "newer version", Encoding.UTF8.GetBytes("knockblock-prefs 2\nCurrentLevel\t77\nend 0\n") },
         };
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_file_of_a_newer_version_is_left_as_it_is_and_nothing_is_saved(bool olderBackup)
+    {
+        byte[] newer = Encoding.UTF8.GetBytes("knockblock-prefs 2\nCurrentLevel\t77\nnew-setting\t1\nend 0\n");
+        byte[] backup = olderBackup ? PreferenceFile.Write(new Dictionary<string, string> { ["CurrentLevel"] = "40" }) : newer;
+        File.WriteAllBytes(folder.File, newer);
+        File.WriteAllBytes(folder.File + ".bak", backup);
+
+        using (PreferenceStore store = PreferenceStore.Open(folder.Path))
+        {
+            Assert.Equal(StoreNotice.NewerVersion, store.Notice);
+            Assert.True(store.IsReadOnly);
+            Assert.Equal(olderBackup ? "40" : "", store.GetString("CurrentLevel"));
+            store.SetString("CurrentLevel", "3");
+            store.Save();
+        }
+
+        Assert.Equal(newer, File.ReadAllBytes(folder.File));
+        Assert.Equal(backup, File.ReadAllBytes(folder.File + ".bak"));
+        Assert.False(File.Exists(folder.File + ".damaged-1"));
+        string error = Assert.Single(folder.Lines.Errors);
+        Assert.Contains("newer version", error);
+        Assert.Contains("left as they are", error);
+    }
+
+    [Fact]
+    public void A_folder_in_the_files_place_says_so_keeps_the_backups_values_and_saves_once_it_is_gone()
+    {
+        using (PreferenceStore first = PreferenceStore.Open(folder.Path))
+        {
+            first.SetString("CurrentLevel", "41");
+        }
+        File.Delete(folder.File);
+        Directory.CreateDirectory(folder.File);
+
+        using (PreferenceStore store = PreferenceStore.Open(folder.Path))
+        {
+            Assert.Equal(StoreNotice.FolderInPlace, store.Notice);
+            Assert.Equal("41", store.GetString("CurrentLevel"));
+            store.SetString("music", "0");
+            store.Save();
+            Assert.Equal(StoreNotice.FolderInPlace, store.Notice);
+            Assert.False(File.Exists(folder.File + ".tmp"), "the failed write left its temporary file behind");
+            Assert.Equal("41", PreferenceFile.TryRead(File.ReadAllBytes(folder.File + ".bak"), out Dictionary<string, string> backup, out _) ? backup["CurrentLevel"] : null);
+            string error = Assert.Single(folder.Lines.Errors);
+            Assert.Contains("is a folder", error);
+            Assert.Contains("Move or rename", error);
+
+            Directory.Delete(folder.File);
+            store.Save();
+            Assert.Equal(StoreNotice.None, store.Notice);
+        }
+
+        Assert.Equal("41", OnDisk()!["CurrentLevel"]);
+        Assert.Equal("0", OnDisk()!["music"]);
     }
 
     /// <summary>A file of two values as the game writes it, then damaged in one way.</summary>
@@ -343,15 +401,15 @@ public sealed class PreferenceStoreTests : IDisposable
         using PreferenceStore store = PreferenceStore.Open(folder.Path);
         int changes = 0;
         store.NoticeChanged += () => changes++;
-        // A directory where the file goes makes every write fail, as a full disk would.
-        Directory.CreateDirectory(folder.File);
+        // A directory where the temporary file goes makes every write fail, as a full disk would.
+        Directory.CreateDirectory(folder.File + ".tmp");
 
         store.SetString("CurrentLevel", "8");
         store.Save();
 
         Assert.Equal(StoreNotice.SaveFailed, store.Notice);
         Assert.Contains("could not be saved", Assert.Single(folder.Lines.Errors));
-        Directory.Delete(folder.File);
+        Directory.Delete(folder.File + ".tmp");
         store.Save();
         Assert.Equal(StoreNotice.None, store.Notice);
         Assert.Equal(2, changes);
