@@ -168,7 +168,7 @@ public static class LevelCatalogueLoader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelContentException($"{file}: cannot be read ({e.Message}); add the template or fix its name in the catalogue.");
+            throw new LevelContentException($"{file}: cannot be read ({e.Message}); add the template or fix its name in the catalogue.", TemplateFault.Unreadable);
         }
     }
 }

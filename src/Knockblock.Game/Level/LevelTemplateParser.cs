@@ -27,12 +27,12 @@ public static class LevelTemplateParser
         List<(int Line, string Marks)> rows = ReadRows(text);
         if (rows.Count == 0)
         {
-            throw Fail(file, "has no rows; draw the board with '.' for empty cells, 'P' for the player and 1, 2, 3 ... for the blocks");
+            throw Fail(file, "has no rows; draw the board with '.' for empty cells, 'P' for the player and 1, 2, 3 ... for the blocks", TemplateFault.NoRows);
         }
         int width = rows[0].Marks.Length;
         if (rows.Count > maxSide || width > maxSide)
         {
-            throw Fail(file, $"is {width} wide and {rows.Count} high; a template fits on {maxSide} × {maxSide}");
+            throw Fail(file, $"is {width} wide and {rows.Count} high; a template fits on {maxSide} × {maxSide}", TemplateFault.TooBig, width, rows.Count, maxSide);
         }
         GridPoint? start = null;
         var numbered = new Dictionary<int, GridPoint>();
@@ -42,7 +42,7 @@ public static class LevelTemplateParser
             (int line, string marks) = rows[r];
             if (marks.Length != width)
             {
-                throw Fail(file, $"line {line} has {marks.Length} marks where the first row has {width}; every row must be as wide");
+                throw Fail(file, $"line {line} has {marks.Length} marks where the first row has {width}; every row must be as wide", TemplateFault.UnevenRow, line);
             }
             int y = height - 1 - r;
             for (int x = 0; x < width; x++)
@@ -57,7 +57,7 @@ public static class LevelTemplateParser
                 {
                     if (start is not null)
                     {
-                        throw Fail(file, $"line {line} has a second 'P'; a template has one player");
+                        throw Fail(file, $"line {line} has a second 'P'; a template has one player", TemplateFault.SecondPlayer, line);
                     }
                     start = cell;
                     continue;
@@ -65,28 +65,28 @@ public static class LevelTemplateParser
                 int number = BlockNumber(mark);
                 if (number == 0)
                 {
-                    throw Fail(file, $"line {line} has the mark '{mark}'; use '.' for empty cells, 'P' for the player, 1 to 9 and then a to z for the blocks");
+                    throw Fail(file, $"line {line} has the mark '{mark}'; use '.' for empty cells, 'P' for the player, 1 to 9 and then a to z for the blocks", TemplateFault.UnknownMark, line, mark);
                 }
                 if (!numbered.TryAdd(number, cell))
                 {
-                    throw Fail(file, $"line {line} has block {mark} a second time; every block has its own number");
+                    throw Fail(file, $"line {line} has block {mark} a second time; every block has its own number", TemplateFault.BlockTwice, line, mark);
                 }
             }
         }
         if (start is null)
         {
-            throw Fail(file, "has no 'P'; mark the player's start");
+            throw Fail(file, "has no 'P'; mark the player's start", TemplateFault.NoPlayer);
         }
         if (numbered.Count == 0)
         {
-            throw Fail(file, "has no blocks; mark them 1, 2, 3 ... in the order the player hits them");
+            throw Fail(file, "has no blocks; mark them 1, 2, 3 ... in the order the player hits them", TemplateFault.NoBlocks);
         }
         var blocks = new List<GridPoint>(numbered.Count);
         for (int n = 1; n <= numbered.Count; n++)
         {
             if (!numbered.TryGetValue(n, out GridPoint cell))
             {
-                throw Fail(file, $"has {numbered.Count} blocks but no block {Mark(n)}; number the blocks without gaps");
+                throw Fail(file, $"has {numbered.Count} blocks but no block {Mark(n)}; number the blocks without gaps", TemplateFault.MissingBlock, Mark(n));
             }
             blocks.Add(cell);
         }
@@ -125,18 +125,18 @@ public static class LevelTemplateParser
             string block = $"block {Mark(i + 1)} ({Where(b, height)})";
             if ((d.X != 0) == (d.Y != 0))
             {
-                throw Fail(file, $"{block} is not straight ahead of the player at {Where(stop, height)}; the player reaches only blocks in its row or column");
+                throw Fail(file, $"{block} is not straight ahead of the player at {Where(stop, height)}; the player reaches only blocks in its row or column", TemplateFault.OutOfOrder, Mark(i + 1));
             }
             var u = new GridPoint(Math.Sign(d.X), Math.Sign(d.Y));
             if (stop + u == b)
             {
-                throw Fail(file, $"{block} is right next to the player at {Where(stop, height)}; a move needs a free cell before the block");
+                throw Fail(file, $"{block} is right next to the player at {Where(stop, height)}; a move needs a free cell before the block", TemplateFault.OutOfOrder, Mark(i + 1));
             }
             for (GridPoint c = stop + u; c != b; c += u)
             {
                 if (resting.Contains(c))
                 {
-                    throw Fail(file, $"a block at {Where(c, height)} stands between the player at {Where(stop, height)} and {block}");
+                    throw Fail(file, $"a block at {Where(c, height)} stands between the player at {Where(stop, height)} and {block}", TemplateFault.OutOfOrder, Mark(i + 1));
                 }
             }
             resting.Remove(b);
@@ -145,7 +145,7 @@ public static class LevelTemplateParser
                 GridPoint e = other - b;
                 if (e.X * u.Y == e.Y * u.X && e.X * u.X + e.Y * u.Y > 0)
                 {
-                    throw Fail(file, $"{block} would knock the block at {Where(other, height)} on its way out before the player could hit that one");
+                    throw Fail(file, $"{block} would knock the block at {Where(other, height)} on its way out before the player could hit that one", TemplateFault.OutOfOrder, Mark(i + 1));
                 }
             }
             stop = b - u;
@@ -164,5 +164,5 @@ public static class LevelTemplateParser
     private static string Where(GridPoint cell, int height) =>
         $"row {height - cell.Y}, column {cell.X + 1}";
 
-    private static LevelContentException Fail(string file, string problem) => new($"{file}: {problem}.");
+    private static LevelContentException Fail(string file, string problem, TemplateFault fault, params object[] details) => new($"{file}: {problem}.", fault, details);
 }

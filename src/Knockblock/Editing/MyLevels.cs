@@ -101,10 +101,15 @@ internal sealed class MyLevels(string folder, bool readOnly = false)
             LevelTemplate template = LevelTemplateParser.Parse(name, File.ReadAllText(path), $"{FOLDER}/{name}.txt", LayoutCode.MAX_SIDE);
             return new SavedLevel(name, template, "");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or LevelContentException)
+        catch (LevelContentException e)
         {
             Log.Error($"My levels: {e.Message}");
-            return new SavedLevel(name, null, e.Message);
+            return new SavedLevel(name, null, e.Message, e.Fault, e.Details);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"My levels: {FOLDER}/{name}.txt cannot be read ({e.Message}); check the file's permissions.");
+            return new SavedLevel(name, null, e.Message, TemplateFault.Unreadable);
         }
     }
 

@@ -66,6 +66,22 @@ public sealed class LevelTemplateParserTests
         Assert.Contains(problem, e.Message);
     }
 
+    [Theory]
+    [InlineData("", TemplateFault.NoRows, new object[0])]
+    [InlineData(". 1 .\n. . .\n. . .", TemplateFault.NoPlayer, new object[0])]
+    [InlineData(". 1 .\n. . . .\n. P .", TemplateFault.UnevenRow, new object[] { 2 })]
+    [InlineData(". 1 .\n. * .\n. P .", TemplateFault.UnknownMark, new object[] { 2, '*' })]
+    [InlineData(". 1 1\n. . .\n. P .", TemplateFault.BlockTwice, new object[] { 1, '1' })]
+    [InlineData(". 2 .\n. . .\n. P .", TemplateFault.MissingBlock, new object[] { "1" })]
+    [InlineData(". 2 .\n. 1 .\n. . .\n. P .", TemplateFault.OutOfOrder, new object[] { "1" })]
+    [InlineData("P" + "............" + "1", TemplateFault.TooBig, new object[] { 14, 1, 12 })]
+    public void A_broken_template_gives_its_fault_with_the_details_a_player_is_told(string text, TemplateFault fault, object[] details)
+    {
+        var e = Assert.Throws<LevelContentException>(() => Parse(text));
+        Assert.Equal(fault, e.Fault);
+        Assert.Equal(details, e.Details);
+    }
+
     [Fact]
     public void A_template_larger_than_the_board_is_refused()
     {

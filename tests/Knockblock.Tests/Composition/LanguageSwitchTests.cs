@@ -74,6 +74,26 @@ public sealed class LanguageSwitchTests
         Assert.Equal(1f, banner.Material.GetFloat(Engine.Rendering.TextStyle.GlowPower));
     }
 
+    [Theory]
+    [InlineData("ja", "level-002 を読み取れません：盤面にプレイヤー (P) がいません")]
+    [InlineData("de", "level-002 ist nicht lesbar: Das Spielfeld hat keinen Spieler (P)")]
+    [InlineData("en", "level-002 cannot be read: the board has no player (P)")]
+    public void A_damaged_level_of_my_levels_says_what_is_wrong_in_the_language_of_the_game(string language, string said)
+    {
+        using var data = new Window.TempDirectory();
+        Directory.CreateDirectory(data.File("levels"));
+        File.WriteAllText(data.File("levels/level-002.txt"), ". . 1\n. . .\n");
+        using PreferenceStore store = PreferenceStore.Open(data.Path);
+        application.Preferences = store;
+        GameScene game = Start(language);
+
+        game.LevelsPage.Open();
+        Step(game);
+
+        InterfaceText problem = game.LevelsPage.Overlay.Card.GetComponentsInChildren<InterfaceText>().Single(t => t.SceneObject.Name == "Problem");
+        Assert.Equal(said, problem.Text);
+    }
+
     [Fact]
     public void A_page_that_builds_its_rows_when_it_opens_shows_them_in_the_language_font()
     {

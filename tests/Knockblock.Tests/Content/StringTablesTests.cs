@@ -32,6 +32,14 @@ public sealed class StringTablesTests
         Assert.Equal([], table.Entries.Keys.Where(k => !english.Entries.ContainsKey(k)).Order(StringComparer.Ordinal));
     }
 
+    [Fact]
+    public void Every_fault_of_a_saved_level_has_its_line_in_the_tables()
+    {
+        Assert.Equal([], Enum.GetValues<Game.Level.TemplateFault>()
+            .Select(Knockblock.Composition.Settings.MyLevelsPage.DamagedKey)
+            .Where(static key => !Tables[0].Entries.ContainsKey(key)));
+    }
+
     [Theory]
     [MemberData(nameof(Languages))]
     public void Every_character_a_table_uses_has_a_glyph_in_the_font_of_its_language(string language)

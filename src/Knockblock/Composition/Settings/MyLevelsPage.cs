@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Knockblock.Composition.Editor;
 using Knockblock.Editing;
 using Knockblock.Engine.Core;
@@ -99,13 +100,16 @@ internal sealed class MyLevelsPage
         }
     }
 
+    /// <summary>The key of the string tables that says, in the player's language, what is wrong with a damaged level.</summary>
+    public static string DamagedKey(TemplateFault fault) => "myLevels.damaged." + JsonNamingPolicy.CamelCase.ConvertName(fault.ToString());
+
     private void Row(Scene scene, SavedLevel saved)
     {
         RectTransform row = Widgets.Box(scene, list, saved.Name, new Vector2(440, 64));
         row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 8, ChildAlignment = Alignment.MiddleCenter });
         if (saved.Template is not { } template)
         {
-            Widgets.Label(scene, row.SceneObject, "Problem", "", 18, new Vector2(440, 60), Palette.Danger).Translated("myLevels.damaged", saved.Name, saved.Problem);
+            Widgets.Label(scene, row.SceneObject, "Problem", "", 18, new Vector2(440, 60), Palette.Danger).Translated(DamagedKey(saved.Fault), [saved.Name, .. saved.Details ?? []]);
             return;
         }
         Widgets.Label(scene, row.SceneObject, "Name", "", 20, new Vector2(170, 60), alignment: Alignment.MiddleLeft)
