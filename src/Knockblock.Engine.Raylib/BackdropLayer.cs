@@ -13,6 +13,12 @@ namespace Knockblock.Engine.Raylib;
 /// </summary>
 internal sealed class BackdropLayer : IDisposable
 {
+    /// <summary>
+    /// Copying the picture costs about what drawing a window-sized shape and a dozen tiles does,
+    /// so a backdrop of fewer renderers than this is drawn with the rest of the frame instead.
+    /// </summary>
+    public const int KeptFrom = 16;
+
     private readonly RenderTarget picture = new(1, 1);
     private int? drawnFor;
 
@@ -26,6 +32,9 @@ internal sealed class BackdropLayer : IDisposable
         }
         return n;
     }
+
+    /// <summary>Whether a backdrop of <paramref name="count"/> renderers is worth keeping as a picture rather than drawing every frame.</summary>
+    public static bool IsWorthKeeping(int count) => count >= KeptFrom;
 
     /// <summary>Draws the backdrop into the picture with <paramref name="draw"/> if it has changed since it was last drawn.</summary>
     public void Update(IReadOnlyList<Renderer> world, int count, Camera camera, int width, int height, Action<Renderer> draw)

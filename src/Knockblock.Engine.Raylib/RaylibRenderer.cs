@@ -10,43 +10,88 @@ using Transform = Knockblock.Engine.Core.Transform;
 namespace Knockblock.Engine.Raylib;
 
 /// <summary>
-/// Draws a scene's data into the window's render target: the world through the main camera,
-/// in the render queue's order, then each canvas of the interface on top. Engine positions are
-/// y up from the bottom-left corner; the target's y points down, so every position is flipped
-/// here and nowhere else.
+/// Draws a scene's data straight into the window: the world through the main camera, in the
+/// render queue's order, then each canvas of the interface on top. Engine positions are y up
+/// from the bottom-left corner; the window's y points down, so every position is flipped here
+/// and nowhere else. A screenshot draws the last frame again, the same way, into a picture of
+/// its own and reads that.
 /// </summary>
-internal sealed class RaylibRenderer(RenderTarget target, BackdropLayer backdrop, TextureCache textures, FontCache fonts, TextDrawer text) : IFrameRenderer
+internal sealed class RaylibRenderer(WindowBuffer window, BackdropLayer backdrop, TextureCache textures, FontCache fonts, TextDrawer text) : IFrameRenderer, IDisposable
 {
     private readonly FrameContent frame = new();
     private readonly TextLayout layout = new();
+    private readonly RenderTarget capture = new(1, 1);
 
     private Action<Renderer>? drawBackdrop;
     private Camera? drawingCamera;
     private double drawingNow;
+    private int drawingHeight;
+    private Scene? last;
 
     public void Render(Scene scene)
+    {
+        last = scene;
+        Draw(scene, window, scene.Time.RealTimeSinceStartup);
+    }
+
+    /// <summary>Draws the last frame into the window again, as it was, for a window that must be shown again while nothing changes.</summary>
+    public void Redraw()
+    {
+        if (last is { } scene)
+        {
+            Draw(scene, window, drawingNow);
+        }
+        else
+        {
+            window.Begin();
+            RaylibApi.ClearBackground(Raylib_cs.Color.Black);
+        }
+    }
+
+    /// <summary>The last frame as the window shows it, drawn again into a picture that can be read back.</summary>
+    public FramePixels Capture()
+    {
+        capture.Resize(window.Width, window.Height);
+        if (last is { } scene)
+        {
+            Draw(scene, capture, drawingNow);
+        }
+        else
+        {
+            capture.Begin();
+            RaylibApi.ClearBackground(Raylib_cs.Color.Black);
+        }
+        capture.End();
+        return capture.Capture();
+    }
+
+    public void Dispose() => capture.Dispose();
+
+    private void Draw(Scene scene, IDrawSurface surface, double now)
     {
         frame.Gather(scene);
         Camera? camera = frame.Camera;
         IReadOnlyList<Renderer> world = frame.World;
         int backdropCount = camera is null ? 0 : BackdropLayer.CountOf(world);
+        bool keptBackdrop = BackdropLayer.IsWorthKeeping(backdropCount);
         drawingCamera = camera;
-        drawingNow = scene.Time.RealTimeSinceStartup;
-        if (camera is not null && backdropCount > 0)
+        drawingNow = now;
+        drawingHeight = surface.Height;
+        if (camera is not null && keptBackdrop)
         {
-            backdrop.Update(world, backdropCount, camera, target.Width, target.Height, drawBackdrop ??= DrawInBackdrop);
+            backdrop.Update(world, backdropCount, camera, surface.Width, surface.Height, drawBackdrop ??= DrawInBackdrop);
         }
-        target.Begin();
+        surface.Begin();
         RaylibApi.ClearBackground((camera?.BackgroundColor ?? Rendering.Color.Black).ToRaylib());
         if (camera is not null)
         {
-            if (backdropCount > 0)
+            if (keptBackdrop)
             {
                 backdrop.Copy();
             }
-            for (int i = backdropCount; i < world.Count; i++)
+            for (int i = keptBackdrop ? backdropCount : 0; i < world.Count; i++)
             {
-                DrawWorld(world[i], camera, drawingNow);
+                DrawWorld(world[i], camera, now);
             }
         }
         for (int c = 0; c < frame.Canvases.Count; c++)
@@ -58,19 +103,18 @@ internal sealed class RaylibRenderer(RenderTarget target, BackdropLayer backdrop
                 DrawInterface(graphics[i], scale);
             }
         }
-        target.End();
     }
 
     private void DrawInBackdrop(Renderer renderer) => DrawWorld(renderer, drawingCamera!, drawingNow);
 
-    private Vector2 ToTarget(Vector2 screen) => new(screen.X, target.Height - screen.Y);
+    private Vector2 ToSurface(Vector2 screen) => new(screen.X, drawingHeight - screen.Y);
 
     private void DrawWorld(Renderer renderer, Camera camera, double now)
     {
         float pixelsPerUnit = camera.ScreenSize.Y / (2 * camera.OrthographicSize);
         Transform t = renderer.Transform;
         Vector3 scale = t.LossyScale;
-        Vector2 center = ToTarget(camera.WorldToScreen(new Vector2(t.Position.X, t.Position.Y)));
+        Vector2 center = ToSurface(camera.WorldToScreen(new Vector2(t.Position.X, t.Position.Y)));
         switch (renderer)
         {
             case SpriteRenderer sprite:
@@ -111,7 +155,7 @@ internal sealed class RaylibRenderer(RenderTarget target, BackdropLayer backdrop
             {
                 break;
             }
-            Vector2 at = ToTarget(camera.WorldToScreen(p.Position));
+            Vector2 at = ToSurface(camera.WorldToScreen(p.Position));
             float radius = p.Size * pixelsPerUnit / 2;
             RaylibApi.DrawCircleV(at, radius, color.WithAlpha(color.A * p.Alpha).ToRaylib());
         }
@@ -124,7 +168,7 @@ internal sealed class RaylibRenderer(RenderTarget target, BackdropLayer backdrop
             return;
         }
         EngineRect screen = rect.ScreenRect;
-        var topLeft = new Vector2(screen.X, target.Height - (screen.Y + screen.Height));
+        var topLeft = new Vector2(screen.X, drawingHeight - (screen.Y + screen.Height));
         var size = new Vector2(Math.Abs(screen.Width), Math.Abs(screen.Height));
         switch (graphic)
         {

@@ -11,8 +11,8 @@ namespace Knockblock.Engine.Raylib;
 
 /// <summary>
 /// The native window. Each frame the loop calls <see cref="BeginFrame"/> (window events, screen
-/// size, pause state, input), runs the scene (whose renderer draws into the off-screen target)
-/// and calls <see cref="Present"/>, which shows the target and waits for the next frame. Escape
+/// size, pause state, input), runs the scene (whose renderer draws straight into the window)
+/// and calls <see cref="Present"/>, which shows that frame and waits for the next one. Escape
 /// is left to the game: the library's exit key is switched off. The game's request (see
 /// <see cref="Platform.Application.RequestFullscreenToggle"/>) switches between a window and the whole screen. Minimising the window, or losing the focus it once
 /// had, pauses the scene; getting it back resumes it.
@@ -21,7 +21,8 @@ public sealed class RaylibWindow : IDisposable
 {
     private readonly WindowOptions options;
     private readonly ContentFiles content;
-    private readonly RenderTarget target;
+    private readonly WindowBuffer target;
+    private readonly RaylibRenderer renderer;
     private readonly BackdropLayer backdrop;
     private readonly TextureCache textures;
     private readonly FontCache fonts;
@@ -75,17 +76,17 @@ public sealed class RaylibWindow : IDisposable
         }
         RaylibApi.ClearWindowState(ConfigFlags.HiddenWindow);
         content = new ContentFiles(options.ContentRoot);
-        target = new RenderTarget(RaylibApi.GetRenderWidth(), RaylibApi.GetRenderHeight());
+        target = new WindowBuffer(RaylibApi.GetRenderWidth(), RaylibApi.GetRenderHeight());
         backdrop = new BackdropLayer();
         textures = new TextureCache(content);
         fonts = new FontCache(content, options.DefaultFont);
         textShader = new TextShader();
-        Renderer = new RaylibRenderer(target, backdrop, textures, fonts, new TextDrawer(textShader));
+        renderer = new RaylibRenderer(target, backdrop, textures, fonts, new TextDrawer(textShader));
         Log.Info($"Window open: {RaylibApi.GetScreenWidth()}x{RaylibApi.GetScreenHeight()}, drawn at {target.Width}x{target.Height}");
     }
 
-    /// <summary>Draws a scene into the window's off-screen target; give it to the scene as its renderer.</summary>
-    public IFrameRenderer Renderer { get; }
+    /// <summary>Draws a scene into the window; give it to the scene as its renderer.</summary>
+    public IFrameRenderer Renderer => renderer;
 
     /// <summary>Where the window's size and position are remembered.</summary>
     public PreferenceStore Preferences { get; }
@@ -144,18 +145,22 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Reads the window's events without drawing, while the scene has nothing new to show.</summary>
     public static void PollEvents() => RaylibApi.PollInputEvents();
 
-    /// <summary>Shows the last frame drawn and waits for the next one (vsync or the target frame rate).</summary>
+    /// <summary>
+    /// Shows the frame the scene has just drawn and waits for the next one (vsync or the target
+    /// frame rate). Without a new frame, the last one is drawn again and shown as it was.
+    /// </summary>
     public void Present()
     {
-        RaylibApi.BeginDrawing();
-        RaylibApi.ClearBackground(Raylib_cs.Color.Black);
-        target.CopyOpaque(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+        if (!target.IsOpen)
+        {
+            renderer.Redraw();
+        }
         // The window library saves a picture of its own when F12 goes down, as it ends the frame;
         // the game keeps its own screenshots, so that copy is removed again.
         // Whether it looks at the key before or after reading this frame's input differs between
         // versions, so both are checked, against the pictures that were there before.
         bool pressedBefore = RaylibApi.IsKeyPressed(KeyboardKey.F12);
-        RaylibApi.EndDrawing();
+        target.Show();
         if (pressedBefore || RaylibApi.IsKeyPressed(KeyboardKey.F12))
         {
             RemoveLibraryCapture(knownCaptures);
@@ -197,7 +202,7 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>The last frame drawn, as it appears in the window.</summary>
-    public FramePixels Capture() => target.Capture();
+    public FramePixels Capture() => renderer.Capture();
 
     public void Dispose()
     {
@@ -211,7 +216,7 @@ public sealed class RaylibWindow : IDisposable
         textShader.Dispose();
         textures.Dispose();
         backdrop.Dispose();
-        target.Dispose();
+        renderer.Dispose();
         RaylibApi.CloseWindow();
     }
 

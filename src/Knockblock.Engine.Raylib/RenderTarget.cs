@@ -4,11 +4,10 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Knockblock.Engine.Raylib;
 
 /// <summary>
-/// The off-screen picture a frame is drawn into, at the virtual resolution: the window's size in
-/// real pixels. Drawing there rather than straight to the window keeps one coordinate system
-/// whatever the screen's pixel density, and lets a screenshot read exactly what was drawn.
+/// An off-screen picture in real pixels: the backdrop kept between frames, or a frame drawn
+/// again to be read back as a screenshot.
 /// </summary>
-internal sealed class RenderTarget : IDisposable
+internal sealed class RenderTarget : IDrawSurface, IDisposable
 {
     private RenderTexture2D texture;
 
