@@ -9,9 +9,10 @@ namespace Knockblock.Baseline;
 /// <summary>
 /// The yardstick for the game's window: a bare program that opens the same 540 x 960 window and
 /// draws, with direct calls and nothing in between, what the game's benchmark scene draws (the
-/// background and its edge bars, 50 blocks and the player as rounded squares, the hint number,
-/// the top bar with its level text and hint button, and the help line). Comparing the game with
-/// it shows what the game's own layers cost beyond the drawing itself.
+/// background and its edge bars, 50 blocks and the player as rounded squares with the game's
+/// corners, the hint number, the top bar with its level text and hint button, and the help
+/// line, the texts in the game's font at the game's sizes). Comparing the game with it shows
+/// what the game's own layers cost beyond the drawing itself.
 /// <list type="bullet">
 /// <item><c>--frames N</c>: draws N frames as fast as it can and prints the median and 99th-percentile frame time.</item>
 /// <item><c>--seconds S</c>: draws at 60 frames a second for S seconds, the cost of a loop that never rests.</item>
@@ -25,6 +26,11 @@ internal static class Program
     private const int Blocks = 50;
     private const int WarmUp = 10;
 
+    /// <summary>The game rounds a corner in 12 segments.</summary>
+    private const int CornerSegments = 12;
+
+    private const string FontFile = "DejaVuSans.ttf";
+
     private static readonly Color Background = new(0x1E, 0x2A, 0x38, 0xFF);
     private static readonly Color Block = new(0xDC, 0xE3, 0xEA, 0xFF);
     private static readonly Color Player = new(0xFF, 0xB0, 0x00, 0xFF);
@@ -36,7 +42,18 @@ internal static class Program
         string value = args.Length > 1 ? args[1] : "1000";
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibApi.InitWindow(Width, Height, "baseline");
-        Vector2[] cells = Cells();
+        int exitCode;
+        // The fonts' textures go before the window that holds them.
+        using (var texts = new Texts(Path.Combine(AppContext.BaseDirectory, FontFile)))
+        {
+            exitCode = Run(mode, value, Cells(), texts);
+        }
+        RaylibApi.CloseWindow();
+        return exitCode;
+    }
+
+    private static int Run(string mode, string value, Vector2[] cells, Texts texts)
+    {
         switch (mode)
         {
             case "--frames":
@@ -47,7 +64,7 @@ internal static class Program
                 for (int i = 0; i < frames + WarmUp && !RaylibApi.WindowShouldClose(); i++)
                 {
                     watch.Restart();
-                    Draw(cells);
+                    Draw(cells, texts);
                     if (i >= WarmUp)
                     {
                         times.Add(watch.Elapsed.TotalMilliseconds);
@@ -62,11 +79,11 @@ internal static class Program
                 var clock = Stopwatch.StartNew();
                 while (clock.Elapsed.TotalSeconds < double.Parse(value, CultureInfo.InvariantCulture) && !RaylibApi.WindowShouldClose())
                 {
-                    Draw(cells);
+                    Draw(cells, texts);
                 }
                 break;
             case "--screenshot":
-                Draw(cells);
+                Draw(cells, texts);
                 // The library's own screenshot keeps only the file name; this writes where it is told.
                 Image picture = RaylibApi.LoadImageFromScreen();
                 RaylibApi.ExportImage(picture, value);
@@ -74,10 +91,8 @@ internal static class Program
                 break;
             default:
                 Console.Error.WriteLine("usage: Knockblock.Baseline [--frames N | --seconds S | --screenshot FILE]");
-                RaylibApi.CloseWindow();
                 return 2;
         }
-        RaylibApi.CloseWindow();
         return 0;
     }
 
@@ -99,7 +114,7 @@ internal static class Program
         return [.. cells.OrderBy(static c => c.Order).Take(Blocks).Select(static c => c.Cell)];
     }
 
-    private static void Draw(Vector2[] cells)
+    private static void Draw(Vector2[] cells, Texts texts)
     {
         // The board is 11 cells across the window's width.
         float unit = Width / 11f;
@@ -113,16 +128,16 @@ internal static class Program
         foreach (Vector2 cell in cells)
         {
             Vector2 at = centre + new Vector2(cell.X, -cell.Y) * unit - new Vector2(side / 2);
-            RaylibApi.DrawRectangleRounded(new Rectangle(at, side, side), 0.3f, 8, Block);
+            RaylibApi.DrawRectangleRounded(new Rectangle(at, side, side), 0.3f, CornerSegments, Block);
         }
-        RaylibApi.DrawRectangleRounded(new Rectangle(centre - new Vector2(side / 2), side, side), 0.3f, 8, Player);
+        RaylibApi.DrawRectangleRounded(new Rectangle(centre - new Vector2(side / 2), side, side), 0.3f, CornerSegments, Player);
         Vector2 first = centre + new Vector2(cells[0].X, -cells[0].Y) * unit;
-        RaylibApi.DrawText("1", (int)first.X - 8, (int)first.Y - 14, 28, Background);
+        RaylibApi.DrawTextEx(texts.Hint, "1", first - new Vector2(8, 15), Texts.HintSize, 0, Background);
         RaylibApi.DrawRectangle(0, 0, Width, 90, new Color(0, 0, 0, 89));
-        RaylibApi.DrawText("Level 1", 20, 26, 36, Block);
-        RaylibApi.DrawRectangleRounded(new Rectangle(236, 16, 140, 58), 0.5f, 8, Player);
-        RaylibApi.DrawText("Hint", 272, 31, 30, Background);
-        RaylibApi.DrawText("Swipe, or press an arrow key", 60, Height - 56, 24, new Color(0xDC, 0xE3, 0xEA, 0xB3));
+        RaylibApi.DrawTextEx(texts.Level, "Level 1", new Vector2(20, 24), Texts.LevelSize, 0, Block);
+        RaylibApi.DrawRectangleRounded(new Rectangle(236, 16, 140, 58), 0.5f, CornerSegments, Player);
+        RaylibApi.DrawTextEx(texts.Button, "Hint", new Vector2(278, 30), Texts.ButtonSize, 0, Background);
+        RaylibApi.DrawTextEx(texts.Help, "Swipe, or press an arrow key", new Vector2(115, Height - 57), Texts.HelpSize, 0, new Color(0xDC, 0xE3, 0xEA, 0xB3));
         RaylibApi.EndDrawing();
     }
 }
