@@ -14,8 +14,11 @@ namespace Knockblock.Engine.Raylib;
 /// tapped so quickly that it went down and up again between two polls of events still counts as
 /// one press, and as released, in that frame. The queue is emptied by every poll, so it is read
 /// after each one (<see cref="TakeKeyPresses"/>) and kept here until the frame takes it.
+/// The mouse has no such queue in the library; on X the pointer comes from
+/// <see cref="XInputPointer"/> instead, read after each poll too (<see cref="TakePointerEvents"/>),
+/// and <see cref="PointerSteps"/> hands its presses and releases to the frames.
 /// </summary>
-internal sealed class InputReader
+internal sealed class InputReader : IDisposable
 {
     private static readonly Dictionary<int, Key> KeysByCode = KeyMap.Pairs.ToDictionary(p => (int)p.Code, p => p.Key);
 
@@ -32,6 +35,12 @@ internal sealed class InputReader
     // hover whatever button sits there; until then the pointer is reported off the screen.
     private static readonly Vector2 Nowhere = new(-1, -1);
     private bool pointerSeen;
+
+    private readonly XInputPointer? pointer = XInputPointer.TryOpen();
+    private readonly PointerSteps pointerSteps = new();
+
+    /// <summary>Moves what the pointer did in the last poll into the steps for the frames; true when there was anything.</summary>
+    public bool TakePointerEvents() => pointer is not null && (pointer.Drain(pointerSteps) | pointerSteps.HasPending);
 
     /// <summary>Moves the presses of the last poll out of the library's queue; true when there were any.</summary>
     public bool TakeKeyPresses()
@@ -77,9 +86,33 @@ internal sealed class InputReader
             }
         }
 
-        Vector2 scale = new(virtualSize.X / Math.Max(1, windowSize.X), virtualSize.Y / Math.Max(1, windowSize.Y));
+        var mapping = PointerMapping.For(windowSize, virtualSize);
+        if (pointer is not null)
+        {
+            pointer.Drain(pointerSteps);
+            if (!pointerSteps.HasPosition)
+            {
+                input.MousePosition = Nowhere;
+            }
+            pointerSteps.ApplyTo(input, mapping);
+        }
+        else
+        {
+            ReadLibraryMouse(input, mapping);
+        }
+
+        ReadTouches(mapping);
+        input.SetTouches(touches);
+        GamepadReader.Fill(input);
+        TypedTextReader.Fill(input);
+    }
+
+    public void Dispose() => pointer?.Dispose();
+
+    private void ReadLibraryMouse(InputState input, PointerMapping mapping)
+    {
         pointerSeen |= RaylibApi.GetMouseDelta() != Vector2.Zero || RaylibApi.IsMouseButtonPressed(MouseButton.Left);
-        Vector2 mouse = pointerSeen ? ToVirtual(RaylibApi.GetMousePosition(), scale, virtualSize.Y) : Nowhere;
+        Vector2 mouse = pointerSeen ? mapping.ToVirtual(RaylibApi.GetMousePosition()) : Nowhere;
         if (RaylibApi.IsMouseButtonPressed(MouseButton.Left))
         {
             input.PressMouse(mouse);
@@ -92,16 +125,9 @@ internal sealed class InputReader
         {
             input.MousePosition = mouse;
         }
-
-        ReadTouches(scale, virtualSize.Y);
-        input.SetTouches(touches);
-        GamepadReader.Fill(input);
-        TypedTextReader.Fill(input);
     }
 
-    private static Vector2 ToVirtual(Vector2 window, Vector2 scale, float virtualHeight) => new(window.X * scale.X, virtualHeight - window.Y * scale.Y);
-
-    private void ReadTouches(Vector2 scale, float virtualHeight)
+    private void ReadTouches(PointerMapping mapping)
     {
         touches.Clear();
         int count = RaylibApi.GetTouchPointCount();
@@ -115,7 +141,7 @@ internal sealed class InputReader
         for (int i = 0; i < count; i++)
         {
             int id = RaylibApi.GetTouchPointId(i);
-            Vector2 at = ToVirtual(RaylibApi.GetTouchPosition(i), scale, virtualHeight);
+            Vector2 at = mapping.ToVirtual(RaylibApi.GetTouchPosition(i));
             TouchPhase phase = !lastTouches.TryGetValue(id, out Vector2 before) ? TouchPhase.Began
                 : Vector2.DistanceSquared(before, at) > 0.25f ? TouchPhase.Moved
                 : TouchPhase.Stationary;

@@ -27,7 +27,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly TextureCache textures;
     private readonly FontCache fonts;
     private readonly TextShader textShader;
-    private readonly InputReader input = new();
+    private readonly InputReader input;
     private int appliedFrameRate = int.MinValue;
     private int lastTouchCount;
     private bool lastFocused;
@@ -65,6 +65,7 @@ public sealed class RaylibWindow : IDisposable
             throw new DisplayUnavailableException($"the window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}'; check that the display server is running, or run with --headless");
         }
         X11ErrorTrap.Install();
+        input = new InputReader();
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetWindowMinSize(WindowPlacement.MinimumSide, WindowPlacement.MinimumSide);
         SetIcon(Path.Combine(options.ContentRoot, options.Icon));
@@ -128,7 +129,7 @@ public sealed class RaylibWindow : IDisposable
     /// </summary>
     public bool HasInput()
     {
-        bool any = input.TakeKeyPresses() | InputReader.AnyKeyReleased() | GamepadReader.AnyActivity();
+        bool any = input.TakeKeyPresses() | input.TakePointerEvents() | InputReader.AnyKeyReleased() | GamepadReader.AnyActivity();
         any |= RaylibApi.GetMouseDelta() != Vector2.Zero || RaylibApi.GetMouseWheelMove() != 0
             || RaylibApi.IsMouseButtonPressed(MouseButton.Left) || RaylibApi.IsMouseButtonReleased(MouseButton.Left);
         int touches = RaylibApi.GetTouchPointCount();
@@ -212,6 +213,7 @@ public sealed class RaylibWindow : IDisposable
         }
         disposed = true;
         RememberPlacement();
+        input.Dispose();
         fonts.Dispose();
         textShader.Dispose();
         textures.Dispose();

@@ -29,9 +29,20 @@ internal static unsafe partial class X11ErrorTrap
     }
 
     private static int errors;
+    private static nint ownDisplay;
+    private static int ownErrors;
 
     /// <summary>True once the X server has reported an error: the window has most likely been taken away.</summary>
     public static bool Tripped => Volatile.Read(ref errors) > 0;
+
+    /// <summary>
+    /// Errors on the game's own connection to the X server (not the window library's) are
+    /// counted apart and say nothing about the window; that connection checks them itself.
+    /// </summary>
+    public static void SetOwnDisplay(nint display) => Volatile.Write(ref ownDisplay, display);
+
+    /// <summary>How many errors the game's own connection has had.</summary>
+    public static int OwnErrors => Volatile.Read(ref ownErrors);
 
     /// <summary>Installs the trap once the window is open; false when there is no X library to install it in.</summary>
     public static bool Install()
@@ -57,6 +68,11 @@ internal static unsafe partial class X11ErrorTrap
     [UnmanagedCallersOnly]
     private static int OnError(nint display, ErrorEvent* error)
     {
+        if (display != 0 && display == Volatile.Read(ref ownDisplay))
+        {
+            Interlocked.Increment(ref ownErrors);
+            return 0;
+        }
         if (Interlocked.Increment(ref errors) == 1)
         {
             Log.Info($"The window system reported an error (code {error->ErrorCode}, request {error->RequestCode}); the window was most likely closed from outside, so the game ends and saves its progress.");
