@@ -25,8 +25,8 @@ public sealed class EditorEndToEndTests(ITestOutputHelper output)
     private const double Cell = 496 / 12.0;
 
     // Going up first leaves no move; right, up, left clears the board.
-    private static readonly GridPoint Start = new(2, 2);
-    private static readonly GridPoint[] Blocks = [new(5, 2), new(4, 5), new(2, 4)];
+    internal static readonly GridPoint Start = new(2, 2);
+    internal static readonly GridPoint[] Blocks = [new(5, 2), new(4, 5), new(2, 4)];
 
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
 
@@ -103,9 +103,13 @@ public sealed class EditorEndToEndTests(ITestOutputHelper output)
     /// <summary>A click on a cell, then a pause as a player makes between cells, so the next pointer move does not land in the frame that sees the release.</summary>
     private static void Click(GameProcess game, GridPoint cell)
     {
-        Xdotool.ClickAt(game.Id, (int)(BoardLeft + (cell.X + 0.5) * Cell), (int)(BoardBottom - (cell.Y + 0.5) * Cell));
+        (int x, int y) = PixelOf(cell);
+        Xdotool.ClickAt(game.Id, x, y);
         Thread.Sleep(ClickPause);
     }
+
+    /// <summary>The window pixel at the middle of a cell of the editor's board.</summary>
+    internal static (int X, int Y) PixelOf(GridPoint cell) => ((int)(BoardLeft + (cell.X + 0.5) * Cell), (int)(BoardBottom - (cell.Y + 0.5) * Cell));
 
     /// <summary>Takes a picture with F12 and copies it into the output folder under the name.</summary>
     private void Keep(GameProcess game, string name)

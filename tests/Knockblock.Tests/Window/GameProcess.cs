@@ -116,6 +116,32 @@ internal sealed class GameProcess : IDisposable
         return process.ExitCode;
     }
 
+    /// <summary>
+    /// Stops the game's process until the result is disposed, as a frame that takes that long
+    /// would: whatever the X server sends it meanwhile waits in its connection, and the game
+    /// reads it all at once when it goes on.
+    /// </summary>
+    public IDisposable Freeze()
+    {
+        SendSignal("STOP");
+        return new Thaw(this);
+    }
+
+    private sealed class Thaw(GameProcess game) : IDisposable
+    {
+        public void Dispose() => game.SendSignal("CONT");
+    }
+
+    private void SendSignal(string name)
+    {
+        var info = new ProcessStartInfo("kill") { UseShellExecute = false };
+        info.ArgumentList.Add("-" + name);
+        info.ArgumentList.Add(process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        using Process kill = Process.Start(info) ?? throw new InvalidOperationException("the kill command could not be started.");
+        kill.WaitForExit();
+        Assert.True(kill.ExitCode == 0, $"kill -{name} {process.Id} failed with exit code {kill.ExitCode}.");
+    }
+
     /// <summary>Ends the game now and waits until it is gone, so its data directory is free again.</summary>
     public void Kill()
     {

@@ -60,6 +60,27 @@ internal static class Xdotool
         Run("mouseup", "1");
     }
 
+    /// <summary>Puts the pointer at a point of the process's window (pixels from the top left).</summary>
+    public static void MoveTo(int processId, int x, int y)
+    {
+        string[] windows = Run("search", "--sync", "--onlyvisible", "--pid", Text(processId));
+        Assert.True(windows.Length > 0, $"xdotool found no visible window of the game (process {processId}).");
+        Run("mousemove", "--window", windows[0], Text(x), Text(y));
+    }
+
+    /// <summary>A click of the left mouse button where the pointer is, down and up with no time between, as a short touch arrives.</summary>
+    public static void QuickClick() => Run("click", "1");
+
+    /// <summary>A press, a drag to another point of the process's window and a release, with no time between.</summary>
+    public static void QuickDrag(int processId, (int X, int Y) from, (int X, int Y) to)
+    {
+        string[] windows = Run("search", "--sync", "--onlyvisible", "--pid", Text(processId));
+        Assert.True(windows.Length > 0, $"xdotool found no visible window of the game (process {processId}).");
+        Run("mousemove", "--window", windows[0], Text(from.X), Text(from.Y), "mousedown", "1",
+            "mousemove", "--window", windows[0], Text((from.X + to.X) / 2), Text((from.Y + to.Y) / 2),
+            "mousemove", "--window", windows[0], Text(to.X), Text(to.Y), "mouseup", "1");
+    }
+
     /// <summary>Presses and releases a key (an X key name such as Up, h, Escape or F12).</summary>
     public static void Press(string key)
     {
