@@ -10,7 +10,7 @@ namespace Knockblock.Engine.Raylib;
 internal static unsafe partial class XInputNative
 {
     private const string X11 = "libX11.so.6";
-    private const string XInput = "libXi.so.6";
+    public const string InputLibrary = "libXi.so.6";
 
     /// <summary>The event type of every extension event; its data sits behind a cookie.</summary>
     public const int GenericEvent = 35;
@@ -120,9 +120,9 @@ internal static unsafe partial class XInputNative
     public static partial int XGetWindowProperty(nint display, nuint window, nuint property, nint offset, nint length, int delete, nuint type,
         out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out nint* data);
 
-    [LibraryImport(XInput)]
+    [LibraryImport(InputLibrary)]
     public static partial int XIQueryVersion(nint display, ref int major, ref int minor);
 
-    [LibraryImport(XInput)]
+    [LibraryImport(InputLibrary)]
     public static partial int XISelectEvents(nint display, nuint window, EventMask* masks, int count);
 }

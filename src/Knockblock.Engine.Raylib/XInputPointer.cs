@@ -52,7 +52,7 @@ internal sealed unsafe class XInputPointer : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return Missing($"the X input library could not be loaded ({e.Message}); install libxi6");
+            return Missing($"the X input library ({XInputNative.InputLibrary}) could not be loaded; install it (libxi6 on Debian and Ubuntu, libXi elsewhere)");
         }
     }
 
