@@ -37,7 +37,7 @@ internal sealed class ControlsPage
         Button[] rows = [.. PlayerActions.All.Select(action =>
         {
             Button row = Widgets.Button(scene, list.SceneObject, action.ToString(), "", new Vector2(440, 42), () => page!.Choose(action));
-            Widgets.Caption(row).FontSize = 18;
+            Widgets.Caption(row).FontSize = 22;
             return row;
         })];
         SceneObject buttons = Widgets.Box(scene, card, "Buttons", new Vector2(440, 56)).SceneObject;
@@ -90,14 +90,16 @@ internal sealed class ControlsPage
         Message.GetComponent<Engine.Localization.LocalizedText>()?.Show("");
         Message.Text = change switch
         {
-            { SwappedWith: { } other, GivenInstead: { } old } => Text("controls.swapped", Name(action), change.Binding.Title, Name(other), old.Title),
-            { SwappedWith: { } other } => Text("controls.dropped", Name(action), change.Binding.Title, Name(other)),
-            _ => Text("controls.bound", Name(action), change.Binding.Title),
+            { SwappedWith: { } other, GivenInstead: { } old } => Text("controls.swapped", Name(action), Title(change.Binding), Name(other), Title(old)),
+            { SwappedWith: { } other } => Text("controls.dropped", Name(action), Title(change.Binding), Name(other)),
+            _ => Text("controls.bound", Name(action), Title(change.Binding)),
         };
         return true;
     }
 
     private string Name(PlayerAction action) => Text(PlayerActions.TextKey(action));
+
+    private string Title(InputBinding binding) => KeyNames.Of(binding, Overlay.Root.Scene!.Application.Localization);
 
     private string Text(string key, params object[] arguments) => Overlay.Root.Scene!.Application.Localization.Format(key, arguments);
 
@@ -106,7 +108,7 @@ internal sealed class ControlsPage
         for (int i = 0; i < Rows.Length; i++)
         {
             PlayerAction action = PlayerActions.All[i];
-            Widgets.Caption(Rows[i]).Translated("controls.row", Name(action), string.Join(", ", map.BindingsOf(action).Select(b => b.Title)));
+            Widgets.Caption(Rows[i]).Translated("controls.row", Name(action), string.Join(", ", map.BindingsOf(action).Select(Title)));
         }
     }
 }
