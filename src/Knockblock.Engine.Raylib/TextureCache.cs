@@ -20,13 +20,7 @@ internal sealed class TextureCache(ContentFiles content) : IDisposable
         Texture2D? loaded = null;
         if (File.Exists(path))
         {
-            Texture2D texture = RaylibApi.LoadTexture(path);
-            if (RaylibApi.IsTextureValid(texture))
-            {
-                RaylibApi.GenTextureMipmaps(ref texture);
-                RaylibApi.SetTextureFilter(texture, TextureFilter.Trilinear);
-                loaded = texture;
-            }
+            loaded = Load(path);
         }
         if (loaded is null && content.FirstReport(relativePath))
         {
@@ -34,6 +28,36 @@ internal sealed class TextureCache(ContentFiles content) : IDisposable
         }
         textures[relativePath] = loaded;
         return loaded;
+    }
+
+    private static unsafe Texture2D? Load(string path)
+    {
+        Image image = RaylibApi.LoadImage(path);
+        if (!RaylibApi.IsImageValid(image))
+        {
+            return null;
+        }
+        try
+        {
+            RaylibApi.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            byte[] chain = MipmapChain.Build(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+            Texture2D texture;
+            fixed (byte* data = chain)
+            {
+                var levels = new Image { Data = data, Width = image.Width, Height = image.Height, Mipmaps = MipmapChain.LevelCount(image.Width, image.Height), Format = PixelFormat.UncompressedR8G8B8A8 };
+                texture = RaylibApi.LoadTextureFromImage(levels);
+            }
+            if (!RaylibApi.IsTextureValid(texture))
+            {
+                return null;
+            }
+            RaylibApi.SetTextureFilter(texture, TextureFilter.Trilinear);
+            return texture;
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(image);
+        }
     }
 
     public void Dispose()
