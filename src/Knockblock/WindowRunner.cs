@@ -41,19 +41,16 @@ internal static class WindowRunner
     /// <summary>Runs the window; returns the process exit code.</summary>
     public static int Run(GameOptions options, string contentRoot)
     {
-        GameContent? content = null;
-        if (options.BenchFrames is null && !TryLoadContent(contentRoot, options.Language, out content))
-        {
-            return ExitCodes.BadContent;
-        }
-        if (content is not null && !CheckStartCode(options, content))
-        {
-            return ExitCodes.Usage;
-        }
         string dataDirectory = options.ResolveDataDirectory();
         string? screenshotPath = options.ScreenshotPath is { } asked ? Path.GetFullPath(asked) : null;
         using RunLog log = RunLog.Open(dataDirectory);
         using PreferenceStore preferences = PreferenceStore.Open(dataDirectory);
+        // Reading the content needs no window, and opening the window is the longest part of a
+        // start: the content is read meanwhile, on a worker, and handed over once the window is open.
+        string root = Path.GetFullPath(contentRoot);
+        Task<(GameContent? Content, int Failure)> reading = options.BenchFrames is null
+            ? Task.Run(() => ReadContent(options, root))
+            : Task.FromResult<(GameContent?, int)>((null, ExitCodes.Success));
         string screenshots = ScreenshotFolder.Resolve(dataDirectory);
         // The window library takes a picture of its own on F12 and writes it to the working
         // directory, which may be anywhere (a source tree, say); the window removes it again, and
@@ -76,11 +73,21 @@ internal static class WindowRunner
         }
         catch (DisplayUnavailableException e)
         {
+            // Content that cannot be used is said first, as it is the one to mend wherever the game runs.
+            if (reading.GetAwaiter().GetResult().Failure is not ExitCodes.Success and int failure)
+            {
+                return failure;
+            }
             Console.Error.WriteLine(e.Message);
             return ExitCodes.NoDisplay;
         }
         using (window)
         {
+            (GameContent? content, int failure) = reading.GetAwaiter().GetResult();
+            if (failure != ExitCodes.Success)
+            {
+                return failure;
+            }
             var application = new Application { Preferences = preferences, Version = GameVersion.Text, Clipboard = new RaylibClipboard() };
             using var services = GameServices.Open(application, dataDirectory, options.RemoteSettingsUrl, options.AnalyticsUrl);
             // Benchmarks draw; they neither need nor wait for a sound device.
@@ -183,6 +190,16 @@ internal static class WindowRunner
             Log.Error($"Could not save a screenshot in {folder}: {e.Message}. Check that the folder can be written to.");
             return null;
         }
+    }
+
+    /// <summary>The game's content and the start code checked against it; on a problem (said on the console) the exit code that tells it.</summary>
+    private static (GameContent? Content, int Failure) ReadContent(GameOptions options, string contentRoot)
+    {
+        if (!TryLoadContent(contentRoot, options.Language, out GameContent? content))
+        {
+            return (null, ExitCodes.BadContent);
+        }
+        return CheckStartCode(options, content) ? (content, ExitCodes.Success) : (null, ExitCodes.Usage);
     }
 
     /// <summary>Checks a level's code given to --level against the catalogue; one that names no level that can be made is said in one line.</summary>
