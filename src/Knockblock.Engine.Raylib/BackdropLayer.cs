@@ -14,10 +14,11 @@ namespace Knockblock.Engine.Raylib;
 internal sealed class BackdropLayer : IDisposable
 {
     /// <summary>
-    /// Copying the picture costs about what drawing a window-sized shape and a dozen tiles does,
-    /// so a backdrop of fewer renderers than this is drawn with the rest of the frame instead.
+    /// Copying the picture costs about as much as drawing a dozen tiles (a quarter of a
+    /// millisecond with software drawing, where the board's 150 tiles take over 5), so a backdrop
+    /// of fewer renderers than this is drawn with the rest of the frame instead.
     /// </summary>
-    public const int KeptFrom = 16;
+    public const int KeptFrom = 12;
 
     private readonly RenderTarget picture = new(1, 1);
     private int? drawnFor;

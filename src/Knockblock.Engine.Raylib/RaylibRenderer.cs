@@ -48,7 +48,10 @@ internal sealed class RaylibRenderer(WindowBuffer window, BackdropLayer backdrop
         }
     }
 
-    /// <summary>The last frame as the window shows it, drawn again into a picture that can be read back.</summary>
+    /// <summary>
+    /// The last frame as the window shows it, drawn again into a picture that can be read back.
+    /// Call it between frames: drawing into the picture ends the window's drawing.
+    /// </summary>
     public FramePixels Capture()
     {
         capture.Resize(window.Width, window.Height);

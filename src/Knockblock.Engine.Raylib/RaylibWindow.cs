@@ -202,7 +202,7 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
-    /// <summary>The last frame drawn, as it appears in the window.</summary>
+    /// <summary>The last frame shown, as it appears in the window; call it after <see cref="Present"/>.</summary>
     public FramePixels Capture() => renderer.Capture();
 
     public void Dispose()

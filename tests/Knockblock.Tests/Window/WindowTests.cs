@@ -128,11 +128,66 @@ public sealed class WindowTests
         Assert.True(Count(frame, face, DemoScene.BackgroundColor) > 30, "the button's caption is drawn");
     }
 
+    /// <summary>
+    /// Adds a row of faint tiles along the bottom of the background, drawn with it, enough for
+    /// the backdrop to be kept as a picture when <paramref name="backdrop"/> (else drawn with the rest of every frame).
+    /// </summary>
+    private static void AddTiles(Scene scene, bool backdrop)
+    {
+        SceneObject background = scene.Roots.First(o => o.Name == "Background");
+        for (int i = 0; i < BackdropLayer.KeptFrom; i++)
+        {
+            SceneObject tile = scene.CreateObject("Tile", background);
+            tile.Position = new Vector3(-5 + (i % 11), -4 - (i / 11), 0);
+            SpriteRenderer sprite = tile.AddComponent<SpriteRenderer>();
+            sprite.Size = new Vector2(0.8f, 0.8f);
+            sprite.Color = DemoScene.EdgeColor.WithAlpha(0.5f);
+            sprite.SortingOrder = -9;
+            sprite.IsBackdrop = backdrop;
+        }
+    }
+
+    private static int Differences(FramePixels a, FramePixels b)
+    {
+        int differing = 0;
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                differing += a.GetPixel(x, y) == b.GetPixel(x, y) ? 0 : 1;
+            }
+        }
+        return differing;
+    }
+
+    [SkippableFact]
+    public void AKeptBackdropLooksTheSameAsOneDrawnEveryFrameAndAShownAgainFrameAsItWas()
+    {
+        DisplayRequirement.SkipUnlessDisplay();
+        FramePixels drawn;
+        using (var run = new Run(540, 960))
+        {
+            AddTiles(run.Scene, backdrop: false);
+            drawn = run.Frames(3);
+        }
+        using var kept = new Run(540, 960);
+        AddTiles(kept.Scene, backdrop: true);
+
+        FramePixels fromPicture = kept.Frames(3);
+        // Showing the window again while nothing changes draws the last frame once more.
+        kept.Window.Present();
+        FramePixels shownAgain = kept.Window.Capture();
+
+        Assert.Equal(0, Differences(drawn, fromPicture));
+        Assert.Equal(0, Differences(fromPicture, shownAgain));
+    }
+
     [SkippableFact]
     public void TheKeptBackdropIsDrawnAgainWhenItsColourOrPlaceChanges()
     {
         DisplayRequirement.SkipUnlessDisplay();
         using var run = new Run(540, 960);
+        AddTiles(run.Scene, backdrop: true);
         run.Frames(3);
         SceneObject background = run.Scene.Roots.First(o => o.Name == "Background");
         SpriteRenderer sprite = background.GetRequiredComponent<SpriteRenderer>();
