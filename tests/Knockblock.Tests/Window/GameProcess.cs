@@ -123,23 +123,13 @@ internal sealed class GameProcess : IDisposable
     /// </summary>
     public IDisposable Freeze()
     {
-        SendSignal("STOP");
-        return new Thaw(this);
+        ProcessSignals.Send(process.Id, ProcessSignals.Stop);
+        return new Thaw(process.Id);
     }
 
-    private sealed class Thaw(GameProcess game) : IDisposable
+    private sealed class Thaw(int processId) : IDisposable
     {
-        public void Dispose() => game.SendSignal("CONT");
-    }
-
-    private void SendSignal(string name)
-    {
-        var info = new ProcessStartInfo("kill") { UseShellExecute = false };
-        info.ArgumentList.Add("-" + name);
-        info.ArgumentList.Add(process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        using Process kill = Process.Start(info) ?? throw new InvalidOperationException("the kill command could not be started.");
-        kill.WaitForExit();
-        Assert.True(kill.ExitCode == 0, $"kill -{name} {process.Id} failed with exit code {kill.ExitCode}.");
+        public void Dispose() => ProcessSignals.Send(processId, ProcessSignals.Continue);
     }
 
     /// <summary>Ends the game now and waits until it is gone, so its data directory is free again.</summary>
