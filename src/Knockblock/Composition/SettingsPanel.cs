@@ -22,6 +22,14 @@ namespace Knockblock.Composition;
 /// </summary>
 internal sealed class SettingsPanel
 {
+    /// <summary>The one size of every caption on the card, chosen so the longest of every language fits its button.</summary>
+    public const float CaptionSize = 20;
+
+    /// <summary>The width of the card's rows: the card's inside, between its padding.</summary>
+    private const float RowWidth = 432;
+
+    private const float RowGap = 12;
+
     public required Overlay Overlay { get; init; }
 
     public required Overlay Confirm { get; init; }
@@ -124,25 +132,30 @@ internal sealed class SettingsPanel
 
     private static SceneObject Row(Scene scene, SceneObject card, string name)
     {
-        RectTransform row = Widgets.Box(scene, card, name, new Vector2(420, 62));
-        row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 14, ChildAlignment = Alignment.MiddleCenter });
+        RectTransform row = Widgets.Box(scene, card, name, new Vector2(RowWidth, 62));
+        row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = RowGap, ChildAlignment = Alignment.MiddleCenter });
         return row.SceneObject;
     }
 
     /// <summary>A button a third of a row wide; its caption takes two lines.</summary>
     private static Button Third(Scene scene, SceneObject row, string name, string textKey, Action onClick)
     {
-        Button button = Widgets.Button(scene, row, name, "", new Vector2(130, 62), onClick);
-        Widgets.Caption(button).FontSize = 21;
+        Button button = Sized(Widgets.Button(scene, row, name, "", new Vector2((RowWidth - (2 * RowGap)) / 3, 62), onClick));
         button.Translated(textKey);
         return button;
     }
 
     private static Button Half(Scene scene, SceneObject row, string name, Action onClick) =>
-        Widgets.Button(scene, row, name, "", new Vector2(203, 62), onClick);
+        Sized(Widgets.Button(scene, row, name, "", new Vector2((RowWidth - RowGap) / 2, 62), onClick));
 
     private static Button Item(Scene scene, SceneObject card, string name, Action onClick, Engine.Rendering.Color? face = null, Engine.Rendering.Color? text = null) =>
-        Widgets.Button(scene, card, name, "", new Vector2(420, 54), onClick, face, text);
+        Sized(Widgets.Button(scene, card, name, "", new Vector2(RowWidth, 54), onClick, face, text));
+
+    private static Button Sized(Button button)
+    {
+        Widgets.Caption(button).FontSize = CaptionSize;
+        return button;
+    }
 
     /// <summary>
     /// Keys that press the buttons of the overlay holding <paramref name="holder"/>, as a click

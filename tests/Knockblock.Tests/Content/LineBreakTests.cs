@@ -22,7 +22,7 @@ public sealed class LineBreakTests
     private static readonly (string Prefix, float Width, float Height, float Pixels)[] Boxes =
     [
         ("privacy.text", 430, 300, 24),
-        ("store.", 500, 96, 21),
+        ("store.", 500, 84, 21),
         ("ads.tip.", 390, 150, 28),
         ("ads.theme", 390, 150, 28),
         ("ads.knock", 390, 150, 28),
