@@ -45,19 +45,17 @@ internal static class WindowRunner
         string? screenshotPath = options.ScreenshotPath is { } asked ? Path.GetFullPath(asked) : null;
         using RunLog log = RunLog.Open(dataDirectory);
         using PreferenceStore preferences = PreferenceStore.Open(dataDirectory);
-        // Reading the content needs no window, and opening the window is the longest part of a
-        // start: the content is read meanwhile, on a worker, and handed over once the window is open.
+        // Opening the window is the longest part of a start: what needs no window is made meanwhile.
         string root = Path.GetFullPath(contentRoot);
-        Task<(GameContent? Content, int Failure)> reading = options.BenchFrames is null
-            ? Task.Run(() => ReadContent(options, root))
-            : Task.FromResult<(GameContent?, int)>((null, ExitCodes.Success));
+        string? recordFolder = options.RecordFrames is { } folder ? Path.GetFullPath(folder) : null;
+        bool bench = options.BenchFrames is not null;
+        Task<PreparedStart> preparing = Task.Run(() => PreparedStart.Make(options, root, dataDirectory, recordFolder, preferences, BenchBlocks));
         string screenshots = ScreenshotFolder.Resolve(dataDirectory);
         // The window library takes a picture of its own on F12 and writes it to the working
         // directory, which may be anywhere (a source tree, say); the window removes it again, and
         // working in the screenshots folder keeps it from touching anything else meanwhile. Every
         // path the run uses is absolute by now.
         using WorkingDirectory working = WorkingDirectory.Enter(screenshots, $"F12 pictures may land in {Environment.CurrentDirectory}.");
-        bool bench = options.BenchFrames is not null;
         var windowOptions = new WindowOptions
         {
             ContentRoot = contentRoot,
@@ -73,30 +71,28 @@ internal static class WindowRunner
         }
         catch (DisplayUnavailableException e)
         {
+            using PreparedStart unused = preparing.GetAwaiter().GetResult();
             // Content that cannot be used is said first, as it is the one to mend wherever the game runs.
-            if (reading.GetAwaiter().GetResult().Failure is not ExitCodes.Success and int failure)
+            if (unused.Failure != ExitCodes.Success)
             {
-                return failure;
+                return unused.Failure;
             }
             Console.Error.WriteLine(e.Message);
             return ExitCodes.NoDisplay;
         }
         using (window)
         {
-            (GameContent? content, int failure) = reading.GetAwaiter().GetResult();
-            if (failure != ExitCodes.Success)
+            using PreparedStart start = preparing.GetAwaiter().GetResult();
+            if (start.Failure != ExitCodes.Success)
             {
-                return failure;
+                return start.Failure;
             }
-            var application = new Application { Preferences = preferences, Version = GameVersion.Text, Clipboard = new RaylibClipboard() };
-            using var services = GameServices.Open(application, dataDirectory, options.RemoteSettingsUrl, options.AnalyticsUrl);
+            Application application = start.Application!;
+            FrameRecorder? recorder = start.Recorder;
+            Scene first = start.First!;
             // Benchmarks draw; they neither need nor wait for a sound device.
             using RaylibAudioOutput? sound = bench ? null : RaylibAudioOutput.TryOpen(application.Audio);
-            FrameRecorder? recorder = options.RecordFrames is { } folder ? new FrameRecorder(Path.GetFullPath(folder)) : null;
-            IClock clock = recorder is null ? new SystemClock() : recorder.Clock;
-            Scene first = bench
-                ? SceneFactory.CreateDemo(clock, application, BenchBlocks, frameRate: 0)
-                : SceneFactory.CreateGame(clock, application, content!, options.StartLevel, options.Language, services: services, startCode: options.StartCode);
+            start.Release();
             first.Renderer = window.Renderer;
             var host = new SceneHost(first);
             using var signals = new QuitSignals();
@@ -190,16 +186,6 @@ internal static class WindowRunner
             Log.Error($"Could not save a screenshot in {folder}: {e.Message}. Check that the folder can be written to.");
             return null;
         }
-    }
-
-    /// <summary>The game's content and the start code checked against it; on a problem (said on the console) the exit code that tells it.</summary>
-    private static (GameContent? Content, int Failure) ReadContent(GameOptions options, string contentRoot)
-    {
-        if (!TryLoadContent(contentRoot, options.Language, out GameContent? content))
-        {
-            return (null, ExitCodes.BadContent);
-        }
-        return CheckStartCode(options, content) ? (content, ExitCodes.Success) : (null, ExitCodes.Usage);
     }
 
     /// <summary>Checks a level's code given to --level against the catalogue; one that names no level that can be made is said in one line.</summary>

@@ -12,6 +12,8 @@ namespace Knockblock.Engine.Storage;
 /// any moment leaves at least one complete copy. A damaged file is kept aside and mended from
 /// what can still be read of it and from the backup. One process owns a data directory; a
 /// second one opens it read-only. <see cref="Notice"/> tells the player's side what happened.
+/// Values may be read and changed from more than one thread: a start builds its first scene on a
+/// worker while the window, opening, reads where it was left.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
@@ -24,6 +26,7 @@ public sealed class PreferenceStore : IDisposable
     public const double WriteDelaySeconds = 0.5;
 
     private readonly Dictionary<string, string> values;
+    private readonly Lock gate = new();
     private DirectoryLock? directoryLock;
     private bool dirty;
     private double dirtySeconds;
@@ -98,22 +101,43 @@ public sealed class PreferenceStore : IDisposable
         return new PreferenceStore(path, read, held, blocked != StoreNotice.None ? blocked : outcome);
     }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        lock (gate)
+        {
+            return values.ContainsKey(key);
+        }
+    }
 
-    public bool TryGetString(string key, [MaybeNullWhen(false)] out string value) => values.TryGetValue(key, out value);
+    public bool TryGetString(string key, [MaybeNullWhen(false)] out string value)
+    {
+        lock (gate)
+        {
+            return values.TryGetValue(key, out value);
+        }
+    }
 
-    public string GetString(string key, string defaultValue = "") => values.GetValueOrDefault(key, defaultValue);
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (gate)
+        {
+            return values.GetValueOrDefault(key, defaultValue);
+        }
+    }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        if (values.TryGetValue(key, out string? old) && old == value)
+        lock (gate)
         {
-            return;
+            if (values.TryGetValue(key, out string? old) && old == value)
+            {
+                return;
+            }
+            values[key] = value;
+            dirty = true;
         }
-        values[key] = value;
-        dirty = true;
     }
 
     /// <summary>Writes pending changes now, the file and then its backup. A failed write logs an error and is tried again later.</summary>
@@ -123,7 +147,11 @@ public sealed class PreferenceStore : IDisposable
         {
             return;
         }
-        byte[] content = PreferenceFile.Write(values);
+        byte[] content;
+        lock (gate)
+        {
+            content = PreferenceFile.Write(values);
+        }
         try
         {
             WriteAtomically(FilePath, content);

@@ -43,6 +43,28 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Values_changed_on_two_threads_at_once_are_all_kept()
+    {
+        // A start builds its first scene on a worker while the opening window reads the store.
+        using PreferenceStore store = PreferenceStore.InMemory();
+        const int Each = 20000;
+
+        Parallel.For(0, 2, thread =>
+        {
+            for (int i = 0; i < Each; i++)
+            {
+                store.SetString($"{thread}.{i}", "1");
+                store.GetString($"{1 - thread}.{i}");
+            }
+        });
+
+        for (int i = 0; i < Each; i++)
+        {
+            Assert.True(store.HasKey($"0.{i}") && store.HasKey($"1.{i}"), $"value {i} was lost");
+        }
+    }
+
+    [Fact]
     public void A_missing_directory_is_created()
     {
         string nested = Path.Combine(folder.Path, "a", "b");

@@ -1,0 +1,70 @@
+using Knockblock.Composition;
+using Knockblock.Composition.Services;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Platform;
+using Knockblock.Engine.Raylib;
+using Knockblock.Engine.Storage;
+using Knockblock.Engine.Timing;
+
+namespace Knockblock;
+
+/// <summary>
+/// What a window's run makes before its first frame that needs no window: the content read and
+/// checked, the application, its services and the first scene. Opening the window is the
+/// longest part of a start, so this is made meanwhile, on a worker, and handed over whole to the
+/// frame loop's thread once the window is open; nothing here touches the window library.
+/// </summary>
+internal sealed class PreparedStart : IDisposable
+{
+    private PreparedStart(int failure) => Failure = failure;
+
+    /// <summary><see cref="ExitCodes.Success"/>, or the exit code of a problem already said on the console.</summary>
+    public int Failure { get; }
+
+    public Application? Application { get; private init; }
+
+    public GameServices? Services { get; private init; }
+
+    /// <summary>Saves every frame when --record-frames asked for it.</summary>
+    public FrameRecorder? Recorder { get; private init; }
+
+    /// <summary>The scene the run starts with; its time starts with <see cref="Release"/>.</summary>
+    public Scene? First { get; private init; }
+
+    private HeldClock? Clock { get; init; }
+
+    /// <summary>
+    /// Makes the start. Every path in <paramref name="options"/> that the run uses must already be
+    /// absolute: the working directory changes meanwhile.
+    /// </summary>
+    public static PreparedStart Make(GameOptions options, string contentRoot, string dataDirectory, string? recordFolder, PreferenceStore preferences, int benchBlocks)
+    {
+        GameContent? content = null;
+        if (options.BenchFrames is null)
+        {
+            if (!WindowRunner.TryLoadContent(contentRoot, options.Language, out content))
+            {
+                return new PreparedStart(ExitCodes.BadContent);
+            }
+            if (!WindowRunner.CheckStartCode(options, content))
+            {
+                return new PreparedStart(ExitCodes.Usage);
+            }
+        }
+        var application = new Application { Preferences = preferences, Version = GameVersion.Text, Clipboard = new RaylibClipboard() };
+        GameServices services = GameServices.Open(application, dataDirectory, options.RemoteSettingsUrl, options.AnalyticsUrl);
+        FrameRecorder? recorder = recordFolder is null ? null : new FrameRecorder(recordFolder);
+        HeldClock? held = recorder is null ? new HeldClock() : null;
+        IClock clock = recorder?.Clock ?? (IClock)held!;
+        // Only benchmarks go without content: they draw a scene of their own.
+        Scene first = content is null
+            ? SceneFactory.CreateDemo(clock, application, benchBlocks, frameRate: 0)
+            : SceneFactory.CreateGame(clock, application, content, options.StartLevel, options.Language, services: services, startCode: options.StartCode);
+        return new PreparedStart(ExitCodes.Success) { Application = application, Services = services, Recorder = recorder, First = first, Clock = held };
+    }
+
+    /// <summary>Starts the first scene's time; call as the frame loop takes it over.</summary>
+    public void Release() => Clock?.Release();
+
+    public void Dispose() => Services?.Dispose();
+}
