@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Knockblock.Engine.Storage;
@@ -180,7 +179,12 @@ internal static class PreferenceFile
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out version);
     }
 
-    private static string Checksum(ReadOnlySpan<byte> body) => Convert.ToHexStringLower(SHA256.HashData(body));
+    private static string Checksum(ReadOnlySpan<byte> body)
+    {
+        Span<byte> hash = stackalloc byte[Sha256.HashSize];
+        Sha256.HashData(body, hash);
+        return Convert.ToHexStringLower(hash);
+    }
 
     private static void Escape(string s, StringBuilder into)
     {
