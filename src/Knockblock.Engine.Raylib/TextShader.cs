@@ -21,6 +21,7 @@ internal sealed class TextShader : IDisposable
         uniform float outlineWidth;
         uniform vec4 glowColor;
         uniform float glowWidth;
+        uniform float fieldPerTexel;
         out vec4 finalColor;
 
         // Colours are blended premultiplied, so the layers compose like paint: letters over outline over glow.
@@ -29,8 +30,12 @@ internal sealed class TextShader : IDisposable
         void main()
         {
             float d = texture(texture0, fragTexCoord).r;
-            // Half a screen pixel of softening at whatever size the text is drawn keeps edges crisp but not jagged.
-            float soft = max(fwidth(d) * 0.75, 0.002);
+            // Softening of under a screen pixel at whatever size the text is drawn keeps edges crisp but
+            // not jagged. It is measured from the texels a pixel spans, which is even over a glyph; the
+            // field's own change between neighbouring pixels is not, across a thin stroke of a small text,
+            // and widened the cut there until strokes faded away.
+            vec2 texels = fwidth(fragTexCoord) * vec2(textureSize(texture0, 0));
+            float soft = max(0.75 * max(texels.x, texels.y) * fieldPerTexel, 0.002);
             float face = smoothstep(0.5 - soft, 0.5 + soft, d);
             float lineEdge = 0.5 - outlineWidth;
             float line = outlineWidth > 0.0 ? smoothstep(lineEdge - soft, lineEdge + soft, d) : 0.0;
@@ -55,6 +60,8 @@ internal sealed class TextShader : IDisposable
         outlineWidth = RaylibApi.GetShaderLocation(shader, "outlineWidth");
         glowColor = RaylibApi.GetShaderLocation(shader, "glowColor");
         glowWidth = RaylibApi.GetShaderLocation(shader, "glowWidth");
+        // The field falls by 0.5 over the spread.
+        RaylibApi.SetShaderValue(shader, RaylibApi.GetShaderLocation(shader, "fieldPerTexel"), 0.5f / GlyphAtlas.Spread, ShaderUniformDataType.Float);
     }
 
     /// <summary>Starts drawing glyphs with the outline and glow of a style; plain letters when <paramref name="plain"/>.</summary>
