@@ -47,24 +47,18 @@ public sealed class FramePixels
     }
 
     /// <summary>Writes the frame as a PNG file; the directory is created when missing.</summary>
-    public unsafe void SavePng(string path)
+    public void SavePng(string path)
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        fixed (byte* data = rgba)
+        try
         {
-            var image = new Image
-            {
-                Data = data,
-                Width = Width,
-                Height = Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            if (!RaylibApi.ExportImage(image, full))
-            {
-                throw new IOException($"Could not write the screenshot {full}; check that the directory is writable.");
-            }
+            using var file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1 << 16);
+            PngWriter.Write(file, rgba, Width, Height);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Could not write the screenshot {full} ({e.Message}); check that the directory is writable.", e);
         }
     }
 
