@@ -56,8 +56,8 @@ internal sealed class BackdropLayer : IDisposable
         drawnFor = print;
     }
 
-    /// <summary>Puts the picture into the render target being drawn, pixel for pixel.</summary>
-    public void Copy() => picture.CopyOpaque(picture.Width, picture.Height);
+    /// <summary>Puts the picture into the frame being drawn (in the window, or for a screenshot), pixel for pixel.</summary>
+    public void Copy() => picture.CopyOpaque();
 
     public void Dispose() => picture.Dispose();
 

@@ -42,16 +42,16 @@ internal sealed class RenderTarget : IDrawSurface, IDisposable
     public void End() => RaylibApi.EndTextureMode();
 
     /// <summary>
-    /// Draws the picture over the whole of what is being drawn now (the window, or another
-    /// target) at the given size. Its pixels are copied as they are, alpha included: translucent
-    /// drawing has lowered the alpha of opaque pixels, and blending would let that show.
+    /// Draws the picture, pixel for pixel, from the top-left corner of what is being drawn now.
+    /// Its pixels are copied as they are, alpha included: translucent drawing has lowered the
+    /// alpha of opaque pixels, and blending would let that show.
     /// </summary>
-    public void CopyOpaque(int width, int height)
+    public void CopyOpaque()
     {
         Rlgl.DisableColorBlend();
         // Render textures are stored bottom row first.
         var source = new Rectangle(0, 0, Width, -Height);
-        var destination = new Rectangle(0, 0, width, height);
+        var destination = new Rectangle(0, 0, Width, Height);
         RaylibApi.DrawTexturePro(Texture, source, destination, System.Numerics.Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();

@@ -6,7 +6,7 @@ using RaylibColor = Raylib_cs.Color;
 
 namespace Knockblock.Engine.Raylib;
 
-/// <summary>Draws the sprite shapes centred on a point of the render target, turned about it.</summary>
+/// <summary>Draws the sprite shapes centred on a point of the picture being drawn (the window or an off-screen one), turned about it.</summary>
 internal static class ShapeDrawer
 {
     private const int Segments = 48;
@@ -25,7 +25,7 @@ internal static class ShapeDrawer
         Rlgl.Translatef(center.X, center.Y, 0);
         if (degrees != 0)
         {
-            // y points down on the target, so a turn the viewer sees as counter-clockwise is negative here.
+            // y points down in the picture, so a turn the viewer sees as counter-clockwise is negative here.
             Rlgl.Rotatef(-degrees, 0, 0, 1);
         }
         var box = new Rectangle(-size.X / 2, -size.Y / 2, size.X, size.Y);

@@ -57,7 +57,7 @@ internal sealed class TextDrawer(TextShader shader)
         }
         if (style.HasUnderlay)
         {
-            // Offsets are y up like the rest of the engine; the target's y points down.
+            // Offsets are y up like the rest of the engine; the picture's y points down.
             var offset = new Vector2(style.UnderlayOffset.X, -style.UnderlayOffset.Y) * pixels;
             shader.Begin(style, plain: true);
             Lines(face, text, corner + offset, box, alignX, pixels, style.Underlay.ToRaylib());
