@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Tasks;
@@ -36,11 +37,18 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
         cachePath = dataDirectory is null ? null : Path.Combine(dataDirectory, CacheFileName);
         this.mainThread = mainThread;
         this.timeout = timeout ?? DefaultTimeout;
-        // Redirects are not followed: they could lead from the address given to one never checked.
-        http = address is null ? null : new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
+        http = address is null ? null : NewClient();
     }
 
     public event Action<ConfigResponse>? FetchCompleted;
+
+    /// <summary>
+    /// Kept out of the constructor, so a run without an address never loads the HTTP stack (a
+    /// few megabytes and milliseconds at every start). Redirects are not followed: they could lead
+    /// from the address given to one never checked.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static HttpClient NewClient() => new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
 
     public void FetchConfigs(RemoteSettings.UserAttributes user, RemoteSettings.AppAttributes app)
     {
