@@ -48,7 +48,8 @@ internal sealed class FontCache(ContentFiles content, string defaultFontFile) : 
         GlyphAtlas? loaded = null;
         try
         {
-            loaded = new GlyphAtlas(file, File.ReadAllBytes(content.PathOf(relative)));
+            // Every other font's letters are sized to the default font's.
+            loaded = new GlyphAtlas(file, File.ReadAllBytes(content.PathOf(relative)), file == defaultFontFile ? null : Load(defaultFontFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

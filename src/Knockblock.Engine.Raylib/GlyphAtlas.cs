@@ -28,6 +28,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private const int Gap = 1;
 
     private readonly byte[] fontData;
+
+    /// <summary>Raster pixels the glyphs are moved up, so that a font sized to another stands on its baseline.</summary>
+    private readonly float rise;
     private readonly Dictionary<int, AtlasGlyph> glyphs = [];
     private byte[] pixels;
     private int height;
@@ -37,13 +40,28 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private Texture2D texture;
     private bool textureStale = true;
 
-    public GlyphAtlas(string name, byte[] fontData)
+    /// <param name="matching">
+    /// A font whose letters this one's should match in height: fonts size a line by their own
+    /// ascent and descent, and those of the Chinese and Japanese fonts are so much taller that
+    /// their letters, and the characters with them, come out a fifth smaller than the default
+    /// font's at the same size. With a match, this font's "H" is drawn as tall as the other's,
+    /// on the same baseline.
+    /// </param>
+    public GlyphAtlas(string name, byte[] fontData, GlyphAtlas? matching = null)
     {
         Name = name;
         this.fontData = fontData;
         height = 256;
         pixels = new byte[Width * height];
+        if (matching is not null && CapOf(fontData) is { } own && CapOf(matching.fontData) is { } other)
+        {
+            Scale = other.Height / own.Height;
+            rise = ((own.Top + own.Height) * Scale) - (other.Top + other.Height);
+        }
     }
+
+    /// <summary>How much larger than the raster size the glyphs are rasterised, to match another font's letters; 1 without a match.</summary>
+    public float Scale { get; } = 1;
 
     /// <summary>The font's file name, for messages.</summary>
     public string Name { get; }
@@ -93,12 +111,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             float width = codepoint is 0x2009 or 0x200A or 0x202F ? 0.6f : 1f;
             return space with { Advance = space.Advance * width };
         }
-        int size = RasterSize * Supersample;
-        GlyphInfo* loaded;
-        fixed (byte* data = fontData)
-        {
-            loaded = RaylibApi.LoadFontData(data, fontData.Length, size, &codepoint, 1, FontType.Default);
-        }
+        GlyphInfo* loaded = Load(fontData, codepoint, Scale);
         if (loaded is null)
         {
             return default;
@@ -131,8 +144,36 @@ internal sealed unsafe class GlyphAtlas : IDisposable
                 }
             }
             textureStale = true;
-            var offset = new Vector2(((float)info.OffsetX / Supersample) - Spread, ((float)info.OffsetY / Supersample) - Spread);
+            var offset = new Vector2(((float)info.OffsetX / Supersample) - Spread, ((float)info.OffsetY / Supersample) - Spread - rise);
             return new AtlasGlyph(new Rectangle(x, y, w, h), offset, advance, true);
+        }
+        finally
+        {
+            RaylibApi.UnloadFontData(loaded, 1);
+        }
+    }
+
+    private static GlyphInfo* Load(byte[] fontData, int codepoint, float scale)
+    {
+        int size = (int)MathF.Round(RasterSize * Supersample * scale);
+        fixed (byte* data = fontData)
+        {
+            return RaylibApi.LoadFontData(data, fontData.Length, size, &codepoint, 1, FontType.Default);
+        }
+    }
+
+    /// <summary>The top of a font's "H" below the top of the line, and its height, in raster pixels; none when the font has no "H".</summary>
+    private static (float Top, float Height)? CapOf(byte[] fontData)
+    {
+        GlyphInfo* loaded = Load(fontData, 'H', 1);
+        if (loaded is null)
+        {
+            return null;
+        }
+        try
+        {
+            GlyphInfo info = loaded[0];
+            return info.Image.Data is null || info.Image.Height <= 0 ? null : ((float)info.OffsetY / Supersample, (float)info.Image.Height / Supersample);
         }
         finally
         {

@@ -42,7 +42,9 @@ public sealed class SettingsCaptionTests
         GameScene game = GameScene.Build(driver.Clock, application, content);
         driver.Step(game, 20);
         FontAsset font = GameFonts.Mappings().FirstOrDefault(m => m.language == language)?.font ?? GameFonts.Latin;
-        var face = new FontFace(Atlas(font), Atlas(GameFonts.Latin), _ => Assert.Fail("a glyph is missing"));
+        GlyphAtlas latin = Atlas(GameFonts.Latin, null);
+        // Sized to the default font's letters, as the window's font cache makes them.
+        var face = new FontFace(font == GameFonts.Latin ? latin : Atlas(font, latin), latin, _ => Assert.Fail("a glyph is missing"));
         var layout = new TextLayout();
 
         foreach (SceneObject card in new[] { game.Settings.Overlay.Card, game.Settings.Code.Overlay.Card })
@@ -59,5 +61,5 @@ public sealed class SettingsCaptionTests
         }
     }
 
-    private static GlyphAtlas Atlas(FontAsset font) => new(font.FileName, File.ReadAllBytes(Path.Combine(ContentRoot, FontCache.Folder, font.FileName)));
+    private static GlyphAtlas Atlas(FontAsset font, GlyphAtlas? matching) => new(font.FileName, File.ReadAllBytes(Path.Combine(ContentRoot, FontCache.Folder, font.FileName)), matching);
 }

@@ -29,4 +29,25 @@ public sealed class GlyphAtlasTests
         }
         Assert.Contains(glyphs, static g => g.Source.Y + g.Source.Height > 256);
     }
+    [Theory]
+    [InlineData("NotoSansJP-Subset.otf", '設')]
+    [InlineData("NotoSansSC-Subset.otf", '设')]
+    public void A_font_sized_to_the_default_one_draws_its_letters_as_tall_on_the_same_baseline(string file, char ideograph)
+    {
+        GlyphAtlas latin = Atlas("DejaVuSans.ttf");
+        GlyphAtlas plain = Atlas(file);
+        GlyphAtlas matched = Atlas(file, latin);
+
+        // A field's height is the letter's and the spread above and below it; its bottom is the baseline for an "H".
+        Assert.Equal(latin.Get('H').Source.Height, matched.Get('H').Source.Height, 1.5f);
+        Assert.Equal(Bottom(latin.Get('H')), Bottom(matched.Get('H')), 1.5f);
+        Assert.True(matched.Scale > 1.15f, $"the characters are only {matched.Scale} times as large");
+        Assert.True(matched.Get(ideograph).Source.Height > plain.Get(ideograph).Source.Height * 1.15f);
+        Assert.Equal(1f, latin.Scale);
+    }
+
+    private static float Bottom(AtlasGlyph glyph) => glyph.Offset.Y + glyph.Source.Height;
+
+    private static GlyphAtlas Atlas(string file, GlyphAtlas? matching = null) =>
+        new(file, File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", FontCache.Folder, file)), matching);
 }

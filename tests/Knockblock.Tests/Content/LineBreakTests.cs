@@ -37,7 +37,9 @@ public sealed class LineBreakTests
     {
         StringTable table = Tables.Single(t => t.Language == language);
         FontAsset font = GameFonts.Mappings().FirstOrDefault(m => m.language == language)?.font ?? GameFonts.Latin;
-        var face = new FontFace(new GlyphAtlas(font.FileName, File.ReadAllBytes(Path.Combine(ContentRoot, FontCache.Folder, font.FileName))), null, _ => Assert.Fail("a glyph is missing"));
+        GlyphAtlas? latin = font == GameFonts.Latin ? null : new GlyphAtlas(GameFonts.Latin.FileName, File.ReadAllBytes(Path.Combine(ContentRoot, FontCache.Folder, GameFonts.Latin.FileName)));
+        // Sized to the default font's letters, as the window's font cache makes them.
+        var face = new FontFace(new GlyphAtlas(font.FileName, File.ReadAllBytes(Path.Combine(ContentRoot, FontCache.Folder, font.FileName)), latin), null, _ => Assert.Fail("a glyph is missing"));
         var layout = new TextLayout();
 
         var rebroken = new List<string>();
