@@ -32,20 +32,6 @@ public sealed class FramePixels
         return new Color(rgba[i] / 255f, rgba[i + 1] / 255f, rgba[i + 2] / 255f, rgba[i + 3] / 255f);
     }
 
-    /// <summary>
-    /// The same picture with every pixel fully opaque. Translucent drawing lowers the alpha kept
-    /// in a render target, but what the window shows is opaque, and so must a screenshot be.
-    /// </summary>
-    public FramePixels Opaque()
-    {
-        byte[] copy = (byte[])rgba.Clone();
-        for (int i = 3; i < copy.Length; i += 4)
-        {
-            copy[i] = 255;
-        }
-        return new FramePixels(Width, Height, copy);
-    }
-
     /// <summary>Writes the frame as a PNG file; the directory is created when missing.</summary>
     public void SavePng(string path)
     {
@@ -79,6 +65,27 @@ public sealed class FramePixels
         {
             RaylibApi.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// An RGBA picture stored bottom row first (as render textures are), turned the right way up
+    /// with every pixel fully opaque, in one copy. Translucent drawing lowers the alpha kept in a
+    /// render target, but what the window shows is opaque, and so must a screenshot be.
+    /// </summary>
+    internal static unsafe FramePixels OpaqueFromBottomUp(Image image)
+    {
+        int stride = image.Width * 4;
+        var bytes = new byte[stride * image.Height];
+        var source = new ReadOnlySpan<byte>(image.Data, bytes.Length);
+        for (int y = 0; y < image.Height; y++)
+        {
+            source.Slice((image.Height - 1 - y) * stride, stride).CopyTo(bytes.AsSpan(y * stride, stride));
+        }
+        for (int i = 3; i < bytes.Length; i += 4)
+        {
+            bytes[i] = 255;
+        }
+        return new FramePixels(image.Width, image.Height, bytes);
     }
 
     internal static unsafe FramePixels FromImage(Image image)

@@ -1,3 +1,4 @@
+using Knockblock.Engine.Diagnostics;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -31,13 +32,33 @@ internal sealed class RenderTarget : IDrawSurface, IDisposable
         {
             RaylibApi.UnloadRenderTexture(texture);
         }
-        texture = RaylibApi.LoadRenderTexture(width, height);
+        texture = LoadColourOnly(width, height);
         RaylibApi.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
         Width = width;
         Height = height;
     }
 
     public void Begin() => RaylibApi.BeginTextureMode(texture);
+
+    /// <summary>
+    /// A picture to draw into with no depth buffer beside it: everything is drawn flat, in order,
+    /// and the software renderer keeps a depth buffer (as large as the picture) in the game's memory.
+    /// </summary>
+    private static unsafe RenderTexture2D LoadColourOnly(int width, int height)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (framebuffer == 0 || colour == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        {
+            Log.Error($"The graphics driver could not make a {width}x{height} picture to draw into, so what is drawn there stays blank. Check that OpenGL 3.3 is available, and update the graphics driver.");
+        }
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+    }
 
     public void End() => RaylibApi.EndTextureMode();
 
@@ -63,10 +84,9 @@ internal sealed class RenderTarget : IDrawSurface, IDisposable
         Image image = RaylibApi.LoadImageFromTexture(texture.Texture);
         try
         {
-            // Render textures are stored bottom row first.
-            RaylibApi.ImageFlipVertical(ref image);
             RaylibApi.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            return FramePixels.FromImage(image).Opaque();
+            // Render textures are stored bottom row first.
+            return FramePixels.OpaqueFromBottomUp(image);
         }
         finally
         {
