@@ -38,14 +38,17 @@ public static class NumberText
     public static bool TryToFloat([NotNullWhen(true)] string? text, out float value) =>
         float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, Invariant, out value) && float.IsFinite(value);
 
-    /// <summary>The text read as an integer; fails with a message naming what it belongs to.</summary>
-    public static int ToInt(string? text, string owner) =>
+    /// <summary>
+    /// The text read as an integer; fails with a message naming what it belongs to. The owner
+    /// is named only on failure, so reading a number every frame allocates nothing.
+    /// </summary>
+    public static int ToInt(string? text, object owner) =>
         TryToInt(text, out int value)
             ? value
             : throw new FormatException($"{owner} holds \"{text}\", which is not an integer.");
 
-    /// <summary>The text read as a float; fails with a message naming what it belongs to.</summary>
-    public static float ToFloat(string? text, string owner) =>
+    /// <summary>The text read as a float; fails with a message naming what it belongs to (named only then).</summary>
+    public static float ToFloat(string? text, object owner) =>
         TryToFloat(text, out float value)
             ? value
             : throw new FormatException($"{owner} holds \"{text}\", which is not a number.");

@@ -46,11 +46,24 @@ public sealed class PersistentStates : SceneSingleton<PersistentStates>
         }
     }
 
-    /// <summary>The first state of <see cref="saveToUserPref"/>, then of <see cref="saveToFile"/>, with exactly this name.</summary>
+    /// <summary>
+    /// The first state of <see cref="saveToUserPref"/>, then of <see cref="saveToFile"/>, with
+    /// exactly this name. The level number is read through it every frame, so it allocates nothing.
+    /// </summary>
     public State GetStateByName(string name) =>
-        saveToUserPref.FirstOrDefault(s => s.Name == name)
-        ?? saveToFile.FirstOrDefault(s => s.Name == name)
-        ?? throw new KeyNotFoundException($"No state exist by name '{name}'");
+        Named(saveToUserPref, name) ?? Named(saveToFile, name) ?? throw new KeyNotFoundException($"No state exist by name '{name}'");
+
+    private static State? Named(State[] states, string name)
+    {
+        foreach (State state in states)
+        {
+            if (state.Name == name)
+            {
+                return state;
+            }
+        }
+        return null;
+    }
 
     /// <summary>
     /// The level number must read as an integer or no level can be made; a damaged store is

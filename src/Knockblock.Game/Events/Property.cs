@@ -8,5 +8,5 @@ public sealed class Property : DataAsset
     public string value = "";
 
     /// <summary>The value read as an integer; fails when it is not an integer text.</summary>
-    public int IntValue() => NumberText.ToInt(value, ToString());
+    public int IntValue() => NumberText.ToInt(value, this);
 }

@@ -13,7 +13,7 @@ public class State : GameEventString
     public string? Value;
 
     /// <summary>The value read as an integer; fails when it is not an integer text.</summary>
-    public int IntValue() => NumberText.ToInt(Value, ToString());
+    public int IntValue() => NumberText.ToInt(Value, this);
 
     public void SetValue(string? value)
     {

@@ -55,4 +55,15 @@ public sealed class GameFrameAllocationTests
         Assert.True(sliding >= 1, "the first move of the level slides for at least a frame");
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>On the second level the tutorial hand still shows the way, and the how-to-play line asks every frame which level is on.</summary>
+    [Fact]
+    public void Frames_of_a_level_with_the_tutorial_hand_allocate_nothing()
+    {
+        GameScene game = GameScene.Build(driver.Clock, application, content, startLevel: 1);
+        game.Scene.Renderer = new FrameContent();
+        Step(game, 240);
+
+        Assert.Equal(0, AllocatedIn(game, 60));
+    }
 }

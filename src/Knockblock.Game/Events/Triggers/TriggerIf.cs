@@ -75,7 +75,7 @@ public sealed class TriggerIf : Component
 
     private bool MatchesLimit(string? value) => value is not null && string.Equals(value, Limit.value, StringComparison.Ordinal);
 
-    private float LimitAsFloat() => NumberText.ToFloat(Limit.value, Limit.ToString());
+    private float LimitAsFloat() => NumberText.ToFloat(Limit.value, Limit);
 
     private Property Limit => limit ?? throw new InvalidOperationException($"{nameof(TriggerIf)} on '{SceneObject.Name}' has no limit; set its limit.");
 }
