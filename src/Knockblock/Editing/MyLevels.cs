@@ -21,7 +21,7 @@ internal sealed class MyLevels(string folder, bool readOnly = false)
 
     public string Folder { get; } = folder;
 
-    /// <summary>Whether another game owns the data directory, so nothing may be written.</summary>
+    /// <summary>Whether the game data is read-only in this run (another game owns it, it cannot be written, or a newer version saved it), so nothing may be written.</summary>
     public bool ReadOnly { get; } = readOnly;
 
     public static MyLevels In(string dataDirectory) => new(Path.Combine(dataDirectory, FOLDER));
@@ -62,7 +62,7 @@ internal sealed class MyLevels(string folder, bool readOnly = false)
     {
         if (ReadOnly)
         {
-            throw new IOException("another running game owns the data directory; close it to save levels here");
+            throw new IOException("the game data is read-only in this run, as the notice at the top of the window says; levels cannot be saved here");
         }
         if (replacing is not null && !IsOurName(replacing))
         {
@@ -84,7 +84,7 @@ internal sealed class MyLevels(string folder, bool readOnly = false)
     {
         if (ReadOnly)
         {
-            throw new IOException("another running game owns the data directory; close it to delete levels here");
+            throw new IOException("the game data is read-only in this run, as the notice at the top of the window says; levels cannot be deleted here");
         }
         if (!IsOurName(name))
         {
