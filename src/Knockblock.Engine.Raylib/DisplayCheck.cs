@@ -25,6 +25,19 @@ public static class DisplayCheck
     /// </summary>
     private static readonly TimeSpan ResetGrace = TimeSpan.FromSeconds(3);
 
+    /// <summary>
+    /// Makes the socket library ready, without connecting anywhere: the first socket of a process
+    /// costs about 10 ms, which a start that calls this on a worker early on no longer waits for
+    /// when the window opens.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+        {
+            new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified).Dispose();
+        }
+    }
+
     /// <summary>True when a window can be opened: always on Windows and macOS, elsewhere when a display server answers.</summary>
     public static bool HasDisplay()
     {

@@ -41,6 +41,9 @@ internal static class WindowRunner
     /// <summary>Runs the window; returns the process exit code.</summary>
     public static int Run(GameOptions options, string contentRoot)
     {
+        // The window's display check is the first socket of the run: the socket library is made
+        // ready meanwhile (a failure here shows again, and is reported, in the check itself).
+        _ = Task.Run(DisplayCheck.Prepare);
         string dataDirectory = options.ResolveDataDirectory();
         string? screenshotPath = options.ScreenshotPath is { } asked ? Path.GetFullPath(asked) : null;
         using RunLog log = RunLog.Open(dataDirectory);
