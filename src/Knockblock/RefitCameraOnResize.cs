@@ -23,12 +23,20 @@ internal sealed class RefitCameraOnResize : Component
     private const float BoardMargin = 0.5f;
 
     private Vector2 fittedFor;
+    private Vector2 fittedRoom;
 
     /// <summary>Whether the background's whole height must stay in view as well as its width.</summary>
     public bool KeepHeightInView { get; set; }
 
     /// <summary>The share of the screen's height that interface bars cover, top and bottom together.</summary>
     public float ReservedHeight { get; set; }
+
+    /// <summary>
+    /// Shares of the screen's height, below the top bar and above the bottom bar, that boxes shown
+    /// next to the bars take for the moment (a notice, a line of help); the board keeps out of
+    /// them, between the two.
+    /// </summary>
+    public Vector2 BoxRoom { get; set; }
 
     protected override void Update() => Refit();
 
@@ -40,27 +48,42 @@ internal sealed class RefitCameraOnResize : Component
             return;
         }
         Vector2 screen = Scene.Application.ScreenSize;
-        if (screen != fittedFor)
+        if (screen != fittedFor || BoxRoom != fittedRoom)
         {
             camera.ScreenSize = screen;
             fittedFor = screen;
+            fittedRoom = BoxRoom;
             ScaleCameraToBg.instance?.SetCameraSize(false);
         }
         if (KeepHeightInView && ScaleCameraToBg.instance is { spriteRenderer: SpriteRenderer background })
         {
-            float free = Math.Max(0.1f, 1f - ReservedHeight);
-            float needed = background.Bounds.Extents.Y / free;
+            float free = Math.Max(0.1f, 1f - ReservedHeight - BoxRoom.X - BoxRoom.Y);
+            float halfHeight = background.Bounds.Extents.Y;
+            float needed = halfHeight / free;
             Vector2 centre = new(LevelSceneBuilder.ViewCentre.X, LevelSceneBuilder.ViewCentre.Y);
             if (LevelGenerator.instance is { IsAlive: true, solution.Count: > 0 } generator)
             {
                 CellRect board = generator.Board;
                 centre = board.Centre;
+                halfHeight = Math.Max(halfHeight, (board.Height + 2 * BoardMargin) / 2);
                 needed = Math.Max(needed, Math.Max((board.Height + 2 * BoardMargin) / 2 / free, (board.Width + 2 * BoardMargin) / 2 / camera.Aspect));
             }
             camera.OrthographicSize = Math.Max(camera.OrthographicSize, needed);
-            Follow(camera.Transform, centre);
+            Follow(camera.Transform, centre - new Vector2(0, BoardShift(halfHeight / (2 * camera.OrthographicSize)) * 2 * camera.OrthographicSize));
             Follow(Transform, centre);
         }
+    }
+
+    /// <summary>
+    /// How far up the board's middle goes from the screen's, in shares of the screen's height, for
+    /// a board <paramref name="half"/> of that height each way: none when it stays clear of the
+    /// bars and the boxes beside them as it is, else just enough.
+    /// </summary>
+    private float BoardShift(float half)
+    {
+        float top = 0.5f - (ReservedHeight / 2) - BoxRoom.X - half;
+        float bottom = -0.5f + (ReservedHeight / 2) + BoxRoom.Y + half;
+        return bottom > top ? (top + bottom) / 2 : Math.Clamp(0, bottom, top);
     }
 
     /// <summary>Puts the transform over the centre, keeping its depth; only when it is not there already.</summary>

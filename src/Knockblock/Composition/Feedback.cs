@@ -12,14 +12,14 @@ namespace Knockblock.Composition;
 /// </summary>
 internal static class Feedback
 {
-    public static InterfaceText Bind(LevelScene level, Hud hud, MoveHistory history, TutorialCoach coach)
+    public static InterfaceText Bind(LevelScene level, Hud hud, MoveHistory history, TutorialCoach coach, RefitCameraOnResize room)
     {
         Scene scene = level.Scene;
 
         RectTransform box = Widgets.Box(scene, hud.Canvas.SceneObject, "How To Play", new Vector2(440, 56), Palette.Card)
             .Pin(new Vector2(0.5f, 0f), new Vector2(0, 116));
         box.SceneObject.AddComponent(new CanvasGroup { Interactable = false, BlocksRaycasts = false });
-        box.SceneObject.AddComponent(new BarSidePlacement { canvas = hud.Canvas, box = box, barContent = Hud.BottomBarContent, barHeight = Hud.BottomBarHeight, away = 116 });
+        box.SceneObject.AddComponent(new BarSidePlacement { canvas = hud.Canvas, box = box, barContent = Hud.BottomBarContent, barHeight = Hud.BottomBarHeight, away = 116, room = room });
         InterfaceText line = Widgets.Label(scene, box.SceneObject, "Text", "", 26, new Vector2(420, 52));
         line.Translated("hud.howToPlay");
         box.SceneObject.SetActive(false);

@@ -101,10 +101,10 @@ internal sealed class GameScene
         themes.OnThemeSet.AddListener(hud, h => h.ShadeBars(level.Camera.BackgroundColor));
         // The interface draws in the order it is built. The notice about saving first: it stays
         // until clicked, and the level-complete banner, in the same place for a moment, goes over it.
-        StoreBanner storeBanner = StoreBanner.Build(scene, hud.Canvas, application.Preferences);
+        StoreBanner storeBanner = StoreBanner.Build(scene, hud.Canvas, application.Preferences, refit);
         // The prompts under the panels, so an open panel covers them and takes their clicks.
         Prompts prompts = Prompts.Build(level, hud.Canvas, history, content.Presets);
-        InterfaceText howToPlay = Feedback.Bind(level, hud, history, coach);
+        InterfaceText howToPlay = Feedback.Bind(level, hud, history, coach, refit);
         var view = new BoardView(level);
         var custom = new CustomPlay(level, view, hud.LevelText);
         MyLevels? store = MyLevels.Of(application.Preferences);

@@ -315,7 +315,9 @@ public sealed class GameSceneTests
     [InlineData(540, 960, false)]
     [InlineData(1920, 600, true)]
     [InlineData(1280, 720, true)]
-    public void The_notice_about_saving_keeps_off_the_board_in_the_top_bar_of_a_wide_window(int width, int height, bool beside)
+    [InlineData(1024, 768, false)]
+    [InlineData(800, 800, false)]
+    public void The_notice_about_saving_keeps_off_the_board_in_the_top_bar_of_a_wide_window_and_the_board_makes_room_for_it_otherwise(int width, int height, bool beside)
     {
         using var data = new Window.TempDirectory();
         using PreferenceStore owner = PreferenceStore.Open(data.Path);
@@ -328,9 +330,14 @@ public sealed class GameSceneTests
         Assert.True(box.ActiveInHierarchy);
         Assert.Equal(beside, box.GetRequiredComponent<BarSidePlacement>().IsBeside);
         Engine.Interface.Rect banner = box.GetRequiredComponent<RectTransform>().ScreenRect;
-        Vector2 boardTop = game.Scene.MainCamera!.WorldToScreen(ScaleCameraToBg.instance!.spriteRenderer!.Bounds.Max);
+        Engine.Rendering.Bounds2D board = ScaleCameraToBg.instance!.spriteRenderer!.Bounds;
+        Vector2 boardTop = game.Scene.MainCamera!.WorldToScreen(board.Max);
         Assert.True(banner.Y >= boardTop.Y, $"the notice reaches down to {banner.Y}, over the board's top edge at {boardTop.Y}");
         Assert.True(banner.Y + banner.Height <= height, "the notice is cut off at the window's top");
+        // The first level's line at the other end keeps off the board too.
+        Engine.Interface.Rect line = game.HowToPlay.SceneObject.Parent!.GetRequiredComponent<RectTransform>().ScreenRect;
+        Vector2 boardBottom = game.Scene.MainCamera!.WorldToScreen(board.Min);
+        Assert.True(line.Y + line.Height <= boardBottom.Y, $"the how-to-play line reaches up to {line.Y + line.Height}, over the board's bottom edge at {boardBottom.Y}");
     }
 
     [Fact]
