@@ -20,6 +20,18 @@ public sealed class GameFrameAllocationTests
 
     private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);
 
+    /// <summary>
+    /// The scene, once the sounds made on a worker are there: their arrival builds the audio
+    /// players, once, at whatever frame the worker finishes, so it must fall in the warm-up.
+    /// </summary>
+    private GameScene Build(int startLevel)
+    {
+        content.Sounds.Wait();
+        GameScene game = GameScene.Build(driver.Clock, application, content, startLevel: startLevel);
+        game.Scene.Renderer = new FrameContent();
+        return game;
+    }
+
     private long AllocatedIn(GameScene game, int frames)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -30,8 +42,7 @@ public sealed class GameFrameAllocationTests
     [Fact]
     public void Frames_of_the_game_scene_allocate_nothing_at_rest_or_while_the_player_slides()
     {
-        GameScene game = GameScene.Build(driver.Clock, application, content, startLevel: 4);
-        game.Scene.Renderer = new FrameContent();
+        GameScene game = Build(startLevel: 4);
         // The pointer rests over the board, so the interface is asked about it every frame.
         game.Scene.Input.MousePosition = new System.Numerics.Vector2(270, 480);
         Step(game, 240);
@@ -60,8 +71,7 @@ public sealed class GameFrameAllocationTests
     [Fact]
     public void Frames_of_a_level_with_the_tutorial_hand_allocate_nothing()
     {
-        GameScene game = GameScene.Build(driver.Clock, application, content, startLevel: 1);
-        game.Scene.Renderer = new FrameContent();
+        GameScene game = Build(startLevel: 1);
         Step(game, 240);
 
         Assert.Equal(0, AllocatedIn(game, 60));
