@@ -20,7 +20,7 @@ namespace Knockblock.Engine.Raylib;
 /// </summary>
 internal sealed class InputReader : IDisposable
 {
-    private static readonly Dictionary<int, Key> KeysByCode = KeyMap.Pairs.ToDictionary(p => (int)p.Code, p => p.Key);
+    private static readonly Dictionary<int, Key> KeysByCode = KeyMap.Pairs.ToArray().ToDictionary(p => (int)p.Code, p => p.Key);
 
     private readonly List<Key> queuedPresses = [];
 

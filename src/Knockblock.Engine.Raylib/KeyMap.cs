@@ -6,7 +6,10 @@ namespace Knockblock.Engine.Raylib;
 /// <summary>The window's key codes for the engine's keys.</summary>
 internal static class KeyMap
 {
-    public static IReadOnlyList<(Key Key, KeyboardKey Code)> Pairs { get; } = Build();
+    private static readonly (Key Key, KeyboardKey Code)[] All = Build();
+
+    /// <summary>A span, so walking it every frame allocates no enumerator, whatever the compiler makes of it.</summary>
+    public static ReadOnlySpan<(Key Key, KeyboardKey Code)> Pairs => All;
 
     private static (Key, KeyboardKey)[] Build()
     {

@@ -32,6 +32,7 @@ public sealed class RaylibWindow : IDisposable
     private int lastTouchCount;
     private bool lastFocused;
     private bool lastMinimized;
+    private WindowPlacement lastPlacement;
     private bool everFocused;
     private bool disposed;
 
@@ -292,9 +293,11 @@ public sealed class RaylibWindow : IDisposable
         }
         Vector2 at = RaylibApi.GetWindowPosition();
         var placement = new WindowPlacement((int)at.X, (int)at.Y, RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
-        if (placement.Width >= WindowPlacement.MinimumSide && placement.Height >= WindowPlacement.MinimumSide)
+        // Written only when it changed: its text is made anew each time.
+        if (placement != lastPlacement && placement.Width >= WindowPlacement.MinimumSide && placement.Height >= WindowPlacement.MinimumSide)
         {
             Preferences.SetString(WindowPlacement.PreferenceKey, placement.ToString());
+            lastPlacement = placement;
         }
     }
 

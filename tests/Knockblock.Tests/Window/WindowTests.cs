@@ -20,10 +20,10 @@ public sealed class WindowTests
 
     private sealed class Run : IDisposable
     {
-        public Run(int width, int height)
+        public Run(int width, int height, bool rememberPlacement = false)
         {
             Store = PreferenceStore.InMemory();
-            Window = new RaylibWindow(new WindowOptions { ContentRoot = Content, Size = (width, height), RememberPlacement = false, VSync = false }, Store);
+            Window = new RaylibWindow(new WindowOptions { ContentRoot = Content, Size = (width, height), RememberPlacement = rememberPlacement, VSync = false }, Store);
             Application = new Application { TargetFrameRate = 0 };
             Scene = DemoScene.Build(Clock, Application, frameRate: 0);
             Scene.Renderer = Window.Renderer;
@@ -41,6 +41,12 @@ public sealed class WindowTests
 
         public FramePixels Frames(int count)
         {
+            Step(count);
+            return Window.Capture();
+        }
+
+        public void Step(int count)
+        {
             for (int i = 0; i < count; i++)
             {
                 Clock.Advance(1.0 / 60);
@@ -48,7 +54,6 @@ public sealed class WindowTests
                 Scene.RunFrame();
                 Window.Present();
             }
-            return Window.Capture();
         }
 
         /// <summary>The picture row and column of a world point.</summary>
@@ -262,6 +267,20 @@ public sealed class WindowTests
     }
 
     [SkippableFact]
+    public void AFrameInTheWindowAllocatesNothing()
+    {
+        DisplayRequirement.SkipUnlessDisplay();
+        // Remembering the placement is on, as in play: it is looked at every frame.
+        using var run = new Run(540, 960, rememberPlacement: true);
+        run.Step(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Step(60);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void TheWindowSizeIsRememberedForTheNextRun()
     {
         DisplayRequirement.SkipUnlessDisplay();
