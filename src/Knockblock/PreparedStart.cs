@@ -39,17 +39,9 @@ internal sealed class PreparedStart : IDisposable
     /// </summary>
     public static PreparedStart Make(GameOptions options, string contentRoot, string dataDirectory, string? recordFolder, PreferenceStore preferences, int benchBlocks)
     {
-        GameContent? content = null;
-        if (options.BenchFrames is null)
+        if (ReadContent(options, contentRoot, out GameContent? content) is not ExitCodes.Success and int failure)
         {
-            if (!WindowRunner.TryLoadContent(contentRoot, options.Language, out content))
-            {
-                return new PreparedStart(ExitCodes.BadContent);
-            }
-            if (!WindowRunner.CheckStartCode(options, content))
-            {
-                return new PreparedStart(ExitCodes.Usage);
-            }
+            return new PreparedStart(failure);
         }
         var application = new Application { Preferences = preferences, Version = GameVersion.Text, Clipboard = new RaylibClipboard() };
         GameServices services = GameServices.Open(application, dataDirectory, options.RemoteSettingsUrl, options.AnalyticsUrl);
@@ -61,6 +53,24 @@ internal sealed class PreparedStart : IDisposable
             ? SceneFactory.CreateDemo(clock, application, benchBlocks, frameRate: 0)
             : SceneFactory.CreateGame(clock, application, content, options.StartLevel, options.Language, services: services, startCode: options.StartCode);
         return new PreparedStart(ExitCodes.Success) { Application = application, Services = services, Recorder = recorder, First = first, Clock = held };
+    }
+
+    /// <summary>
+    /// Reads and checks the content (none for benchmarks); <see cref="ExitCodes.Success"/>, or the
+    /// exit code of a problem already said on the console.
+    /// </summary>
+    public static int ReadContent(GameOptions options, string contentRoot, out GameContent? content)
+    {
+        content = null;
+        if (options.BenchFrames is not null)
+        {
+            return ExitCodes.Success;
+        }
+        if (!WindowRunner.TryLoadContent(contentRoot, options.Language, out content))
+        {
+            return ExitCodes.BadContent;
+        }
+        return WindowRunner.CheckStartCode(options, content) ? ExitCodes.Success : ExitCodes.Usage;
     }
 
     /// <summary>Starts the first scene's time; call as the frame loop takes it over.</summary>

@@ -48,8 +48,14 @@ internal static class WindowRunner
         string? screenshotPath = options.ScreenshotPath is { } asked ? Path.GetFullPath(asked) : null;
         using RunLog log = RunLog.Open(dataDirectory);
         using PreferenceStore preferences = PreferenceStore.Open(dataDirectory);
-        // Opening the window is the longest part of a start: what needs no window is made meanwhile.
         string root = Path.GetFullPath(contentRoot);
+        // A run that cannot show a window makes nothing (a first scene already stores the language
+        // it chose), so the display is asked first.
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            return NoWindow(options, root, problem);
+        }
+        // Opening the window is the longest part of a start: what needs no window is made meanwhile.
         string? recordFolder = options.RecordFrames is { } folder ? Path.GetFullPath(folder) : null;
         bool bench = options.BenchFrames is not null;
         Task<PreparedStart> preparing = Task.Run(() => PreparedStart.Make(options, root, dataDirectory, recordFolder, preferences, BenchBlocks));
@@ -75,13 +81,7 @@ internal static class WindowRunner
         catch (DisplayUnavailableException e)
         {
             using PreparedStart unused = preparing.GetAwaiter().GetResult();
-            // Content that cannot be used is said first, as it is the one to mend wherever the game runs.
-            if (unused.Failure != ExitCodes.Success)
-            {
-                return unused.Failure;
-            }
-            Console.Error.WriteLine(e.Message);
-            return ExitCodes.NoDisplay;
+            return unused.Failure != ExitCodes.Success ? unused.Failure : NoWindow(e.Message);
         }
         using (window)
         {
@@ -165,6 +165,19 @@ internal static class WindowRunner
             host.Quit();
         }
         return ExitCodes.Success;
+    }
+
+    /// <summary>Says why no window opens, after any problem of the content: that one is to be mended wherever the game runs.</summary>
+    private static int NoWindow(GameOptions options, string contentRoot, string problem)
+    {
+        int failure = PreparedStart.ReadContent(options, contentRoot, out _);
+        return failure != ExitCodes.Success ? failure : NoWindow(problem);
+    }
+
+    private static int NoWindow(string problem)
+    {
+        Console.Error.WriteLine(problem);
+        return ExitCodes.NoDisplay;
     }
 
     /// <summary>The screenshot action (F12 unless rebound) keeps a picture of the window in the screenshots folder, numbered in order; returns its path, none on failure.</summary>

@@ -50,6 +50,8 @@ public sealed class RunnerTests
 
         Assert.Equal(ExitCodes.NoDisplay, process.ExitCode);
         Assert.Contains(message, errors, StringComparison.Ordinal);
+        // A start that shows nothing keeps no settings: not even the language it would have chosen.
+        Assert.False(File.Exists(Path.Combine(temp.File("data"), PreferenceStore.FileName)), "a run without a window wrote the preferences");
     }
 
     [Theory]
