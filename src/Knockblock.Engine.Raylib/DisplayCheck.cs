@@ -53,6 +53,13 @@ public static class DisplayCheck
     }
 
     /// <summary>
+    /// Checks the display as <see cref="Problem"/> does and keeps its connection open until
+    /// disposed: a check made well before the window opens must hold on to the display, or the
+    /// server, left without clients, resets, and the window's own check waits for it.
+    /// </summary>
+    public static IDisposable? Keep(out string? problem) => Hold(out problem);
+
+    /// <summary>
     /// Checks the display and, on X11, keeps the connection it made open: while the caller holds
     /// it, the server has a client and cannot start a reset under the window being opened.
     /// Dispose it once the window is open.

@@ -50,8 +50,9 @@ internal static class WindowRunner
         using PreferenceStore preferences = PreferenceStore.Open(dataDirectory);
         string root = Path.GetFullPath(contentRoot);
         // A run that cannot show a window makes nothing (a first scene already stores the language
-        // it chose), so the display is asked first.
-        if (DisplayCheck.Problem() is { } problem)
+        // it chose), so the display is asked first; it is held until the window is open.
+        IDisposable? display = DisplayCheck.Keep(out string? problem);
+        if (problem is not null)
         {
             return NoWindow(options, root, problem);
         }
@@ -82,6 +83,10 @@ internal static class WindowRunner
         {
             using PreparedStart unused = preparing.GetAwaiter().GetResult();
             return unused.Failure != ExitCodes.Success ? unused.Failure : NoWindow(e.Message);
+        }
+        finally
+        {
+            display?.Dispose();
         }
         using (window)
         {
