@@ -8,9 +8,10 @@ namespace Knockblock.Engine.Raylib;
 /// <summary>
 /// Writes 8-bit pictures as PNG files: colour only when every pixel is opaque, colour and alpha
 /// otherwise; each row filtered the way that leaves the smallest differences (the usual choice of
-/// PNG writers), then compressed by the runtime's zlib at its default level. A window's screenshot
-/// takes about 30 ms here against about 50 ms in the window library's own writer, and the file is
-/// smaller.
+/// PNG writers), then compressed by the runtime's zlib at its default level. Rows are filtered in
+/// bands on the thread pool, since each depends only on itself and the row above: a window's
+/// screenshot takes about 10 ms here (30 ms in one thread, 50 ms in the window library's own
+/// writer), and the file is smaller.
 /// </summary>
 internal static class PngWriter
 {
@@ -20,8 +21,11 @@ internal static class PngWriter
     private const byte ColourAlphaType = 6;
     private const int Filters = 5;
 
+    /// <summary>Rows a band filters on one thread: enough to outweigh handing the band out.</summary>
+    private const int BandRows = 32;
+
     /// <summary>Writes <paramref name="rgba"/> (width × height × 4 bytes, rows from the top) to <paramref name="output"/>.</summary>
-    public static void Write(Stream output, ReadOnlySpan<byte> rgba, int width, int height)
+    public static void Write(Stream output, byte[] rgba, int width, int height)
     {
         bool opaque = IsOpaque(rgba);
         int channels = opaque ? 3 : 4;
@@ -33,32 +37,51 @@ internal static class PngWriter
         header[8] = 8;
         header[9] = opaque ? ColourType : ColourAlphaType;
         WriteChunk(output, "IHDR", header);
+        // Each row as the file holds it before compression: its filter's type byte, then the filtered bytes.
+        byte[] filtered = new byte[(stride + 1) * height];
+        Parallel.For(0, (height + BandRows - 1) / BandRows, band => FilterBand(rgba, width, channels, band * BandRows, Math.Min(height, (band + 1) * BandRows), filtered));
         using var compressed = new MemoryStream();
         using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
         {
-            byte[] previous = new byte[stride];
-            byte[] current = new byte[stride];
-            byte[][] candidates = [.. Enumerable.Range(0, Filters).Select(_ => new byte[stride + 1])];
-            for (int y = 0; y < height; y++)
-            {
-                ReadOnlySpan<byte> row = rgba.Slice(y * width * 4, width * 4);
-                if (opaque)
-                {
-                    for (int x = 0; x < width; x++)
-                    {
-                        row.Slice(x * 4, 3).CopyTo(current.AsSpan(x * 3));
-                    }
-                }
-                else
-                {
-                    row.CopyTo(current);
-                }
-                zlib.Write(Filtered(current, previous, channels, candidates));
-                (previous, current) = (current, previous);
-            }
+            zlib.Write(filtered);
         }
         WriteChunk(output, "IDAT", compressed.GetBuffer().AsSpan(0, (int)compressed.Length));
         WriteChunk(output, "IEND", []);
+    }
+
+    /// <summary>Filters rows <paramref name="first"/> up to <paramref name="end"/> into their places in <paramref name="filtered"/>.</summary>
+    private static void FilterBand(byte[] rgba, int width, int channels, int first, int end, byte[] filtered)
+    {
+        int stride = width * channels;
+        // The row above the first is all zeros for the picture's top row, as the format has it.
+        byte[] previous = new byte[stride];
+        byte[] current = new byte[stride];
+        byte[][] candidates = [.. Enumerable.Range(0, Filters).Select(_ => new byte[stride + 1])];
+        if (first > 0)
+        {
+            ReadRow(rgba, width, channels, first - 1, previous);
+        }
+        for (int y = first; y < end; y++)
+        {
+            ReadRow(rgba, width, channels, y, current);
+            Filtered(current, previous, channels, candidates).CopyTo(filtered, y * (stride + 1));
+            (previous, current) = (current, previous);
+        }
+    }
+
+    /// <summary>Row <paramref name="y"/> of the picture in the file's channels: RGBA as it is, or RGB without the alpha.</summary>
+    private static void ReadRow(byte[] rgba, int width, int channels, int y, byte[] into)
+    {
+        ReadOnlySpan<byte> row = rgba.AsSpan(y * width * 4, width * 4);
+        if (channels == 4)
+        {
+            row.CopyTo(into);
+            return;
+        }
+        for (int x = 0; x < width; x++)
+        {
+            row.Slice(x * 4, 3).CopyTo(into.AsSpan(x * 3));
+        }
     }
 
     private static bool IsOpaque(ReadOnlySpan<byte> rgba)

@@ -206,6 +206,23 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The last frame shown, as it appears in the window; call it after <see cref="Present"/>.</summary>
     public FramePixels Capture() => renderer.Capture();
 
+    /// <summary>
+    /// Puts the frame on the screen as <see cref="Present"/> does and returns it as shown, read
+    /// from the window's own picture before it goes to the screen: a screenshot of the frame just
+    /// drawn without drawing it again.
+    /// </summary>
+    public FramePixels PresentCaptured()
+    {
+        if (!target.IsOpen)
+        {
+            Present();
+            return Capture();
+        }
+        FramePixels shown = target.ReadBack();
+        Present();
+        return shown;
+    }
+
     public void Dispose()
     {
         if (disposed)

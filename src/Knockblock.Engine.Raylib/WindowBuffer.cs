@@ -42,6 +42,23 @@ internal sealed class WindowBuffer : IDrawSurface
         }
     }
 
+    /// <summary>The frame drawn so far, read from the window's picture before it is shown; call it while the frame is open.</summary>
+    public FramePixels ReadBack()
+    {
+        // What is still batched must reach the picture before it is read.
+        Rlgl.DrawRenderBatchActive();
+        Image image = RaylibApi.LoadImageFromScreen();
+        try
+        {
+            // The library reads the picture opaque and the right way up, in real pixels.
+            return FramePixels.FromImage(image);
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(image);
+        }
+    }
+
     /// <summary>Puts the frame on the screen and waits for the next one (vsync or the target frame rate); window events are read meanwhile.</summary>
     public void Show()
     {

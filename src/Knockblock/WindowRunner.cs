@@ -111,6 +111,7 @@ internal static class WindowRunner
             // Screenshots and benchmarks count the frames they draw; only play waits for input.
             bool waitWhenStill = !bench && screenshotPath is null && options.Frames is null && recorder is null;
             bool waited = false;
+            FramePixels? shot = null;
             var sincePresent = Stopwatch.StartNew();
             for (int frame = 0; frame < limit && !host.ShouldStop && !window.CloseRequested && !signals.Requested;)
             {
@@ -139,7 +140,15 @@ internal static class WindowRunner
                 recorder?.Tick();
                 window.BeginFrame(host.Scene);
                 host.RunFrame();
-                window.Present();
+                if (screenshotPath is not null && frame == limit)
+                {
+                    // The last frame of a screenshot run is read as it goes to the screen, not drawn again.
+                    shot = window.PresentCaptured();
+                }
+                else
+                {
+                    window.Present();
+                }
                 if (frame == 1)
                 {
                     // How long a start takes, from the process starting to a picture in the window (the README's Install section).
@@ -160,7 +169,7 @@ internal static class WindowRunner
             }
             if (screenshotPath is { } path)
             {
-                window.Capture().SavePng(path);
+                (shot ?? window.Capture()).SavePng(path);
                 Log.Info($"Screenshot saved to {Path.GetFullPath(path)} ({window.VirtualSize.X}x{window.VirtualSize.Y})");
             }
             if (bench)

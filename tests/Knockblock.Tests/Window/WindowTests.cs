@@ -188,6 +188,24 @@ public sealed class WindowTests
     }
 
     [SkippableFact]
+    public void AFrameReadAsItIsShownIsTheFrameDrawnAgain()
+    {
+        DisplayRequirement.SkipUnlessDisplay();
+        using var run = new Run(540, 960);
+        AddTiles(run.Scene, backdrop: true);
+        run.Step(2);
+        run.Clock.Advance(1.0 / 60);
+        run.Window.BeginFrame(run.Scene);
+        run.Scene.RunFrame();
+
+        FramePixels shown = run.Window.PresentCaptured();
+        FramePixels drawnAgain = run.Window.Capture();
+
+        Assert.Equal((drawnAgain.Width, drawnAgain.Height), (shown.Width, shown.Height));
+        Assert.Equal(0, Differences(shown, drawnAgain));
+    }
+
+    [SkippableFact]
     public void TheKeptBackdropIsDrawnAgainWhenItsColourOrPlaceChanges()
     {
         DisplayRequirement.SkipUnlessDisplay();
@@ -280,7 +298,7 @@ public sealed class WindowTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    [Fact]
+    [SkippableFact]
     public void TheWindowSizeIsRememberedForTheNextRun()
     {
         DisplayRequirement.SkipUnlessDisplay();
