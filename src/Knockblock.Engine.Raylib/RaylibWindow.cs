@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net.Sockets;
 using System.Numerics;
 using Knockblock.Engine.Core;
@@ -36,6 +37,8 @@ public sealed class RaylibWindow : IDisposable
     private bool everFocused;
     private bool disposed;
 
+    private static readonly TimeSpan SizeWait = TimeSpan.FromSeconds(0.1);
+
     /// <summary>The window library's pictures in the working directory when the window opened, or after its last F12.</summary>
     private Dictionary<string, DateTime> knownCaptures = LibraryCaptures();
 
@@ -58,9 +61,10 @@ public sealed class RaylibWindow : IDisposable
         // The monitor's size is known only once the window library runs: the window opens hidden,
         // at a size any screen holds, and takes the size asked for, fitted to the monitor, before it shows.
         RaylibApi.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
-        WindowPlacement? remembered = options.RememberPlacement && WindowPlacement.TryParse(preferences.GetString(WindowPlacement.PreferenceKey), out WindowPlacement p) ? p : null;
-        (int width, int height) = options.Size ?? (remembered is { } r ? (r.Width, r.Height) : (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight));
-        RaylibApi.InitWindow(Math.Min(width, WindowOptions.DefaultWidth), Math.Min(height, WindowOptions.DefaultHeight), options.Title);
+        WindowPlacement? remembered = Remembered(options, preferences);
+        (int width, int height) = SizeAsked(options, preferences);
+        (int openWidth, int openHeight) = (Math.Min(width, WindowOptions.DefaultWidth), Math.Min(height, WindowOptions.DefaultHeight));
+        RaylibApi.InitWindow(openWidth, openHeight, options.Title);
         if (!RaylibApi.IsWindowReady())
         {
             throw new DisplayUnavailableException($"the window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}'; check that the display server is running, or run with --headless");
@@ -71,7 +75,11 @@ public sealed class RaylibWindow : IDisposable
         RaylibApi.SetWindowMinSize(WindowPlacement.MinimumSide, WindowPlacement.MinimumSide);
         SetIcon(Path.Combine(options.ContentRoot, options.Icon));
         (width, height) = FitToMonitor(width, height);
-        RaylibApi.SetWindowSize(width, height);
+        if ((width, height) != (openWidth, openHeight))
+        {
+            RaylibApi.SetWindowSize(width, height);
+            AwaitResize();
+        }
         if (remembered is { } place && place.IsReachableOn(Monitors()))
         {
             RaylibApi.SetWindowPosition(place.X, place.Y);
@@ -86,6 +94,16 @@ public sealed class RaylibWindow : IDisposable
         renderer = new RaylibRenderer(target, backdrop, textures, fonts, new TextDrawer(textShader));
         Log.Info($"Window open: {RaylibApi.GetScreenWidth()}x{RaylibApi.GetScreenHeight()}, drawn at {target.Width}x{target.Height}");
     }
+
+    /// <summary>
+    /// The size the window opens at: the one given, else the one remembered, else the game's
+    /// default; a monitor smaller than that cuts it down as the window opens.
+    /// </summary>
+    public static (int Width, int Height) SizeAsked(WindowOptions options, PreferenceStore preferences) =>
+        options.Size ?? (Remembered(options, preferences) is { } r ? (r.Width, r.Height) : (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight));
+
+    private static WindowPlacement? Remembered(WindowOptions options, PreferenceStore preferences) =>
+        options.RememberPlacement && WindowPlacement.TryParse(preferences.GetString(WindowPlacement.PreferenceKey), out WindowPlacement p) ? p : null;
 
     /// <summary>Draws a scene into the window; give it to the scene as its renderer.</summary>
     public IFrameRenderer Renderer => renderer;
@@ -253,6 +271,29 @@ public sealed class RaylibWindow : IDisposable
         (int fittedWidth, int fittedHeight) = (Math.Min(width, screenWidth), Math.Min(height, screenHeight));
         Log.Info($"A window of {width}x{height} does not fit the screen ({screenWidth}x{screenHeight}); it opens at {fittedWidth}x{fittedHeight}.");
         return (fittedWidth, fittedHeight);
+    }
+
+    /// <summary>
+    /// The window library learns of a new size only from the display server's answer, a moment
+    /// later: without waiting for it, the first frame would be drawn at the size the window opened
+    /// with. A window manager that does not answer is waited for a tenth of a second at most; the
+    /// frames then take the size it gives when it does.
+    /// </summary>
+    private static void AwaitResize()
+    {
+        long start = Stopwatch.GetTimestamp();
+        do
+        {
+            RaylibApi.PollInputEvents();
+            if (RaylibApi.IsWindowResized())
+            {
+                // The drawing library takes the window's new size at a buffer swap.
+                RaylibApi.SwapScreenBuffer();
+                return;
+            }
+            RaylibApi.WaitTime(0.001);
+        }
+        while (Stopwatch.GetElapsedTime(start) < SizeWait);
     }
 
     /// <summary>The title bar's and task switcher's picture; a missing or unreadable file leaves the system's own.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Knockblock.Composition;
 using Knockblock.Composition.Services;
 using Knockblock.Engine.Core;
@@ -34,16 +35,17 @@ internal sealed class PreparedStart : IDisposable
     private HeldClock? Clock { get; init; }
 
     /// <summary>
-    /// Makes the start. Every path in <paramref name="options"/> that the run uses must already be
-    /// absolute: the working directory changes meanwhile.
+    /// Makes the start, for a window of <paramref name="screen"/> pixels. Every path in
+    /// <paramref name="options"/> that the run uses must already be absolute: the working
+    /// directory changes meanwhile.
     /// </summary>
-    public static PreparedStart Make(GameOptions options, string contentRoot, string dataDirectory, string? recordFolder, PreferenceStore preferences, int benchBlocks)
+    public static PreparedStart Make(GameOptions options, string contentRoot, string dataDirectory, string? recordFolder, PreferenceStore preferences, int benchBlocks, Vector2 screen)
     {
         if (ReadContent(options, contentRoot, out GameContent? content) is not ExitCodes.Success and int failure)
         {
             return new PreparedStart(failure);
         }
-        var application = new Application { Preferences = preferences, Version = GameVersion.Text, Clipboard = new RaylibClipboard() };
+        var application = new Application { Preferences = preferences, Version = GameVersion.Text, Clipboard = new RaylibClipboard(), ScreenSize = screen };
         GameServices services = GameServices.Open(application, dataDirectory, options.RemoteSettingsUrl, options.AnalyticsUrl);
         FrameRecorder? recorder = recordFolder is null ? null : new FrameRecorder(recordFolder);
         HeldClock? held = recorder is null ? new HeldClock() : null;
@@ -52,6 +54,13 @@ internal sealed class PreparedStart : IDisposable
         Scene first = content is null
             ? SceneFactory.CreateDemo(clock, application, benchBlocks, frameRate: 0)
             : SceneFactory.CreateGame(clock, application, content, options.StartLevel, options.Language, services: services, startCode: options.StartCode);
+        // Starting makes the first level, the longest step of the first frame. A window the
+        // monitor cut down refits its view in that frame, as after any resize.
+        if (first.MainCamera is { } camera)
+        {
+            camera.ScreenSize = screen;
+        }
+        first.RunPendingStarts();
         return new PreparedStart(ExitCodes.Success) { Application = application, Services = services, Recorder = recorder, First = first, Clock = held };
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Knockblock.Composition;
 using Knockblock.Composition.Services;
 using Knockblock.Engine.Core;
@@ -56,10 +57,8 @@ internal static class WindowRunner
         {
             return NoWindow(options, root, problem);
         }
-        // Opening the window is the longest part of a start: what needs no window is made meanwhile.
         string? recordFolder = options.RecordFrames is { } folder ? Path.GetFullPath(folder) : null;
         bool bench = options.BenchFrames is not null;
-        Task<PreparedStart> preparing = Task.Run(() => PreparedStart.Make(options, root, dataDirectory, recordFolder, preferences, BenchBlocks));
         string screenshots = ScreenshotFolder.Resolve(dataDirectory);
         // The window library takes a picture of its own on F12 and writes it to the working
         // directory, which may be anywhere (a source tree, say); the window removes it again, and
@@ -74,6 +73,9 @@ internal static class WindowRunner
             // Screenshots and benchmarks must not depend on, or change, where the player left the window.
             RememberPlacement = screenshotPath is null && !bench,
         };
+        // Opening the window is the longest part of a start: what needs no window is made meanwhile.
+        (int width, int height) = RaylibWindow.SizeAsked(windowOptions, preferences);
+        Task<PreparedStart> preparing = Task.Run(() => PreparedStart.Make(options, root, dataDirectory, recordFolder, preferences, BenchBlocks, new Vector2(width, height)));
         RaylibWindow window;
         try
         {

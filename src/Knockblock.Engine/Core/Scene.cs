@@ -309,7 +309,12 @@ public sealed class Scene
         }
     }
 
-    private void RunPendingStarts()
+    /// <summary>
+    /// Runs the start step of every component waiting for it, as the next frame would first do.
+    /// A scene made away from the frame loop's thread can take this part of its first frame
+    /// there, before it is handed over.
+    /// </summary>
+    public void RunPendingStarts()
     {
         // A start step may create components of its own; they start in this same pass.
         for (int i = 0; i < pendingStarts.Count; i++)

@@ -187,13 +187,16 @@ public sealed class WindowTests
         Assert.Equal(0, Differences(fromPicture, shownAgain));
     }
 
-    [SkippableFact]
-    public void AFrameReadAsItIsShownIsTheFrameDrawnAgain()
+    /// <summary>A window opened wider than the default takes its size before the first frame, on the screen as in the drawing.</summary>
+    [SkippableTheory]
+    [InlineData(540, 960, 2)]
+    [InlineData(1280, 720, 0)]
+    public void AFrameReadAsItIsShownIsTheFrameDrawnAgain(int width, int height, int framesBefore)
     {
         DisplayRequirement.SkipUnlessDisplay();
-        using var run = new Run(540, 960);
+        using var run = new Run(width, height);
         AddTiles(run.Scene, backdrop: true);
-        run.Step(2);
+        run.Step(framesBefore);
         run.Clock.Advance(1.0 / 60);
         run.Window.BeginFrame(run.Scene);
         run.Scene.RunFrame();
@@ -202,7 +205,9 @@ public sealed class WindowTests
         FramePixels drawnAgain = run.Window.Capture();
 
         Assert.Equal((drawnAgain.Width, drawnAgain.Height), (shown.Width, shown.Height));
-        Assert.Equal(0, Differences(shown, drawnAgain));
+        // The window and an off-screen picture may round a lone edge pixel apart; a frame drawn at
+        // the size the window opened with would differ in whole columns.
+        Assert.InRange(Differences(shown, drawnAgain), 0, 4);
     }
 
     [SkippableFact]
@@ -235,7 +240,8 @@ public sealed class WindowTests
         DisplayRequirement.SkipUnlessDisplay();
         using var run = new Run(1280, 720);
 
-        FramePixels frame = run.Frames(3);
+        // Already the first frame: the window opens smaller and takes the size before it is drawn.
+        FramePixels frame = run.Frames(1);
 
         Assert.Equal((1280, 720), (frame.Width, frame.Height));
         // Both side bars of the background are at the window's edges, and nothing lies beyond them.
