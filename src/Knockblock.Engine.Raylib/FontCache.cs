@@ -28,6 +28,15 @@ internal sealed class FontCache(ContentFiles content, string defaultFontFile) : 
         return face;
     }
 
+    /// <summary>Rasterises together the characters the faces were told texts want (see <see cref="FontFace.Want"/>).</summary>
+    public void RasteriseWanted()
+    {
+        foreach (GlyphAtlas? atlas in atlases.Values)
+        {
+            atlas?.RasteriseWanted();
+        }
+    }
+
     public void Dispose()
     {
         foreach (GlyphAtlas? atlas in atlases.Values)

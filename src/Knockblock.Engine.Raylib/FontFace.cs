@@ -6,6 +6,9 @@ namespace Knockblock.Engine.Raylib;
 /// </summary>
 internal sealed class FontFace(GlyphAtlas? primary, GlyphAtlas? fallback, Action<int> reportMissing)
 {
+    /// <summary>Notes a text's new characters in its font's atlas, to be rasterised together (see <see cref="FontCache.RasteriseWanted"/>).</summary>
+    public void Want(ReadOnlySpan<char> text) => (primary ?? fallback)?.Want(text);
+
     /// <summary>The atlas and glyph that draw a code point; none when no font has it (reported once by the cache).</summary>
     public bool TryGet(int codepoint, out GlyphAtlas atlas, out AtlasGlyph glyph)
     {

@@ -32,6 +32,10 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Raster pixels the glyphs are moved up, so that a font sized to another stands on its baseline.</summary>
     private readonly float rise;
     private readonly Dictionary<int, AtlasGlyph> glyphs = [];
+
+    /// <summary>Code points asked for by <see cref="Want"/> and not rasterised yet, in the order asked.</summary>
+    private readonly List<int> wanted = [];
+    private readonly HashSet<int> wantedSet = [];
     private byte[] pixels;
     private int height;
     private int rowX;
@@ -92,6 +96,48 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         return glyph;
     }
 
+    /// <summary>Notes the characters of a text that are not in the atlas yet, for <see cref="RasteriseWanted"/>.</summary>
+    public void Want(ReadOnlySpan<char> text)
+    {
+        foreach (Rune rune in text.EnumerateRunes())
+        {
+            int codepoint = rune.Value;
+            if (!glyphs.ContainsKey(codepoint) && !Rune.IsWhiteSpace(rune) && wantedSet.Add(codepoint))
+            {
+                wanted.Add(codepoint);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Rasterises the glyphs noted by <see cref="Want"/> side by side on the thread pool, then
+    /// packs them in the order they were asked for, as <see cref="Get"/> one by one would: a
+    /// frame showing many new characters (the first frame, a page in another script) waits for
+    /// the slowest of them rather than for all in turn.
+    /// </summary>
+    public void RasteriseWanted()
+    {
+        if (wanted.Count == 0)
+        {
+            return;
+        }
+        GlyphRaster?[] rasters = RasterWanted();
+        for (int i = 0; i < wanted.Count; i++)
+        {
+            glyphs[wanted[i]] = Pack(rasters[i]);
+        }
+        wanted.Clear();
+        wantedSet.Clear();
+    }
+
+    /// <summary>The wanted glyphs' fields, in their order; apart from <see cref="RasteriseWanted"/> so that a frame with nothing wanted makes no closure.</summary>
+    private GlyphRaster?[] RasterWanted()
+    {
+        var rasters = new GlyphRaster?[wanted.Count];
+        Parallel.For(0, wanted.Count, i => rasters[i] = Raster(fontData, wanted[i], Scale));
+        return rasters;
+    }
+
     public void Dispose()
     {
         if (texture.Id != 0)
@@ -111,10 +157,19 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             float width = codepoint is 0x2009 or 0x200A or 0x202F ? 0.6f : 1f;
             return space with { Advance = space.Advance * width };
         }
-        GlyphInfo* loaded = Load(fontData, codepoint, Scale);
+        return Pack(Raster(fontData, codepoint, Scale));
+    }
+
+    /// <summary>
+    /// A glyph's distance field at the atlas's resolution, not yet packed; none when the font
+    /// lacks it. Touches nothing of the atlas, so glyphs can be rasterised on several threads.
+    /// </summary>
+    private static GlyphRaster? Raster(byte[] fontData, int codepoint, float scale)
+    {
+        GlyphInfo* loaded = Load(fontData, codepoint, scale);
         if (loaded is null)
         {
-            return default;
+            return null;
         }
         try
         {
@@ -122,12 +177,12 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             Image image = info.Image;
             if (info.AdvanceX <= 0 && image.Data is null)
             {
-                return default;
+                return null;
             }
             float advance = (float)info.AdvanceX / Supersample;
             if (image.Data is null || image.Width <= 0 || image.Height <= 0 || IsBlank(image))
             {
-                return new AtlasGlyph(default, Vector2.Zero, advance, true);
+                return new GlyphRaster([], 0, 0, Vector2.Zero, advance);
             }
             var coverage = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height);
             byte[] fine = SignedDistance.Build(coverage, image.Width, image.Height, Spread * Supersample);
@@ -135,23 +190,45 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             int fineHeight = image.Height + (2 * Spread * Supersample);
             int w = (fineWidth + Supersample - 1) / Supersample;
             int h = (fineHeight + Supersample - 1) / Supersample;
-            (int x, int y) = Place(w, h);
+            byte[] field = new byte[w * h];
             for (int gy = 0; gy < h; gy++)
             {
                 for (int gx = 0; gx < w; gx++)
                 {
-                    pixels[((y + gy) * Width) + x + gx] = Average(fine, fineWidth, fineHeight, gx, gy);
+                    field[(gy * w) + gx] = Average(fine, fineWidth, fineHeight, gx, gy);
                 }
             }
-            textureStale = true;
-            var offset = new Vector2(((float)info.OffsetX / Supersample) - Spread, ((float)info.OffsetY / Supersample) - Spread - rise);
-            return new AtlasGlyph(new Rectangle(x, y, w, h), offset, advance, true);
+            var offset = new Vector2(((float)info.OffsetX / Supersample) - Spread, ((float)info.OffsetY / Supersample) - Spread);
+            return new GlyphRaster(field, w, h, offset, advance);
         }
         finally
         {
             RaylibApi.UnloadFontData(loaded, 1);
         }
     }
+
+    /// <summary>Puts a rasterised glyph into the atlas; an empty one (a space) only advances the pen.</summary>
+    private AtlasGlyph Pack(GlyphRaster? raster)
+    {
+        if (raster is not { } r)
+        {
+            return default;
+        }
+        if (r.Width == 0)
+        {
+            return new AtlasGlyph(default, Vector2.Zero, r.Advance, true);
+        }
+        (int x, int y) = Place(r.Width, r.Height);
+        for (int gy = 0; gy < r.Height; gy++)
+        {
+            r.Field.AsSpan(gy * r.Width, r.Width).CopyTo(pixels.AsSpan(((y + gy) * Width) + x));
+        }
+        textureStale = true;
+        return new AtlasGlyph(new Rectangle(x, y, r.Width, r.Height), r.Offset with { Y = r.Offset.Y - rise }, r.Advance, true);
+    }
+
+    /// <summary>A glyph's field, <paramref name="Width"/> × <paramref name="Height"/> bytes, where it sits from the pen, and how far it moves the pen, in raster pixels.</summary>
+    private readonly record struct GlyphRaster(byte[] Field, int Width, int Height, Vector2 Offset, float Advance);
 
     private static GlyphInfo* Load(byte[] fontData, int codepoint, float scale)
     {

@@ -75,6 +75,7 @@ internal sealed class RaylibRenderer(WindowBuffer window, BackdropLayer backdrop
         frame.Gather(scene);
         Camera? camera = frame.Camera;
         IReadOnlyList<Renderer> world = frame.World;
+        RasteriseNewCharacters(world);
         int backdropCount = camera is null ? 0 : BackdropLayer.CountOf(world);
         bool keptBackdrop = BackdropLayer.IsWorthKeeping(backdropCount);
         drawingCamera = camera;
@@ -106,6 +107,30 @@ internal sealed class RaylibRenderer(WindowBuffer window, BackdropLayer backdrop
                 DrawInterface(graphics[i], scale);
             }
         }
+    }
+
+    /// <summary>The characters the frame's texts show for the first time, rasterised together before anything is drawn.</summary>
+    private void RasteriseNewCharacters(IReadOnlyList<Renderer> world)
+    {
+        for (int i = 0; i < world.Count; i++)
+        {
+            if (world[i] is TextLabel label)
+            {
+                fonts.Get(label.Font).Want(label.Text);
+            }
+        }
+        for (int c = 0; c < frame.Canvases.Count; c++)
+        {
+            IReadOnlyList<Graphic> graphics = frame.GraphicsOf(c);
+            for (int i = 0; i < graphics.Count; i++)
+            {
+                if (graphics[i] is InterfaceText label)
+                {
+                    fonts.Get(label.Font).Want(label.Text);
+                }
+            }
+        }
+        fonts.RasteriseWanted();
     }
 
     private void DrawInBackdrop(Renderer renderer) => DrawWorld(renderer, drawingCamera!, drawingNow);

@@ -29,6 +29,22 @@ public sealed class GlyphAtlasTests
         }
         Assert.Contains(glyphs, static g => g.Source.Y + g.Source.Height > 256);
     }
+
+    [Fact]
+    public void Glyphs_rasterised_together_are_packed_as_one_by_one()
+    {
+        string ja = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "strings", "ja.json"));
+        GlyphAtlas alone = Atlas("NotoSansJP-Subset.otf");
+        GlyphAtlas together = Atlas("NotoSansJP-Subset.otf");
+        AtlasGlyph[] oneByOne = [.. ja.EnumerateRunes().Select(r => alone.Get(r.Value))];
+
+        together.Want(ja);
+        together.RasteriseWanted();
+
+        Assert.Equal(ja.EnumerateRunes().Where(static r => !System.Text.Rune.IsWhiteSpace(r)).Distinct().Count(), together.GlyphCount);
+        Assert.Equal(oneByOne, ja.EnumerateRunes().Select(r => together.Get(r.Value)));
+    }
+
     [Theory]
     [InlineData("NotoSansJP-Subset.otf", '設')]
     [InlineData("NotoSansSC-Subset.otf", '设')]
