@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Knockblock.Engine.Raylib;
 
 /// <summary>
@@ -18,7 +16,6 @@ internal static class SignedDistance
     /// <paramref name="spread"/> texels of margin on every side; the result is
     /// (width + 2 spread) × (height + 2 spread) bytes.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static byte[] Build(ReadOnlySpan<byte> coverage, int width, int height, int spread)
     {
         int w = width + 2 * spread;
@@ -57,7 +54,6 @@ internal static class SignedDistance
     }
 
     /// <summary>Squared distances to the nearest zero texel, in place: columns, then rows.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Transform(float[] grid, int w, int h, Scratch s)
     {
         for (int x = 0; x < w; x++)
@@ -81,7 +77,6 @@ internal static class SignedDistance
     }
 
     /// <summary>The lower envelope of the parabolas rooted at each texel of the line.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void OneDimension(Scratch s, int n)
     {
         float[] f = s.Line;
