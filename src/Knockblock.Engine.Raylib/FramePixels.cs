@@ -36,9 +36,9 @@ public sealed class FramePixels
     public void SavePng(string path)
     {
         string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             using var file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1 << 16);
             PngWriter.Write(file, rgba, Width, Height);
         }

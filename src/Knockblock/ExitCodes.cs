@@ -16,6 +16,6 @@ internal static class ExitCodes
     /// <summary>The game's content cannot be used; the message named the file, the entry and the problem.</summary>
     public const int BadContent = 4;
 
-    /// <summary>A file the run was asked to write (a sound recording) could not be made.</summary>
+    /// <summary>A file the run was asked to write (a sound recording, a screenshot) could not be made.</summary>
     public const int CannotWrite = 5;
 }

@@ -90,6 +90,7 @@ internal static class WindowRunner
         {
             display?.Dispose();
         }
+        Task<string>? saving = null;
         using (window)
         {
             using PreparedStart start = preparing.GetAwaiter().GetResult();
@@ -169,10 +170,15 @@ internal static class WindowRunner
                     times.Add(watch.Elapsed);
                 }
             }
-            if (screenshotPath is { } path)
+            if (screenshotPath is not null)
             {
-                (shot ?? window.Capture()).SavePng(path);
-                Log.Info($"Screenshot saved to {Path.GetFullPath(path)} ({window.VirtualSize.X}x{window.VirtualSize.Y})");
+                // The picture is written while the window closes.
+                FramePixels picture = shot ?? window.Capture();
+                saving = Task.Run(() =>
+                {
+                    picture.SavePng(screenshotPath);
+                    return $"Screenshot saved to {screenshotPath} ({picture.Width}x{picture.Height})";
+                });
             }
             if (bench)
             {
@@ -180,7 +186,22 @@ internal static class WindowRunner
             }
             host.Quit();
         }
-        return ExitCodes.Success;
+        return saving is null ? ExitCodes.Success : Saved(saving);
+    }
+
+    /// <summary>Waits for the screenshot asked for on the command line; a file that cannot be written is said in one line.</summary>
+    private static int Saved(Task<string> saving)
+    {
+        try
+        {
+            Log.Info(saving.GetAwaiter().GetResult());
+            return ExitCodes.Success;
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"knockblock: {e.Message}");
+            return ExitCodes.CannotWrite;
+        }
     }
 
     /// <summary>Says why no window opens, after any problem of the content: that one is to be mended wherever the game runs.</summary>

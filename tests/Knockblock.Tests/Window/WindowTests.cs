@@ -291,6 +291,31 @@ public sealed class WindowTests
     }
 
     [SkippableFact]
+    public void AScreenshotThatCannotBeWrittenIsSaidInOneLineAndEndsTheRunWithItsCode()
+    {
+        DisplayRequirement.SkipUnlessDisplay();
+        using var temp = new TempDirectory();
+        string file = temp.File("not-a-folder");
+        File.WriteAllText(file, "");
+        Assert.True(GameOptions.TryParse(["--screenshot", Path.Combine(file, "shot.png"), "--frames", "1", "--data-dir", temp.File("data")], out GameOptions options, out _));
+        var said = new StringWriter();
+        TextWriter before = Console.Error;
+        Console.SetError(said);
+        int code;
+        try
+        {
+            code = WindowRunner.Run(options, Content);
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+
+        Assert.Equal(ExitCodes.CannotWrite, code);
+        Assert.Contains("Could not write the screenshot", said.ToString());
+    }
+
+    [SkippableFact]
     public void AFrameInTheWindowAllocatesNothing()
     {
         DisplayRequirement.SkipUnlessDisplay();
