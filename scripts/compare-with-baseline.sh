@@ -31,10 +31,13 @@ cores() {
   echo "$a $b" | awk '{ printf "%.3f", ($2 - $1) / 10 }'
 }
 
-# Seconds and peak KiB of a run that saves its first frame.
+# Seconds and peak KiB of a run that saves its first frame; the time is taken here to the
+# millisecond (time's own elapsed figure is in hundredths, too coarse for a ratio of two starts).
 start_of() {
-  /usr/bin/time -f "%e %M" -o "$work/time" "$@" >/dev/null 2>&1
-  cat "$work/time"
+  local begin=$EPOCHREALTIME
+  /usr/bin/time -f "%M" -o "$work/time" "$@" >/dev/null 2>&1
+  local end=$EPOCHREALTIME
+  echo "$begin $end $(cat "$work/time")" | awk '{ printf "%.3f %s\n", $2 - $1, $3 }'
 }
 
 # Median and 99th percentile (ms) from a benchmark's report line.
@@ -65,7 +68,7 @@ print("| Figure | Knockblock | Bare program | Ratio |")
 print("|---|---|---|---|")
 print(f"| CPU at rest, level 5, 3-13 s after start | {rest:.3f} cores | {loop:.3f} cores (60 fps loop) | {rest / loop:.3f} |")
 print(f"| CPU on level 1 (the tutorial hand moves) | {tutorial:.3f} cores | {loop:.3f} cores | {tutorial / loop:.2f} |")
-print(f"| Start to first frame saved | {gs:.2f} s | {bs:.2f} s | {gs / bs:.2f} |")
+print(f"| Start to first frame saved | {gs:.3f} s | {bs:.3f} s | {gs / bs:.2f} |")
 print(f"| Peak memory of that run | {gm / 1024:.1f} MiB | {bm / 1024:.1f} MiB | {gm / bm:.2f} |")
 print(f"| Frame time, median | {gmed:.2f} ms | {bmed:.2f} ms | {gmed / bmed:.2f} |")
 print(f"| Frame time, 99th percentile | {gp:.2f} ms | {bp:.2f} ms | {gp / bp:.2f} |")
