@@ -10,7 +10,8 @@ namespace Knockblock.Engine.Raylib;
 /// <summary>
 /// Plays the mixer on the sound device: one stream of float samples whose buffers the device's
 /// own thread fills by calling the mixer, so the sound keeps going however long a frame takes.
-/// Without a device the game runs silent, and says so once.
+/// Without a device the game runs silent, and says so once. Opening a device can take a while
+/// and may be done on any thread; <see cref="Start"/> belongs to the thread that changes the mixer.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IDisposable
 {
@@ -20,9 +21,11 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
     // The device calls back without a context pointer, so the mixer playing is kept here; one output at a time.
     private static AudioMixer? playing;
     private static Exception? fault;
+    private static int open;
 
     private readonly AudioMixer mixer;
     private readonly AudioStream stream;
+    private bool started;
     private bool disposed;
 
     private RaylibAudioOutput(AudioMixer mixer, AudioStream stream)
@@ -34,7 +37,15 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
     /// <summary>Opens the sound device and starts playing the mixer; none when there is no device.</summary>
     public static RaylibAudioOutput? TryOpen(AudioMixer mixer)
     {
-        if (playing is not null)
+        RaylibAudioOutput? output = TryOpenStill(mixer);
+        output?.Start();
+        return output;
+    }
+
+    /// <summary>Opens the sound device for the mixer without playing it yet; none when there is no device.</summary>
+    public static RaylibAudioOutput? TryOpenStill(AudioMixer mixer)
+    {
+        if (Interlocked.Exchange(ref open, 1) == 1)
         {
             throw new InvalidOperationException("A sound output is already open; close it before opening another.");
         }
@@ -45,6 +56,7 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!RaylibApi.IsAudioDeviceReady())
         {
+            open = 0;
             Log.Warning("No sound device could be opened, so the game runs without sound. Check that a sound server or sound card is available, then start the game again.");
             return null;
         }
@@ -53,14 +65,25 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
         if (!RaylibApi.IsAudioStreamValid(stream))
         {
             RaylibApi.CloseAudioDevice();
+            open = 0;
             Log.Error("The sound device opened but refused a stream of 44.1 kHz float samples; the game runs without sound.");
             return null;
         }
+        return new RaylibAudioOutput(mixer, stream);
+    }
+
+    /// <summary>Starts playing the mixer, from what the game has set so far; call it on the thread that changes the mixer.</summary>
+    public void Start()
+    {
+        if (started || disposed)
+        {
+            return;
+        }
+        started = true;
         mixer.Attach();
         playing = mixer;
         RaylibApi.SetAudioStreamCallback(stream, &Fill);
         RaylibApi.PlayAudioStream(stream);
-        return new RaylibAudioOutput(mixer, stream);
     }
 
     /// <summary>Reports, once, a failure of the mixing thread; call it from the main thread.</summary>
@@ -79,11 +102,18 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
             return;
         }
         disposed = true;
-        RaylibApi.StopAudioStream(stream);
+        if (started)
+        {
+            RaylibApi.StopAudioStream(stream);
+        }
         RaylibApi.UnloadAudioStream(stream);
         RaylibApi.CloseAudioDevice();
-        playing = null;
-        mixer.Detach();
+        if (started)
+        {
+            playing = null;
+            mixer.Detach();
+        }
+        open = 0;
         ReportFault();
     }
 

@@ -11,9 +11,9 @@ namespace Knockblock;
 
 /// <summary>
 /// What a window's run makes before its first frame that needs no window: the content read and
-/// checked, the application, its services and the first scene. Opening the window is the
-/// longest part of a start, so this is made meanwhile, on a worker, and handed over whole to the
-/// frame loop's thread once the window is open; nothing here touches the window library.
+/// checked, the application, its services, the sound device and the first scene. Opening the
+/// window is the longest part of a start, so this is made meanwhile, on workers, and handed over
+/// whole to the frame loop's thread once the window is open; nothing here touches the window.
 /// </summary>
 internal sealed class PreparedStart : IDisposable
 {
@@ -34,6 +34,9 @@ internal sealed class PreparedStart : IDisposable
 
     private HeldClock? Clock { get; init; }
 
+    /// <summary>The sound device, opened meanwhile on a worker of its own; none for benchmarks, which draw only.</summary>
+    private Task<RaylibAudioOutput?>? Sound { get; init; }
+
     /// <summary>
     /// Makes the start, for a window of <paramref name="screen"/> pixels. Every path in
     /// <paramref name="options"/> that the run uses must already be absolute: the working
@@ -46,6 +49,8 @@ internal sealed class PreparedStart : IDisposable
             return new PreparedStart(failure);
         }
         var application = new Application { Preferences = preferences, Version = GameVersion.Text, Clipboard = new RaylibClipboard(), ScreenSize = screen };
+        // Opening a sound device can take longer than making the scene; nothing sounds before the first frame.
+        Task<RaylibAudioOutput?>? sound = options.BenchFrames is null ? Task.Run(() => RaylibAudioOutput.TryOpenStill(application.Audio)) : null;
         GameServices services = GameServices.Open(application, dataDirectory, options.RemoteSettingsUrl, options.AnalyticsUrl);
         FrameRecorder? recorder = recordFolder is null ? null : new FrameRecorder(recordFolder);
         HeldClock? held = recorder is null ? new HeldClock() : null;
@@ -61,7 +66,7 @@ internal sealed class PreparedStart : IDisposable
             camera.ScreenSize = screen;
         }
         first.RunPendingStarts();
-        return new PreparedStart(ExitCodes.Success) { Application = application, Services = services, Recorder = recorder, First = first, Clock = held };
+        return new PreparedStart(ExitCodes.Success) { Application = application, Services = services, Recorder = recorder, First = first, Clock = held, Sound = sound };
     }
 
     /// <summary>
@@ -82,8 +87,17 @@ internal sealed class PreparedStart : IDisposable
         return WindowRunner.CheckStartCode(options, content) ? ExitCodes.Success : ExitCodes.Usage;
     }
 
-    /// <summary>Starts the first scene's time; call as the frame loop takes it over.</summary>
-    public void Release() => Clock?.Release();
+    /// <summary>Starts the first scene's time, and the sound from what the scene has set; call as the frame loop takes it over.</summary>
+    public void Release()
+    {
+        Sound?.GetAwaiter().GetResult()?.Start();
+        Clock?.Release();
+    }
 
-    public void Dispose() => Services?.Dispose();
+    /// <summary>Closes the sound device, then the services.</summary>
+    public void Dispose()
+    {
+        Sound?.GetAwaiter().GetResult()?.Dispose();
+        Services?.Dispose();
+    }
 }

@@ -101,8 +101,6 @@ internal static class WindowRunner
             Application application = start.Application!;
             FrameRecorder? recorder = start.Recorder;
             Scene first = start.First!;
-            // Benchmarks draw; they neither need nor wait for a sound device.
-            using RaylibAudioOutput? sound = bench ? null : RaylibAudioOutput.TryOpen(application.Audio);
             start.Release();
             first.Renderer = window.Renderer;
             var host = new SceneHost(first);
