@@ -51,7 +51,11 @@ for round in $(seq "$rounds"); do
   rest=$(cores "$game" --data-dir "$data" --level 5)
   tutorial=$(cores "$game" --data-dir "$data" --level 1)
   loop=$(cores "$baseline" --seconds 14)
+  # Each start is timed right after an untimed one of the same program, so both are timed warm
+  # alike (the bare program has just run for 14 s, the game not).
+  start_of "$game" --data-dir "$data" --screenshot "$work/game.png" --frames 1 >/dev/null
   read -r game_start game_memory < <(start_of "$game" --data-dir "$data" --screenshot "$work/game.png" --frames 1)
+  start_of "$baseline" --screenshot "$work/bare.png" >/dev/null
   read -r bare_start bare_memory < <(start_of "$baseline" --screenshot "$work/bare.png")
   read -r game_median game_p99 < <(frames_of "$game" --data-dir "$data" --bench-frames 1000)
   read -r bare_median bare_p99 < <(frames_of "$baseline" --frames 1000)
