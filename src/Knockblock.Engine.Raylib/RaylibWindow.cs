@@ -20,6 +20,9 @@ namespace Knockblock.Engine.Raylib;
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
+    /// <summary>The longest a new size of the window is waited for before the first frame.</summary>
+    private static readonly TimeSpan SizeWait = TimeSpan.FromSeconds(0.1);
+
     private readonly WindowOptions options;
     private readonly ContentFiles content;
     private readonly WindowBuffer target;
@@ -36,8 +39,6 @@ public sealed class RaylibWindow : IDisposable
     private WindowPlacement lastPlacement;
     private bool everFocused;
     private bool disposed;
-
-    private static readonly TimeSpan SizeWait = TimeSpan.FromSeconds(0.1);
 
     /// <summary>The window library's pictures in the working directory when the window opened, or after its last F12.</summary>
     private Dictionary<string, DateTime> knownCaptures = LibraryCaptures();
