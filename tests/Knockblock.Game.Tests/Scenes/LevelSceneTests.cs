@@ -33,7 +33,12 @@ public sealed class LevelSceneTests
     {
         var rig = new LevelSceneRig();
         rig.Generate(seed: 4);
-        rig.Play(rig.Generator.moves[0]);
+        // A whole level first: what a path of play does the first time in the process (a type's
+        // first use, a comparer made) may allocate once, whichever test happened to run it before.
+        foreach (Direction move in rig.Generator.moves.ToArray())
+        {
+            rig.Play(move);
+        }
         rig.Generate(seed: 5);
         long warmUp = rig.AllocatedInFrames;
 
@@ -42,7 +47,7 @@ public sealed class LevelSceneTests
             rig.Play(move);
         }
 
-        Assert.Equal(1, rig.Completed);
+        Assert.Equal(2, rig.Completed);
         Assert.Equal(warmUp, rig.AllocatedInFrames);
     }
 
