@@ -8,7 +8,7 @@ public sealed class DemoSceneTests
     [InlineData(0)]
     [InlineData(6)]
     [InlineData(50)]
-    public void BlocksTakeDistinctCellsOffThePlayersCellInsideTheBoard(int count)
+    public void Blocks_take_distinct_cells_off_the_players_cell_inside_the_board(int count)
     {
         List<Vector2> cells = DemoScene.BlockCells(count);
 

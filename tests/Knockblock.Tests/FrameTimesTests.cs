@@ -3,7 +3,7 @@ namespace Knockblock.Tests;
 public sealed class FrameTimesTests
 {
     [Fact]
-    public void MedianAndNinetyNinthPercentileAreNearestRanks()
+    public void Median_and_ninety_ninth_percentile_are_nearest_ranks()
     {
         var times = new FrameTimes();
         for (int ms = 100; ms >= 1; ms--)
@@ -17,5 +17,5 @@ public sealed class FrameTimesTests
     }
 
     [Fact]
-    public void NoFramesGiveZero() => Assert.Equal(0, new FrameTimes().P99);
+    public void No_frames_give_zero() => Assert.Equal(0, new FrameTimes().P99);
 }

@@ -3,7 +3,7 @@ namespace Knockblock.Tests;
 public sealed class GameOptionsTests
 {
     [Fact]
-    public void EveryOptionIsRead()
+    public void Every_option_is_read()
     {
         Assert.True(GameOptions.TryParse(["--screenshot", "a.png", "--frames", "12", "--data-dir", "d", "--windowed", "1280x720", "--language", "ja"], out GameOptions options, out string error), error);
 
@@ -19,7 +19,7 @@ public sealed class GameOptionsTests
     [InlineData(new[] { "--help" }, true)]
     [InlineData(new[] { "-h" }, true)]
     [InlineData(new string[0], false)]
-    public void HelpIsAskedFor(string[] args, bool help)
+    public void Help_is_asked_for(string[] args, bool help)
     {
         Assert.True(GameOptions.TryParse(args, out GameOptions options, out _));
 

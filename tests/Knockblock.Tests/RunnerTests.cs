@@ -8,7 +8,7 @@ namespace Knockblock.Tests;
 public sealed class RunnerTests
 {
     [Fact]
-    public void AHeadlessRunStepsTheFramesAskedForAndEndsThroughTheQuittingPath()
+    public void A_headless_run_steps_the_frames_asked_for_and_ends_through_the_quitting_path()
     {
         using var temp = new TempDirectory();
         string data = temp.File("data");
@@ -27,7 +27,7 @@ public sealed class RunnerTests
     [SkippableTheory]
     [InlineData(null, DisplayCheck.NoDisplayMessage)]
     [InlineData(":93517", "display ':93517' does not answer; run with --headless or under a display server")]
-    public void WithoutADisplayTheGameSaysWhatToDoInsteadOfCrashing(string? display, string message)
+    public void Without_a_display_the_game_says_what_to_do_instead_of_crashing(string? display, string message)
     {
         Skip.If(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), "these systems always have a display");
         string game = typeof(GameOptions).Assembly.Location;

@@ -12,7 +12,7 @@ public sealed class CanvasTests
     [InlineData(1280, 720, 0, 2.370370)]
     [InlineData(1280, 720, 1, 0.75)]
     [InlineData(1280, 720, 0.5, 1.333333)]
-    public void ScaleFactorBlendsWidthAndHeightRatios(float width, float height, float match, float expected)
+    public void Scale_factor_blends_width_and_height_ratios(float width, float height, float match, float expected)
     {
         var rig = new SteppedScene(width, height);
         Canvas canvas = InterfaceBuilder.AddCanvas(rig.Scene, match);
@@ -22,7 +22,7 @@ public sealed class CanvasTests
     }
 
     [Fact]
-    public void CanvasFollowsTheScreenAsTheWindowIsResized()
+    public void Canvas_follows_the_screen_as_the_window_is_resized()
     {
         var rig = new SteppedScene(540, 960);
         Canvas canvas = InterfaceBuilder.AddCanvas(rig.Scene);
@@ -36,7 +36,7 @@ public sealed class CanvasTests
     }
 
     [Fact]
-    public void GraphicsAreCollectedParentsFirstAndInactiveBranchesSkipped()
+    public void Graphics_are_collected_parents_first_and_inactive_branches_skipped()
     {
         var rig = new SteppedScene();
         Canvas canvas = InterfaceBuilder.AddCanvas(rig.Scene);

@@ -44,7 +44,7 @@ public sealed class EventSystemTests
     }
 
     [Fact]
-    public void RaycastListsTheElementsUnderAPointTopmostFirst()
+    public void Raycast_lists_the_elements_under_a_point_topmost_first()
     {
         Assert.Equal([button.TargetGraphic!, panel], events.RaycastAll(OnButton));
         Assert.Equal([panel], events.RaycastAll(OnPanelOnly));
@@ -52,7 +52,7 @@ public sealed class EventSystemTests
     }
 
     [Fact]
-    public void TheInputStateAsksTheEventSystemWhetherThePointerIsOverTheInterface()
+    public void The_input_state_asks_the_event_system_whether_the_pointer_is_over_the_interface()
     {
         Assert.True(rig.Scene.Input.IsOverInterface(OnPanelOnly));
         Assert.False(rig.Scene.Input.IsOverInterface(Outside));
@@ -63,7 +63,7 @@ public sealed class EventSystemTests
     }
 
     [Fact]
-    public void CanvasGroupThatLetsPointersThroughHidesItsBranchFromQueries()
+    public void Canvas_group_that_lets_pointers_through_hides_its_branch_from_queries()
     {
         panel.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
 
@@ -71,7 +71,7 @@ public sealed class EventSystemTests
     }
 
     [Fact]
-    public void AReleaseOverThePressedButtonClicksItOnce()
+    public void A_release_over_the_pressed_button_clicks_it_once()
     {
         Press(OnButton);
         Assert.Equal(ButtonState.Pressed, button.State);
@@ -87,7 +87,7 @@ public sealed class EventSystemTests
     [InlineData(270, 480, 150, 360)]
     [InlineData(150, 360, 270, 480)]
     [InlineData(10, 10, 270, 480)]
-    public void APressAndReleaseOverDifferentPlacesClicksNothing(float pressX, float pressY, float releaseX, float releaseY)
+    public void A_press_and_release_over_different_places_clicks_nothing(float pressX, float pressY, float releaseX, float releaseY)
     {
         Press(new Vector2(pressX, pressY));
         Release(new Vector2(releaseX, releaseY));
@@ -97,7 +97,7 @@ public sealed class EventSystemTests
     }
 
     [Fact]
-    public void TheMouseOverAButtonHighlightsItUntilItLeaves()
+    public void The_mouse_over_a_button_highlights_it_until_it_leaves()
     {
         rig.Scene.Input.MousePosition = OnButton;
         rig.Step();
@@ -110,7 +110,7 @@ public sealed class EventSystemTests
     }
 
     [Fact]
-    public void ATouchClicksLikeTheMouse()
+    public void A_touch_clicks_like_the_mouse()
     {
         rig.Scene.Input.SetTouches([new Touch(0, OnButton, TouchPhase.Began)]);
         rig.Step();
@@ -121,7 +121,7 @@ public sealed class EventSystemTests
     }
 
     [Fact]
-    public void AButtonInANonInteractableGroupIsDisabledAndIgnoresClicks()
+    public void A_button_in_a_non_interactable_group_is_disabled_and_ignores_clicks()
     {
         panel.SceneObject.AddComponent<CanvasGroup>().Interactable = false;
 
@@ -134,7 +134,7 @@ public sealed class EventSystemTests
     }
 
     [Fact]
-    public void AWorldObjectWithAColliderHearsClicksOutsideTheInterface()
+    public void A_world_object_with_a_collider_hears_clicks_outside_the_interface()
     {
         SceneObject cameraObject = rig.Scene.CreateObject("Camera");
         Camera camera = cameraObject.AddComponent<Camera>();

@@ -7,7 +7,7 @@ namespace Knockblock.Engine.Tests.Interface;
 public sealed class GraphicTests
 {
     [Fact]
-    public void DrawColourMultipliesTintMaterialAndEveryCanvasGroupAlpha()
+    public void Draw_colour_multiplies_tint_material_and_every_canvas_group_alpha()
     {
         var rig = new SteppedScene();
         Canvas canvas = InterfaceBuilder.AddCanvas(rig.Scene);

@@ -23,7 +23,7 @@ public sealed class LayoutGroupTests
     }
 
     [Fact]
-    public void VerticalGroupStacksFromTheTopWithPaddingAndSpacing()
+    public void Vertical_group_stacks_from_the_top_with_padding_and_spacing()
     {
         (VerticalLayoutGroup group, RectTransform[] children) = Build<VerticalLayoutGroup>(new Vector2(200, 300), 3, new Vector2(50, 40));
         group.Padding = new Padding(10, 0, 20, 0);
@@ -38,7 +38,7 @@ public sealed class LayoutGroupTests
     }
 
     [Fact]
-    public void VerticalGroupCentresTheStackAndStretchesChildrenAcross()
+    public void Vertical_group_centres_the_stack_and_stretches_children_across()
     {
         (VerticalLayoutGroup group, RectTransform[] children) = Build<VerticalLayoutGroup>(new Vector2(200, 300), 2, new Vector2(50, 100));
         group.ChildAlignment = Alignment.MiddleCenter;
@@ -52,7 +52,7 @@ public sealed class LayoutGroupTests
     }
 
     [Fact]
-    public void HorizontalGroupSharesTheWidthWhenItControlsIt()
+    public void Horizontal_group_shares_the_width_when_it_controls_it()
     {
         (HorizontalLayoutGroup group, RectTransform[] children) = Build<HorizontalLayoutGroup>(new Vector2(320, 100), 3, new Vector2(10, 40));
         group.ControlChildWidth = true;
@@ -68,7 +68,7 @@ public sealed class LayoutGroupTests
     }
 
     [Fact]
-    public void InactiveChildrenTakeNoRoom()
+    public void Inactive_children_take_no_room()
     {
         (HorizontalLayoutGroup group, RectTransform[] children) = Build<HorizontalLayoutGroup>(new Vector2(300, 100), 3, new Vector2(50, 50));
         children[0].SceneObject.SetActive(false);
@@ -82,7 +82,7 @@ public sealed class LayoutGroupTests
     }
 
     [Fact]
-    public void EachAxisIsItsOwnPass()
+    public void Each_axis_is_its_own_pass()
     {
         (VerticalLayoutGroup group, RectTransform[] children) = Build<VerticalLayoutGroup>(new Vector2(200, 300), 1, new Vector2(50, 40));
 
@@ -93,7 +93,7 @@ public sealed class LayoutGroupTests
     }
 
     [Fact]
-    public void ForcedUpdateLaysOutOuterGroupsBeforeInnerOnes()
+    public void Forced_update_lays_out_outer_groups_before_inner_ones()
     {
         (VerticalLayoutGroup outer, RectTransform[] rows) = Build<VerticalLayoutGroup>(new Vector2(200, 200), 2, new Vector2(0, 100));
         outer.ControlChildWidth = true;

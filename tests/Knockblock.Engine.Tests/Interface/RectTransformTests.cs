@@ -17,7 +17,7 @@ public sealed class RectTransformTests
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void AnchorsPivotAndPositionPlaceTheElement(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta, Rect expected)
+    public void Anchors_pivot_and_position_place_the_element(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta, Rect expected)
     {
         var rig = new SteppedScene(540, 960);
         Canvas canvas = InterfaceBuilder.AddCanvas(rig.Scene);
@@ -30,7 +30,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void LocalScaleScalesTheElementAndItsChildrenAboutThePivot()
+    public void Local_scale_scales_the_element_and_its_children_about_the_pivot()
     {
         var rig = new SteppedScene(540, 960);
         Canvas canvas = InterfaceBuilder.AddCanvas(rig.Scene);
@@ -44,7 +44,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void AnElementOutsideAnyCanvasHasNoRectangle()
+    public void An_element_outside_any_canvas_has_no_rectangle()
     {
         var rig = new SteppedScene();
         RectTransform loose = rig.Scene.CreateObject("Loose").AddComponent<RectTransform>();

@@ -26,7 +26,7 @@ public sealed class LinkOpenerTests : IDisposable
     [Theory]
     [InlineData("https://example.org/knockblock?ref=menu&x=1")]
     [InlineData("http://example.org/a b")]
-    public void AWebAddressIsPassedToTheOpenerAsOneArgumentWithoutAShell(string address)
+    public void A_web_address_is_passed_to_the_opener_as_one_argument_without_a_shell(string address)
     {
         Assert.True(opener.Open(address));
 
@@ -54,7 +54,7 @@ public sealed class LinkOpenerTests : IDisposable
     }
 
     [Fact]
-    public void AnOpenerThatFailsToStartIsReported()
+    public void An_opener_that_fails_to_start_is_reported()
     {
         var failing = new LinkOpener(_ => throw new System.ComponentModel.Win32Exception("not found"));
 

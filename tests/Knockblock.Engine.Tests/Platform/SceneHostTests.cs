@@ -32,7 +32,7 @@ public sealed class SceneHostTests : IDisposable
     }
 
     [Fact]
-    public void ASceneChangeTakesEffectAfterTheFrameAndDestroysTheOldScene()
+    public void A_scene_change_takes_effect_after_the_frame_and_destroys_the_old_scene()
     {
         application.RegisterScene("Next", () => Build("next"));
         Scene first = Build("first");
@@ -64,7 +64,7 @@ public sealed class SceneHostTests : IDisposable
     }
 
     [Fact]
-    public void ComponentsOfALaterSceneReadTheStoreWhenTheyAreCreated()
+    public void Components_of_a_later_scene_read_the_store_when_they_are_created()
     {
         application.Preferences.SetString("CurrentLevel", "9");
         SettingReader? reader = null;
@@ -82,7 +82,7 @@ public sealed class SceneHostTests : IDisposable
     }
 
     [Fact]
-    public void AnUnknownSceneIsRefusedWithALineNamingTheKnownOnes()
+    public void An_unknown_scene_is_refused_with_a_line_naming_the_known_ones()
     {
         application.RegisterScene("Game", () => Build("game"));
 
@@ -93,7 +93,7 @@ public sealed class SceneHostTests : IDisposable
     }
 
     [Fact]
-    public void QuittingRunsTheQuitHooksOnceAndStopsTheLoop()
+    public void Quitting_runs_the_quit_hooks_once_and_stops_the_loop()
     {
         Scene scene = Build("only");
         int quitting = 0;

@@ -12,7 +12,7 @@ public sealed class RenderDataTests
     [InlineData(2, 1, 1, 90, 1, 2)]
     [InlineData(1, 1, 1, 45, 1.41421, 1.41421)]
     [InlineData(1, 1, -2, 0, 2, 2)]
-    public void SpriteBoundsFollowScaleAndRotation(float width, float height, float scale, float rotation, float boundsWidth, float boundsHeight)
+    public void Sprite_bounds_follow_scale_and_rotation(float width, float height, float scale, float rotation, float boundsWidth, float boundsHeight)
     {
         var rig = new SteppedScene();
         SceneObject obj = rig.Scene.CreateObject("Sprite");
@@ -30,7 +30,7 @@ public sealed class RenderDataTests
     }
 
     [Fact]
-    public void SpriteColourIsTintedByTheMaterialColour()
+    public void Sprite_colour_is_tinted_by_the_material_colour()
     {
         var rig = new SteppedScene();
         SpriteRenderer sprite = rig.Scene.CreateObject("Sprite").AddComponent<SpriteRenderer>();
@@ -48,7 +48,7 @@ public sealed class RenderDataTests
     [InlineData(0, 0, 1)]
     [InlineData(90, -1, 0)]
     [InlineData(180, 0, -1)]
-    public void ParticlesFlyAlongTheEmittersTurnedUpAxis(float rotation, float dirX, float dirY)
+    public void Particles_fly_along_the_emitters_turned_up_axis(float rotation, float dirX, float dirY)
     {
         var rig = new SteppedScene();
         SceneObject obj = rig.Scene.CreateObject("Burst");
@@ -73,7 +73,7 @@ public sealed class RenderDataTests
     }
 
     [Fact]
-    public void ABurstIsOverAfterItsLifetime()
+    public void A_burst_is_over_after_its_lifetime()
     {
         var rig = new SteppedScene();
         ParticleEmitter emitter = rig.Scene.CreateObject("Burst").AddComponent<ParticleEmitter>();
@@ -87,7 +87,7 @@ public sealed class RenderDataTests
     }
 
     [Fact]
-    public void TextStyleReadsFaceOutlineAndUnderlayFromTheMaterial()
+    public void Text_style_reads_face_outline_and_underlay_from_the_material()
     {
         var material = new Material("Title");
         material.SetColor(TextStyle.FaceColor, new Color(1, 0.5f, 0.5f));

@@ -27,7 +27,7 @@ public sealed class RenderQueueTests
     }
 
     [Fact]
-    public void DrawsLowerSortingOrdersFirstThenSceneOrder()
+    public void Draws_lower_sorting_orders_first_then_scene_order()
     {
         SpriteRenderer a = Sprite("A", Vector3.Zero, 1);
         SpriteRenderer b = Sprite("B", Vector3.Zero, -1);
@@ -40,7 +40,7 @@ public sealed class RenderQueueTests
     }
 
     [Fact]
-    public void LeavesOutWhatLiesOutsideTheViewAndWhatIsDisabled()
+    public void Leaves_out_what_lies_outside_the_view_and_what_is_disabled()
     {
         // The view is 9 units wide and 16 tall around the origin.
         SpriteRenderer inside = Sprite("Inside", new Vector3(4.9f, 0, 0));
@@ -53,7 +53,7 @@ public sealed class RenderQueueTests
     }
 
     [Fact]
-    public void ReportsEnteringAndLeavingTheViewToTheObjectsComponents()
+    public void Reports_entering_and_leaving_the_view_to_the_objects_components()
     {
         SpriteRenderer sprite = Sprite("Mover", Vector3.Zero);
         VisibilityRecorder recorder = sprite.SceneObject.AddComponent<VisibilityRecorder>();

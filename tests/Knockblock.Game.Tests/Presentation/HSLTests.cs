@@ -18,7 +18,7 @@ public sealed class HSLTests
 
     [Theory]
     [MemberData(nameof(ColourCases))]
-    public void ColourOfAValueHasChannelsOf0To255(double h, double s, double l, Color expected)
+    public void Colour_of_a_value_has_channels_of_0_to_255(double h, double s, double l, Color expected)
     {
         Assert.Equal(expected, new HSL(h, s, l).Color);
     }
@@ -27,7 +27,7 @@ public sealed class HSLTests
     [InlineData(1.5, -0.2, 0.5, 1, 0, 0.5)]
     [InlineData(0.2, 0.4, 0.8, 0.2, 0.4, 0.8)]
     [InlineData(-3, 7, double.MaxValue, 0, 1, 1)]
-    public void ComponentsAreClampedIntoZeroToOne(double h, double s, double l, double expectedH, double expectedS, double expectedL)
+    public void Components_are_clamped_into_zero_to_one(double h, double s, double l, double expectedH, double expectedS, double expectedL)
     {
         var value = new HSL(h, s, l);
 
@@ -35,7 +35,7 @@ public sealed class HSLTests
     }
 
     [Fact]
-    public void SettingAComponentClampsIt()
+    public void Setting_a_component_clamps_it()
     {
         var value = new HSL { S = 2, H = -1, L = 0.3 };
 
@@ -48,7 +48,7 @@ public sealed class HSLTests
     [InlineData(0, 0, 0.5f, 2.0 / 3 / 360, 1, 0.5)]
     [InlineData(0.5f, 0.5f, 0.5f, 0, 0, 0.5)]
     [InlineData(0, 0, 0, 0, 0, 0)]
-    public void FromAColourTheHueIsDividedBy360AndTheLightnessIsTheLargestChannel(float r, float g, float b, double h, double s, double l)
+    public void From_a_colour_the_hue_is_divided_by_360_and_the_lightness_is_the_largest_channel(float r, float g, float b, double h, double s, double l)
     {
         var value = new HSL(new Color(r, g, b));
 
@@ -58,7 +58,7 @@ public sealed class HSLTests
     }
 
     [Fact]
-    public void EightBitChannelsAreNotScaledSoAnyChannelOfOneOrMoreIsFullLightness()
+    public void Eight_bit_channels_are_not_scaled_so_any_channel_of_one_or_more_is_full_lightness()
     {
         var value = new HSL(200, 100, 50);
 
@@ -68,7 +68,7 @@ public sealed class HSLTests
     }
 
     [Fact]
-    public void BrightnessChangesTheReceiverAndReturnsASeparateCopy()
+    public void Brightness_changes_the_receiver_and_returns_a_separate_copy()
     {
         var value = new HSL(0.2, 0.4, 0.8);
 
@@ -85,7 +85,7 @@ public sealed class HSLTests
     }
 
     [Fact]
-    public void BrightnessCGivesTheColourOfTheChangedValue()
+    public void Brightness_C_gives_the_colour_of_the_changed_value()
     {
         var value = new HSL(0, 1, 0.5);
 

@@ -43,7 +43,7 @@ public sealed class OnClickHandlerTests
     [InlineData(1.3f, -0.74f, 1.5f, -0.5f)]
     [InlineData(0.25f, 0.75f, 0f, 1f)]
     [InlineData(-1.25f, 2.2f, -1f, 2f)]
-    public void AClickIsRoundedToTheResolutionHalvesToEven(float x, float y, float expectedX, float expectedY)
+    public void A_click_is_rounded_to_the_resolution_halves_to_even(float x, float y, float expectedX, float expectedY)
     {
         Click(new Vector2(x, y));
 
@@ -51,7 +51,7 @@ public sealed class OnClickHandlerTests
     }
 
     [Fact]
-    public void AClickOverAnInterfaceElementInvokesNothing()
+    public void A_click_over_an_interface_element_invokes_nothing()
     {
         rig.Scene.Input.IsOverInterface = static _ => true;
 
@@ -61,7 +61,7 @@ public sealed class OnClickHandlerTests
     }
 
     [Fact]
-    public void APressThatIsReleasedElsewhereIsNoClick()
+    public void A_press_that_is_released_elsewhere_is_no_click()
     {
         rig.Scene.Input.PressMouse(camera.WorldToScreen(new Vector2(1, 1)));
         rig.Step();

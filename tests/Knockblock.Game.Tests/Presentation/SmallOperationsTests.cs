@@ -20,7 +20,7 @@ public sealed class SmallOperationsTests : IDisposable
     public void Dispose() => Log.RemoveSink(log);
 
     [Fact]
-    public void FrameRateAppliesItsValueWhenItStartsAndOnRequest()
+    public void Frame_rate_applies_its_value_when_it_starts_and_on_request()
     {
         FrameRate frameRate = rig.Scene.CreateObject("FrameRate").AddComponent<FrameRate>();
         frameRate.frameRate = 30;
@@ -34,7 +34,7 @@ public sealed class SmallOperationsTests : IDisposable
     }
 
     [Fact]
-    public void SceneChangerAsksForTheSceneWhichReplacesTheCurrentOneAfterTheFrame()
+    public void Scene_changer_asks_for_the_scene_which_replaces_the_current_one_after_the_frame()
     {
         var next = new Scene(rig.Clock);
         rig.Scene.Application.RegisterScene("Game", () => next);
@@ -50,7 +50,7 @@ public sealed class SmallOperationsTests : IDisposable
     }
 
     [Fact]
-    public void DebugUtilsWritesAnInformationLine()
+    public void Debug_utils_writes_an_information_line()
     {
         rig.Scene.CreateObject("Debug").AddComponent<DebugUtils>().Log("level 3 loaded");
 
@@ -58,7 +58,7 @@ public sealed class SmallOperationsTests : IDisposable
     }
 
     [Fact]
-    public void UrlOpenerOpensTheAndroidAddressOnly()
+    public void Url_opener_opens_the_android_address_only()
     {
         var started = new List<ProcessStartInfo>();
         var opener = new UrlOpener
@@ -80,7 +80,7 @@ public sealed class SmallOperationsTests : IDisposable
     }
 
     [Fact]
-    public void UrlOpenerRefusesAnAddressThatIsNotAWebLink()
+    public void Url_opener_refuses_an_address_that_is_not_a_web_link()
     {
         var opener = new UrlOpener
         {
@@ -94,7 +94,7 @@ public sealed class SmallOperationsTests : IDisposable
     }
 
     [Fact]
-    public void ForcedLayoutLaysOutTheGroupsBelowTheObjectAtOnce()
+    public void Forced_layout_lays_out_the_groups_below_the_object_at_once()
     {
         SceneObject canvasObject = rig.Scene.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -113,7 +113,7 @@ public sealed class SmallOperationsTests : IDisposable
     }
 
     [Fact]
-    public void TileMemoryIsPublishedWhenItStarts()
+    public void Tile_memory_is_published_when_it_starts()
     {
         TileMemory memory = rig.Scene.CreateObject("TileMemory").AddComponent<TileMemory>();
 

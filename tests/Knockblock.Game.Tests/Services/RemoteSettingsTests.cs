@@ -117,7 +117,8 @@ public sealed class RemoteSettingsTests : IDisposable
         {
             await s.WriteAsync("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n{\"pad\": \""u8.ToArray(), c);
             await s.WriteAsync(new byte[70_000].Select(_ => (byte)'x').ToArray(), c);
-        },
+        }
+        ,
         "invalid JSON" => (_, s, c) => LoopbackServer.Json(s, """{"A": 30,""", c),
         "a JSON array" => (_, s, c) => LoopbackServer.Json(s, "[30]", c),
         "closed mid-answer" => async (_, s, c) =>
@@ -126,7 +127,8 @@ public sealed class RemoteSettingsTests : IDisposable
         {
             await released.Task.WaitAsync(c);
             await LoopbackServer.Json(s, """{"A": 30}""", c);
-        },
+        }
+        ,
     };
 
     [Theory]

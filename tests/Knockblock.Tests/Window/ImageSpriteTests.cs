@@ -36,7 +36,7 @@ public sealed class ImageSpriteTests
     private static bool Near(Color a, Color b) => Math.Abs(a.R - b.R) < 0.05f && Math.Abs(a.G - b.G) < 0.05f && Math.Abs(a.B - b.B) < 0.05f;
 
     [SkippableFact]
-    public void ImagesAreDrawnInTheWorldAndInTheInterface()
+    public void Images_are_drawn_in_the_world_and_in_the_interface()
     {
         DisplayRequirement.SkipUnlessDisplay();
         using var content = new TempDirectory();

@@ -96,7 +96,7 @@ public sealed class WindowTests
     private static Rect FromTop(Rect screen, float height) => new(screen.X, height - screen.Y - screen.Height, screen.Width, screen.Height);
 
     [SkippableFact]
-    public void EveryKindOfThingInTheSmallSceneIsDrawn()
+    public void Every_kind_of_thing_in_the_small_scene_is_drawn()
     {
         DisplayRequirement.SkipUnlessDisplay();
         using var run = new Run(540, 960);
@@ -166,7 +166,7 @@ public sealed class WindowTests
     }
 
     [SkippableFact]
-    public void AKeptBackdropLooksTheSameAsOneDrawnEveryFrameAndAShownAgainFrameAsItWas()
+    public void A_kept_backdrop_looks_the_same_as_one_drawn_every_frame_and_a_shown_again_frame_as_it_was()
     {
         DisplayRequirement.SkipUnlessDisplay();
         FramePixels drawn;
@@ -191,7 +191,7 @@ public sealed class WindowTests
     [SkippableTheory]
     [InlineData(540, 960, 2)]
     [InlineData(1280, 720, 0)]
-    public void AFrameReadAsItIsShownIsTheFrameDrawnAgain(int width, int height, int framesBefore)
+    public void A_frame_read_as_it_is_shown_is_the_frame_drawn_again(int width, int height, int framesBefore)
     {
         DisplayRequirement.SkipUnlessDisplay();
         using var run = new Run(width, height);
@@ -211,7 +211,7 @@ public sealed class WindowTests
     }
 
     [SkippableFact]
-    public void TheKeptBackdropIsDrawnAgainWhenItsColourOrPlaceChanges()
+    public void The_kept_backdrop_is_drawn_again_when_its_colour_or_place_changes()
     {
         DisplayRequirement.SkipUnlessDisplay();
         using var run = new Run(540, 960);
@@ -235,7 +235,7 @@ public sealed class WindowTests
     }
 
     [SkippableFact]
-    public void AWideWindowStillShowsTheWholeBackgroundWidth()
+    public void A_wide_window_still_shows_the_whole_background_width()
     {
         DisplayRequirement.SkipUnlessDisplay();
         using var run = new Run(1280, 720);
@@ -252,7 +252,7 @@ public sealed class WindowTests
     }
 
     [SkippableFact]
-    public void AParticleBurstIsDrawnWhileItFlies()
+    public void A_particle_burst_is_drawn_while_it_flies()
     {
         DisplayRequirement.SkipUnlessDisplay();
         using var run = new Run(540, 960);
@@ -274,7 +274,7 @@ public sealed class WindowTests
     }
 
     [SkippableFact]
-    public void TheScreenshotOptionSavesTheWindowAsAPng()
+    public void The_screenshot_option_saves_the_window_as_a_png()
     {
         DisplayRequirement.SkipUnlessDisplay();
         using var temp = new TempDirectory();
@@ -291,7 +291,7 @@ public sealed class WindowTests
     }
 
     [SkippableFact]
-    public void AScreenshotThatCannotBeWrittenIsSaidInOneLineAndEndsTheRunWithItsCode()
+    public void A_screenshot_that_cannot_be_written_is_said_in_one_line_and_ends_the_run_with_its_code()
     {
         DisplayRequirement.SkipUnlessDisplay();
         using var temp = new TempDirectory();
@@ -316,7 +316,7 @@ public sealed class WindowTests
     }
 
     [SkippableFact]
-    public void AFrameInTheWindowAllocatesNothing()
+    public void A_frame_in_the_window_allocates_nothing()
     {
         DisplayRequirement.SkipUnlessDisplay();
         // Remembering the placement is on, as in play: it is looked at every frame.
@@ -330,7 +330,7 @@ public sealed class WindowTests
     }
 
     [SkippableFact]
-    public void TheWindowSizeIsRememberedForTheNextRun()
+    public void The_window_size_is_remembered_for_the_next_run()
     {
         DisplayRequirement.SkipUnlessDisplay();
         using var temp = new TempDirectory();
