@@ -34,7 +34,6 @@ public sealed class Scene
     private readonly Predicate<Component> isDestroyed = static c => c.IsDestroyed;
     private bool componentsDirty;
     private bool frameRequested;
-    private int liveComponents;
 
     public Scene(IClock clock)
     {
@@ -277,14 +276,12 @@ public sealed class Scene
     internal void Register(Component c)
     {
         components.Add(c);
-        liveComponents++;
         Physics.Track(c);
     }
 
     internal void Unregister(Component c)
     {
         componentsDirty = true;
-        liveComponents--;
         Physics.Untrack(c);
     }
 
@@ -410,7 +407,4 @@ public sealed class Scene
             }
         }
     }
-
-    /// <summary>The number of live components; for diagnostics.</summary>
-    public int ComponentCount => liveComponents;
 }

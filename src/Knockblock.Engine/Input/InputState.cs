@@ -80,8 +80,6 @@ public sealed class InputState
 
     public bool GetButtonDown(GamepadButton button) => buttonsDown.Contains(button);
 
-    public bool GetButton(GamepadButton button) => buttonsHeld.Contains(button);
-
     /// <summary>A gamepad button went down; one already held does not go down again until it is released.</summary>
     public void PressButton(GamepadButton button)
     {

@@ -21,9 +21,6 @@ public sealed class LayerNames
         return names.Count - 1;
     }
 
-    /// <summary>The index of a defined layer, or -1.</summary>
-    public int NameToLayer(string name) => names.IndexOf(name);
-
     /// <summary>The mask of one named layer, 0 when it is unknown; unlike the list form it allocates nothing.</summary>
     public int GetMask(string layerName)
     {

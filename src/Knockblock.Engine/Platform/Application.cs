@@ -50,8 +50,6 @@ public sealed class Application
     private bool screenshotRequested;
     private bool fullscreenToggleRequested;
 
-    public IReadOnlyCollection<string> SceneNames => scenes.Keys;
-
     /// <summary>Makes a scene loadable by name; the builder makes a fresh scene each time.</summary>
     public void RegisterScene(string name, Func<Scene> build) => scenes[name] = build;
 

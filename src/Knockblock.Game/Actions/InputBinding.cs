@@ -18,8 +18,6 @@ public readonly record struct InputBinding(Key Key, GamepadButton Button, KeyMod
 
     public bool IsGamepad => Button != GamepadButton.None;
 
-    public bool IsNone => Key == Key.None && Button == GamepadButton.None;
-
     /// <summary>The same key without its modifiers.</summary>
     public InputBinding Plain => this with { Modifiers = KeyModifiers.None };
 

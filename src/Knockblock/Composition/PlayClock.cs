@@ -19,9 +19,6 @@ internal sealed class PlayClock : Component
     private double last = -1;
     private double pending;
 
-    /// <summary>Seconds played that are not in the state yet.</summary>
-    public double Pending => pending;
-
     /// <summary>Moves the whole seconds counted so far into the state.</summary>
     public void Flush()
     {
