@@ -293,7 +293,9 @@ public sealed class LevelEditor : Component
     {
         if (done.Fault is { } fault)
         {
-            Say("editor.checkFailed", fault.Message);
+            // The fault's own words are the program's, in English: they go to the log, not to the player.
+            Log.Error($"The check of a made level failed: {fault}");
+            Say("editor.checkFailed");
             return;
         }
         (SolveResult clean, SolveResult? any) = done.Result;
@@ -314,7 +316,24 @@ public sealed class LevelEditor : Component
         }
         else
         {
-            Say("editor.gaveUp", (any ?? clean).Detail);
+            SayGaveUp(any ?? clean);
+        }
+    }
+
+    private void SayGaveUp(SolveResult result)
+    {
+        switch (result.Stop)
+        {
+            case SolveStop.LayoutBound:
+                Say("editor.gaveUp.layouts", result.StatesSeen, result.Limits.MaxStates);
+                break;
+            case SolveStop.TimeBound:
+                // Whole seconds: the number is put in the language's own digits, which a fraction would not be.
+                Say("editor.gaveUp.time", (int)Math.Round(result.Elapsed.TotalSeconds), result.StatesSeen, (int)Math.Round(result.Limits.MaxTime.TotalSeconds));
+                break;
+            default:
+                Say("editor.gaveUp.stopped");
+                break;
         }
     }
 

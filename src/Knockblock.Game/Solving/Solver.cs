@@ -31,18 +31,19 @@ public static class Solver
         {
             throw new ArgumentException($"The layout cannot be played: {problem}.", nameof(layout));
         }
-        var search = new Search(new Board(layout), limits ?? SolverLimits.Default, cleanOnly, progress, cancel);
+        SolverLimits bounds = limits ?? SolverLimits.Default;
+        var search = new Search(new Board(layout), bounds, cleanOnly, progress, cancel);
         bool solved = search.Run();
         TimeSpan elapsed = search.Watch.Elapsed;
         if (solved)
         {
-            return new SolveResult(SolveOutcome.Solved, search.Moves, search.Order, search.AllClean, search.Seen.Count, elapsed, "");
+            return new SolveResult(SolveOutcome.Solved, search.Moves, search.Order, search.AllClean, search.Seen.Count, elapsed, "", SolveStop.None, bounds);
         }
         if (search.StopReason is { } reason)
         {
-            return new SolveResult(SolveOutcome.GaveUp, [], [], false, search.Seen.Count, elapsed, reason);
+            return new SolveResult(SolveOutcome.GaveUp, [], [], false, search.Seen.Count, elapsed, reason, search.Stop, bounds);
         }
-        return new SolveResult(SolveOutcome.NoSolution, [], [], false, search.Seen.Count, elapsed, "");
+        return new SolveResult(SolveOutcome.NoSolution, [], [], false, search.Seen.Count, elapsed, "", SolveStop.None, bounds);
     }
 
     private sealed class Search(Board board, SolverLimits limits, bool cleanOnly, Action<long>? progress, CancellationToken cancel)
@@ -60,6 +61,8 @@ public static class Solver
         public bool AllClean => CleanMoves.All(c => c);
 
         public string? StopReason { get; private set; }
+
+        public SolveStop Stop { get; private set; }
 
         public bool Run()
         {
@@ -123,14 +126,17 @@ public static class Solver
             if (cancel.IsCancellationRequested)
             {
                 StopReason = "the search was stopped";
+                Stop = SolveStop.Cancelled;
             }
             else if (Seen.Count >= limits.MaxStates)
             {
                 StopReason = string.Create(CultureInfo.InvariantCulture, $"gave up after {Seen.Count} layouts (the bound is {limits.MaxStates})");
+                Stop = SolveStop.LayoutBound;
             }
             else if (Watch.Elapsed >= limits.MaxTime)
             {
                 StopReason = string.Create(CultureInfo.InvariantCulture, $"gave up after {Watch.Elapsed.TotalSeconds:0.#} s and {Seen.Count} layouts (the bound is {limits.MaxTime.TotalSeconds:0.#} s)");
+                Stop = SolveStop.TimeBound;
             }
             return StopReason is null;
         }

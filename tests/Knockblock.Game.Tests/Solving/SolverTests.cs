@@ -67,6 +67,8 @@ public sealed class SolverTests
         Assert.Equal(SolveOutcome.GaveUp, bounded.Outcome);
         Assert.Equal(50, bounded.StatesSeen);
         Assert.Equal("gave up after 50 layouts (the bound is 50)", bounded.Detail);
+        Assert.Equal(SolveStop.LayoutBound, bounded.Stop);
+        Assert.Equal(50, bounded.Limits.MaxStates);
         Assert.Empty(bounded.Moves);
         Assert.Equal(SolveOutcome.NoSolution, full.Outcome);
         Assert.True(full.StatesSeen > 50);

@@ -57,9 +57,9 @@ public sealed class ControlsPageTests
     [Theory]
     [InlineData("en", PlayerAction.Confirm, "Confirm:  Enter, Space, Pad bottom")]
     [InlineData("de", PlayerAction.MoveUp, "Nach oben:  Pfeil hoch, W, D-Pad hoch")]
-    [InlineData("de", PlayerAction.Undo, "Zurück:  U, Strg+Z, Pad rechts")]
-    [InlineData("fr", PlayerAction.Confirm, "Valider :  Entrée, Espace, Manette bas")]
-    [InlineData("ja", PlayerAction.Back, "戻る:  Backspace, 右ボタン")]
+    [InlineData("de", PlayerAction.Undo, "Rückgängig:  U, Strg+Z, Pad rechts")]
+    [InlineData("fr", PlayerAction.Confirm, "Valider\u202F:  Entrée, Espace, Bouton bas")]
+    [InlineData("ja", PlayerAction.Back, "戻る：Backspace, 右ボタン")]
     public void The_page_names_keys_and_buttons_in_the_language_where_it_has_names_for_them(string language, PlayerAction action, string row)
     {
         content.Localization.Start(application.Preferences, language, _ => null);

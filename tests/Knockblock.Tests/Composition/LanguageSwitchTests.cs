@@ -75,7 +75,7 @@ public sealed class LanguageSwitchTests
     }
 
     [Theory]
-    [InlineData("ja", "level-002 を読み取れません：盤面にプレイヤー (P) がいません")]
+    [InlineData("ja", "level-002 を読み取れません：盤面にプレイヤー（P）がいません")]
     [InlineData("de", "level-002 ist nicht lesbar: Das Spielfeld hat keinen Spieler (P)")]
     [InlineData("en", "level-002 cannot be read: the board has no player (P)")]
     public void A_damaged_level_of_my_levels_says_what_is_wrong_in_the_language_of_the_game(string language, string said)

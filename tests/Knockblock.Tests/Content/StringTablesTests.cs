@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 using Knockblock.Composition;
 using Knockblock.Engine.Localization;
 using Knockblock.Engine.Raylib;
@@ -39,6 +40,29 @@ public sealed class StringTablesTests
             .Select(Knockblock.Composition.Settings.MyLevelsPage.DamagedKey)
             .Where(static key => !Tables[0].Entries.ContainsKey(key)));
     }
+
+    [Fact]
+    public void French_keeps_a_narrow_no_break_space_before_its_high_punctuation_and_inside_its_quotes()
+    {
+        // An ordinary space there lets a line break between a word and its colon.
+        var loose = Texts("fr").Where(static t => Regex.IsMatch(t.Text, "[ \u00A0][:;!?»]|«[ \u00A0]")).Select(static t => t.Key);
+
+        Assert.Empty(loose);
+    }
+
+    [Theory]
+    [InlineData("ja")]
+    [InlineData("zh-Hans")]
+    public void Chinese_and_Japanese_use_their_full_width_colons_and_brackets(string language)
+    {
+        var ascii = Texts(language).Where(static t => Regex.IsMatch(t.Text, "[:()]")).Select(static t => t.Key);
+
+        Assert.Empty(ascii);
+    }
+
+    private static IEnumerable<(string Key, string Text)> Texts(string language) =>
+        Tables.Single(t => t.Language == language).Entries
+            .SelectMany(static e => e.Value.Templates.Select(text => (e.Key, text)));
 
     [Theory]
     [MemberData(nameof(Languages))]

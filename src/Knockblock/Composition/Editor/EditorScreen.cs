@@ -235,7 +235,7 @@ internal sealed class EditorScreen
     {
         if (store is null)
         {
-            Editor.Say("editor.saveFailed", "this game keeps no files (no data directory)");
+            Editor.Say("editor.saveFailed.noFolder");
             return;
         }
         if (solution.Moves.Count > LevelTemplateWriter.MAX_BLOCKS)
@@ -253,7 +253,9 @@ internal sealed class EditorScreen
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Editor.Say("editor.saveFailed", e.Message);
+            // The system's own words are in English: they go to the log, and the player reads what to do.
+            Engine.Diagnostics.Log.Error($"A made level could not be saved: {e.Message}");
+            Editor.Say("editor.saveFailed.write");
         }
     });
 

@@ -230,6 +230,23 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Equal("No solution", game.Editor.Status.Text);
     }
 
+    [Theory]
+    [InlineData("en", "No answer in time: the search gave up after 2 layouts (the bound is 2).")]
+    [InlineData("de", "Keine rechtzeitige Antwort: Die Suche gab nach 2 Stellungen auf (die Grenze ist 2).")]
+    [InlineData("ja", "時間内に答えが出ませんでした。2 通りの配置を調べて打ち切りました（上限 2）。")]
+    public void A_check_that_gives_up_says_so_wholly_in_the_players_language(string language, string expected)
+    {
+        GameScene game = OpenEditor();
+        game.Editor.Editor.limits = new SolverLimits(2, TimeSpan.FromMinutes(1));
+        Assert.True(content.Localization.SelectLanguage(language));
+        Draw(game);
+
+        Press(game, Key.C);
+        WaitForCheck(game);
+
+        Assert.Equal(expected, game.Editor.Status.Text);
+    }
+
     [Fact]
     public void Play_tries_the_level_with_hints_and_completing_it_comes_back_to_the_editor_without_moving_the_game_on()
     {
