@@ -35,6 +35,19 @@ public sealed class ActionDispatcher : Component
         return Add(obj.AddComponent(new ActionLayer { modal = modal }));
     }
 
+    /// <summary>Whether a live modal layer (an open panel) lies above <paramref name="layer"/>, so that no action reaches it.</summary>
+    public bool IsCovered(ActionLayer layer)
+    {
+        for (int i = layers.Count - 1; i >= 0 && layers[i] != layer; i--)
+        {
+            if (layers[i].modal && layers[i].IsLive)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Offers one input to the layers, as if it had just gone down.</summary>
     public void Dispatch(InputBinding input)
     {

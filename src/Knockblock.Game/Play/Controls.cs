@@ -14,7 +14,8 @@ namespace Knockblock.Game.Play;
 /// Sits on the player block and turns the first touch or the mouse, and the moves the board's
 /// action layer passes on from keys and gamepads, into moves of it. A move
 /// is accepted only while the player block rests, not as a quick repeat of the last direction,
-/// and only towards a resting block with at least one free cell before it. Also keeps the move
+/// and only towards a resting block with at least one free cell before it; a move asked for too
+/// soon is kept by the block's <see cref="KeptMoves"/> until it can be made. Also keeps the move
 /// guides (one per direction, shown while a move is possible) and reports a dead end once.
 /// </summary>
 public sealed class Controls : SceneSingleton<Controls>
@@ -43,6 +44,7 @@ public sealed class Controls : SceneSingleton<Controls>
     private int blockMask;
     private SceneObject?[] hintMarkers = [];
     private Animate?[] guideAnimations = [];
+    private KeptMoves? kept;
 
     public Block PlayerBlock { get; private set; } = null!;
 
@@ -75,6 +77,7 @@ public sealed class Controls : SceneSingleton<Controls>
         hints = [];
         isOnRightPath = true;
         blockMask = Scene.Layers.GetMask(BlockPhysics.Layer);
+        kept = SceneObject.GetComponent<KeptMoves>();
     }
 
     /// <summary>Swipes and clicks; keys and gamepads reach <see cref="Move"/> through the board's action layer.</summary>
@@ -132,10 +135,6 @@ public sealed class Controls : SceneSingleton<Controls>
             return;
         }
         startPos = p;
-        if (PlayerBlock.IsMoving())
-        {
-            return;
-        }
         Vector2 direction;
         if (Math.Abs(d.X) > Math.Abs(d.Y))
         {
@@ -164,30 +163,54 @@ public sealed class Controls : SceneSingleton<Controls>
         {
             return;
         }
-        Move(direction);
+        Ask(direction);
+    }
+
+    /// <summary>
+    /// A move the player asked for (a swipe, a key, the pad): kept until the player block can make
+    /// it when the block carries <see cref="KeptMoves"/>, else tried once.
+    /// </summary>
+    public void Ask(Vector2 direction)
+    {
+        if (kept is { IsAlive: true } moves)
+        {
+            moves.Ask(direction);
+        }
+        else
+        {
+            Move(direction);
+        }
     }
 
     /// <summary>Tries a move in a unit axis direction; a refused move changes nothing, and so does any move while the next level is being made.</summary>
-    public void Move(Vector2 direction)
+    public void Move(Vector2 direction) => TryMove(direction);
+
+    /// <summary>
+    /// <see cref="Move"/>, saying how it went: made; held back for a while (the player block or
+    /// the block it would hit still slides, the direction waits out its repeat delay, the next
+    /// level is being made); or refused for good (nothing to hit, a resting block on the next cell).
+    /// </summary>
+    public MoveOutcome TryMove(Vector2 direction)
     {
         if (PlayerBlock.IsMoving() || LevelGenerator.instance is { IsGenerating: true })
         {
-            return;
+            return MoveOutcome.HeldBack;
         }
         double now = Time.RealTimeSinceStartup;
         if (VectorEquality.Same(direction, lastMove) && now - lastMoveTimeStamp + RepeatSlack < minRepeatMoveTime)
         {
-            return;
+            return MoveOutcome.HeldBack;
         }
         RaycastHit2D hit = Raycast(PlayerBlock.Position2D + direction / 2, direction);
         // A block on the next cell is hit almost at once; one two cells away lies just over a unit off.
         if (hit.Transform is null || hit.Distance <= 1f)
         {
-            return;
+            // A block knocked away along this line may still be just in front: it leaves.
+            return hit.SceneObject?.GetComponent<Block>() is { } near && near.IsMoving() ? MoveOutcome.HeldBack : MoveOutcome.Refused;
         }
         if (hit.SceneObject!.GetRequiredComponent<Block>().IsMoving())
         {
-            return;
+            return MoveOutcome.HeldBack;
         }
         HideGuides();
         PlayerBlock.Move(direction * moveSpeed);
@@ -198,6 +221,7 @@ public sealed class Controls : SceneSingleton<Controls>
         lastMove = direction;
         CurrentMoveNumber++;
         lastMoveTimeStamp = now;
+        return MoveOutcome.Made;
     }
 
     /// <summary>A ray on the block layer, long enough to cross any grid.</summary>
@@ -257,22 +281,24 @@ public sealed class Controls : SceneSingleton<Controls>
 
     /// <summary>
     /// Takes the move bookkeeping back to an earlier move once the board has been put back as it
-    /// was then (an undo): the failure latch opens again and the guides are recomputed at once.
+    /// was then (an undo): kept moves are dropped, the failure latch opens again and the guides are recomputed at once.
     /// The hints and the repeat delay stay as they are.
     /// </summary>
     public void RestoreProgress(int moveNumber, bool onRightPath)
     {
         StopAllTasks();
+        kept?.Clear();
         CurrentMoveNumber = moveNumber;
         isOnRightPath = onRightPath;
         isLevelFailed = false;
         HighlightPossibleMoves();
     }
 
-    /// <summary>Back to the level start: guides hidden now, recomputed 0.01 s of real time later; the hints stay.</summary>
+    /// <summary>Back to the level start: kept moves dropped, guides hidden now, recomputed 0.01 s of real time later; the hints stay.</summary>
     public void Reset()
     {
         HideGuides();
+        kept?.Clear();
         isOnRightPath = true;
         CurrentMoveNumber = 0;
         isLevelFailed = false;

@@ -8,8 +8,9 @@ namespace Knockblock.Game.Scenes;
 
 /// <summary>
 /// The board's answers to player actions: the four moves go to the level's <see cref="Controls"/>
-/// (the same <see cref="Controls.Move"/> a swipe ends in), hint and reset to the level. At most
-/// one move is tried per frame, the first in action order, as with the arrow keys alone.
+/// (the same <see cref="Controls.Ask"/> a swipe ends in, which keeps a move asked too soon), hint
+/// and reset to the level. At most one move is asked per frame, the first in action order, as
+/// with the arrow keys alone.
 /// </summary>
 public static class BoardLayer
 {
@@ -23,7 +24,7 @@ public static class BoardLayer
                 return;
             }
             lastMoveFrame = layer.Time.FrameCount;
-            controls.Move(direction);
+            controls.Ask(direction);
         }
         return layer
             .On(PlayerAction.MoveUp, () => Move(Vector2.UnitY))

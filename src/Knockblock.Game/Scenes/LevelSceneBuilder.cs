@@ -126,6 +126,8 @@ public sealed class LevelSceneBuilder
 
         ActionDispatcher actions = scene.CreateObject("Actions").AddComponent(new ActionDispatcher { map = ActionMap ?? Actions.ActionMap.Defaults() });
         ActionLayer board = BoardLayer.Bind(actions.AddLayer("Board Actions"), generator, levelReset);
+        // A move kept while the player block slides is no longer meant once a panel covers the board.
+        player.GetRequiredComponent<KeptMoves>().covered = () => actions.IsCovered(board);
 
         return new LevelScene
         {

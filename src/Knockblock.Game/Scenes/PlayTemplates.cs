@@ -47,6 +47,7 @@ public static class PlayTemplates
             minSwipeDist = 2500f,
             isHintUsedForCurrentStep = isHintUsedForCurrentStep,
         });
+        player.AddComponent<KeptMoves>();
         player.GetRequiredComponent<Block>().OnStop.AddListener(notifier, static (n, position) => n.NotifyStop(position));
         notifier.Response.AddListener(controls, static c => c.HighlightPossibleMoves());
 

@@ -85,7 +85,7 @@ public sealed class SwipeTests
     }
 
     [Fact]
-    public void Swipes_while_the_player_slides_only_move_the_start()
+    public void A_swipe_while_the_player_slides_moves_the_start_and_makes_no_move_before_the_block_rests()
     {
         Touch(0, 0, TouchPhase.Began);
         Touch(100, 0, TouchPhase.Moved);
