@@ -226,6 +226,36 @@ public sealed class BlockTests
         Assert.False(block.IsMoving());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Putting_a_sliding_block_back_by_reset_or_undo_halts_it_without_a_stop(bool undo)
+    {
+        Block block = test.AddBlock(1, 1);
+        int stops = 0;
+        block.OnStop.AddListener(_ => stops++);
+        test.Step();
+        block.Move(Right);
+        for (int i = 0; i < 4; i++)
+        {
+            test.PhysicsStep();
+        }
+        Assert.True(block.IsMoving());
+
+        if (undo)
+        {
+            block.RestoreTo(new Vector3(1, 1, 0), cleared: false);
+        }
+        else
+        {
+            block.Reset();
+        }
+
+        Assert.False(block.IsMoving());
+        Assert.Equal(new Vector2(1, 1), block.Position2D);
+        Assert.Equal(0, stops);
+    }
+
     [Fact]
     public void DeActivate_halts_a_moving_block_at_once_without_a_snap()
     {

@@ -79,6 +79,46 @@ public sealed class ControlsMoveTests
     }
 
     [Fact]
+    public void A_move_towards_a_block_still_sliding_away_is_refused()
+    {
+        Block knocked = world.Obstacle(3, 0);
+        world.Obstacle(0, 5);
+        Controls controls = world.PlacePlayer(0, 0, c => c.minRepeatMoveTime = 0);
+        world.Press(Key.Right);
+        world.SlideToRest();
+        // Far enough off that the cell in front of it is free: only its motion refuses the move.
+        for (int i = 0; i < 200 && knocked.Position2D.X < 5; i++)
+        {
+            world.Step();
+        }
+        Assert.True(knocked.IsMoving());
+        Assert.InRange(knocked.Position2D.X, 5f, 7f);
+
+        controls.Move(Vector2.UnitX);
+
+        Assert.False(world.Player.IsMoving());
+        Assert.Equal(1, controls.CurrentMoveNumber);
+        Assert.Equal(new Vector2(2, 0), world.Player.Position2D);
+    }
+
+    [Theory]
+    [InlineData(3f, 0f, 0)]
+    [InlineData(0f, 3f, 1)]
+    public void Two_move_keys_in_one_frame_try_only_the_first_in_action_order(float x, float y, int moves)
+    {
+        world.Obstacle(x, y);
+        Controls controls = world.PlacePlayer(0, 0);
+
+        world.Input.PressKey(Key.Right);
+        world.Input.PressKey(Key.Up);
+        world.Step();
+
+        // Up comes first: refused or not, the right key is not tried in the same frame.
+        Assert.Equal(moves, controls.CurrentMoveNumber);
+        Assert.NotEqual(Vector2.UnitX, controls.lastMove);
+    }
+
+    [Fact]
     public void A_held_key_gives_one_move()
     {
         world.Obstacle(3, 0);

@@ -88,4 +88,24 @@ public sealed class TutorialHandTests
             Assert.InRange(p.Y, -halfHeight - 1e-4f, halfHeight + 1e-4f);
         }
     }
+
+    [Theory]
+    [InlineData(Direction.RIGHT, -2, -2, 3, -2)]
+    [InlineData(Direction.LEFT, 2, -2, -3, -2)]
+    [InlineData(Direction.UP, 2, -2, 2, 3)]
+    [InlineData(Direction.DOWN, 2, 2, 2, -3)]
+    public void A_path_that_fits_in_the_view_is_left_where_it_is(Direction next, float x0, float y0, float x1, float y1)
+    {
+        Camera camera = world.Scene.CreateObject("Camera").AddComponent(new Camera { OrthographicSize = 8, ScreenSize = new Vector2(540, 960) });
+        hand.view = camera;
+        hand.reservedHeight = 0.2f;
+        world.Obstacle(-7, -7);
+        world.Generator.moves.Add(next);
+        world.PlacePlayer(0, 0);
+
+        hand.Show();
+
+        Assert.Equal(new Vector3(x0, y0, 0), hand.Transform.LocalPosition);
+        Assert.Equal(new Vector2(x1, y1), movement.value);
+    }
 }
