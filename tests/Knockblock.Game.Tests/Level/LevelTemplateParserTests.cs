@@ -44,6 +44,19 @@ public sealed class LevelTemplateParserTests
         Assert.Equal(new GridPoint(11, 10), t.Blocks[9]);
     }
 
+    [Fact]
+    public void A_later_move_may_cross_the_cell_of_a_block_knocked_off_before()
+    {
+        // Block 4's move runs through the cell block 1 was knocked off from.
+        LevelTemplate t = Parse("""
+            . . . . 3 .
+            4 . 1 . . .
+            . . . . . 2
+            . . P . . .
+            """);
+        Assert.Equal([new(2, 2), new(5, 1), new(4, 3), new(0, 2)], t.Blocks);
+    }
+
     [Theory]
     [InlineData("", "has no rows")]
     [InlineData("# only a note", "has no rows")]
