@@ -1,18 +1,32 @@
 #!/usr/bin/env bash
 # Makes the release: a self-contained folder per platform under artifacts/release (or the folder
-# given), each with the runtime, the window library's native part, the content and the licences,
-# compiled ahead of time (ReadyToRun) so the game starts quickly. The Linux folder also holds a
-# menu entry and its icon; install-menu-entry.sh in it puts them in place.
+# given), each with the window library's native part, the content and the licences. The Linux
+# game is compiled to machine code as one program without the .NET runtime beside it (native
+# ahead-of-time compiling, trimmed); the Windows and macOS folders carry the runtime, trimmed to
+# what the game uses, with the game compiled ahead of time (ReadyToRun). The Linux folder also
+# holds a menu entry and its icon; install-menu-entry.sh in it puts them in place, and
+# scripts/make-deb.sh makes a Debian package of it.
+# usage: scripts/publish.sh [FOLDER [PLATFORM...]]   (all three platforms if none is named)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out="${1:-artifacts/release}"
-for rid in linux-x64 win-x64 osx-arm64; do
+shift || true
+platforms=("$@")
+[ ${#platforms[@]} -gt 0 ] || platforms=(linux-x64 win-x64 osx-arm64)
+for rid in "${platforms[@]}"; do
   rm -rf "${out:?}/$rid"
-  dotnet publish src/Knockblock -c Release -r "$rid" --self-contained \
-    -p:PublishReadyToRun=true -p:DebugType=none -o "$out/$rid" -nologo
+  if [ "$rid" = linux-x64 ]; then
+    compile=(-p:PublishAot=true)
+  else
+    compile=(-p:PublishReadyToRun=true -p:PublishTrimmed=true)
+  fi
+  dotnet publish src/Knockblock -c Release -r "$rid" --self-contained "${compile[@]}" \
+    -p:DebugType=none -o "$out/$rid" -nologo
   cp packaging/THIRD-PARTY-NOTICES.txt "$out/$rid/"
 done
-cp packaging/linux/knockblock.desktop "$out/linux-x64/"
-cp content/images/icon.png "$out/linux-x64/knockblock.png"
-cp packaging/linux/install-menu-entry.sh "$out/linux-x64/"
-echo "release folders in $out: linux-x64 (run ./knockblock), win-x64 (knockblock.exe), osx-arm64 (./knockblock)"
+if [ -d "$out/linux-x64" ]; then
+  cp packaging/linux/knockblock.desktop "$out/linux-x64/"
+  cp content/images/icon.png "$out/linux-x64/knockblock.png"
+  cp packaging/linux/install-menu-entry.sh "$out/linux-x64/"
+fi
+echo "release folders in $out: ${platforms[*]} (./knockblock; knockblock.exe on Windows)"

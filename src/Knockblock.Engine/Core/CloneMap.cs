@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Knockblock.Engine.Core;
@@ -87,7 +88,7 @@ public sealed class CloneMap
                 }
                 return newArray;
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                var newList = NewEmptyList(list);
                 foreach (object? item in list)
                 {
                     newList.Add(Copy(item));
@@ -98,13 +99,38 @@ public sealed class CloneMap
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
+    /// <summary>
+    /// An empty list of the same type. The list is a field value, so its type was made and its
+    /// parameterless constructor compiled (every list field starts as one), which the build
+    /// compiled to machine code keeps for the list types it finds in component fields.
+    /// </summary>
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The list's own type is in use, with its parameterless constructor.")]
+    private static IList NewEmptyList(IList list) => (IList)Activator.CreateInstance(list.GetType())!;
+
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(ComponentFields)] Type type)
+    {
+        if (!FieldsByType.TryGetValue(type, out FieldInfo[]? found))
+        {
+            found = FieldsByType.GetOrAdd(type, CollectFields(type));
+        }
+        return found;
+    }
+
+    private const DynamicallyAccessedMemberTypes ComponentFields = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
+    private static FieldInfo[] CollectFields([DynamicallyAccessedMembers(ComponentFields)] Type type)
     {
         var fields = new List<FieldInfo>();
-        for (Type? k = t; k is not null && k != typeof(Component); k = k.BaseType)
+        for (Type? k = type; k is not null && k != typeof(Component); k = BaseOf(k))
         {
             fields.AddRange(k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
         }
         return [.. fields];
-    });
+    }
+
+    /// <summary>The base of a component type, itself a component type up to <see cref="Component"/>, whose annotation keeps the fields of every type derived from it.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "Every type between a component's type and Component derives from Component, which keeps its fields.")]
+    [return: DynamicallyAccessedMembers(ComponentFields)]
+    private static Type? BaseOf([DynamicallyAccessedMembers(ComponentFields)] Type type) => type.BaseType;
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Physics;
 using Knockblock.Engine.Tasks;
@@ -26,7 +27,9 @@ namespace Knockblock.Engine.Core;
 /// <see cref="Diagnostics.Faults"/>; the rest of the frame, and the other components, go on.
 /// The window draws only while something changes: a component that animates without input and
 /// without a frame task keeps frames coming with <see cref="Scene.RequestFrame"/> (see there).
+/// Every component type keeps its fields in a build compiled to machine code, for the copying of templates (<see cref="CloneMap"/>).
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
 public abstract class Component
 {
     private bool enabled = true;

@@ -136,7 +136,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
         try
         {
             string temporary = cachePath + ".tmp";
-            File.WriteAllBytes(temporary, JsonSerializer.SerializeToUtf8Bytes(fresh));
+            File.WriteAllBytes(temporary, JsonSerializer.SerializeToUtf8Bytes(fresh, RemoteSettingsJson.Default.DictionaryStringInt32));
             File.Move(temporary, cachePath, overwrite: true);
             return null;
         }
