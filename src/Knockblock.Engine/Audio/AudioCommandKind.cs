@@ -9,4 +9,5 @@ internal enum AudioCommandKind
     Loop,
     Route,
     GroupGain,
+    FadeOut,
 }

@@ -25,6 +25,20 @@ public sealed class AudioMixer
     /// <summary>Levels below this many decibels are inaudible; they are treated as silence.</summary>
     private const float InaudibleDecibels = -80f;
 
+    /// <summary>
+    /// Samples (2.2 ms) over which a playback fades in as it starts and out as it is stopped or
+    /// taken over by the next one, so that no start or end lands on a jump.
+    /// </summary>
+    internal const int RampSamples = 96;
+
+    private const float RampStep = 1f / RampSamples;
+
+    /// <summary>The loudest the limiter lets a sample be: -1.5 dB under full scale, room enough that no peak between samples reaches -1 dB either.</summary>
+    internal const float Ceiling = 0.84f;
+
+    /// <summary>How far the limiter's gain comes back towards 1 per sample after it had to bend a peak: back within about 80 ms.</summary>
+    private static readonly float LimiterRelease = MathF.Exp(-1f / (0.08f * SampleRate));
+
     private readonly List<AudioMixerGroup> groups = [];
     private readonly Dictionary<string, AudioMixerGroup> parameters = new(StringComparer.Ordinal);
     private readonly CommandRing commands = new(4096);
@@ -34,11 +48,18 @@ public sealed class AudioMixer
 
     // Written by the output only.
     private readonly Voice[] voices = new Voice[MaxVoices];
+    // A playback taken over while it still sounded, fading out beside the one that replaced it.
+    private readonly Voice[] tails = new Voice[MaxVoices];
     private readonly float[] groupGains = new float[MaxGroups];
     private readonly float[] groupTargets = new float[MaxGroups];
 
     // Written by the output, read by the game: the serial of the last playback of each voice that reached its end.
     private readonly int[] endedSerials = new int[MaxVoices];
+
+    private float limiterGain = 1f;
+    private int fadeLength;
+    private int fadeLeft = -1;
+    private volatile bool fadedOut;
 
     private volatile bool hasOutput;
     private bool droppedReported;
@@ -118,34 +139,62 @@ public sealed class AudioMixer
         {
             if (voices[v].Active)
             {
-                MixVoice(ref voices[v], v, output);
+                MixVoice(ref voices[v], v, output, main: true);
+            }
+            if (tails[v].Active)
+            {
+                MixVoice(ref tails[v], v, output, main: false);
             }
         }
         groupTargets.AsSpan().CopyTo(groupGains);
         Limit(output);
+        Fade(output);
     }
 
-    /// <summary>Level above which the limiter bends the signal.</summary>
-    private const float Knee = 0.8f;
+    /// <summary>
+    /// Fades the whole mix out over <paramref name="seconds"/>, then keeps it silent until the
+    /// next output starts: the last sound before the device closes, instead of a cut.
+    /// </summary>
+    public void FadeOut(float seconds) => Send(new AudioCommand { Kind = AudioCommandKind.FadeOut, Value = seconds });
 
-    /// <summary>The loudest the limiter lets through, just under full scale, so a loud moment never clips.</summary>
-    private const float Ceiling = 0.99f;
+    /// <summary>True once a <see cref="FadeOut"/> has been played to silence.</summary>
+    public bool IsFadedOut => fadedOut;
 
     /// <summary>
-    /// Leaves the mix alone below the knee and bends what lies above it smoothly towards full
-    /// scale, staying below <see cref="Ceiling"/>: many sounds at once get louder without clipping.
+    /// A peak limiter: it leaves the mix alone below <see cref="Ceiling"/>, lowers the gain at
+    /// once when a sample would pass it and lets it come back over tens of milliseconds, so many
+    /// loud sounds at once get quieter together instead of clipping.
     /// </summary>
-    private static void Limit(Span<float> output)
+    private void Limit(Span<float> output)
     {
-        const float room = Ceiling - Knee;
+        float gain = limiterGain;
         for (int i = 0; i < output.Length; i++)
         {
-            float x = output[i];
-            float magnitude = MathF.Abs(x);
-            if (magnitude > Knee)
+            gain = 1f - (1f - gain) * LimiterRelease;
+            float magnitude = MathF.Abs(output[i]);
+            if (magnitude * gain > Ceiling)
             {
-                output[i] = MathF.CopySign(Knee + room * MathF.Tanh((magnitude - Knee) / room), x);
+                gain = Ceiling / magnitude;
             }
+            output[i] *= gain;
+        }
+        limiterGain = gain;
+    }
+
+    private void Fade(Span<float> output)
+    {
+        if (fadeLeft < 0)
+        {
+            return;
+        }
+        for (int i = 0; i < output.Length; i++)
+        {
+            output[i] *= fadeLeft / (float)fadeLength;
+            fadeLeft = Math.Max(0, fadeLeft - 1);
+        }
+        if (fadeLeft == 0)
+        {
+            fadedOut = true;
         }
     }
 
@@ -161,6 +210,9 @@ public sealed class AudioMixer
         {
             groupGains[g] = groupTargets[g] = sentGains[g] = groups[g].EffectiveGain;
         }
+        limiterGain = 1f;
+        fadeLeft = -1;
+        fadedOut = false;
         hasOutput = true;
     }
 
@@ -233,6 +285,11 @@ public sealed class AudioMixer
             switch (c.Kind)
             {
                 case AudioCommandKind.Play:
+                    if (voices[c.Target].Active)
+                    {
+                        tails[c.Target] = voices[c.Target];
+                        tails[c.Target].EnvelopeStep = -RampStep;
+                    }
                     voices[c.Target] = new Voice
                     {
                         Clip = c.Clip,
@@ -240,6 +297,8 @@ public sealed class AudioMixer
                         Pitch = c.Pitch,
                         Volume = c.Value,
                         Gain = c.Value,
+                        Envelope = 0f,
+                        EnvelopeStep = RampStep,
                         Group = c.Group,
                         Serial = c.Serial,
                         Loop = c.Loop,
@@ -247,8 +306,7 @@ public sealed class AudioMixer
                     };
                     break;
                 case AudioCommandKind.Stop:
-                    voices[c.Target].Active = false;
-                    voices[c.Target].Clip = null;
+                    voices[c.Target].EnvelopeStep = -RampStep;
                     break;
                 case AudioCommandKind.Volume:
                     voices[c.Target].Volume = c.Value;
@@ -265,11 +323,20 @@ public sealed class AudioMixer
                 case AudioCommandKind.GroupGain:
                     groupTargets[c.Group] = c.Value;
                     break;
+                case AudioCommandKind.FadeOut:
+                    // A fade already under way goes on as it was.
+                    if (fadeLeft < 0)
+                    {
+                        fadeLength = Math.Max(1, (int)(c.Value * SampleRate));
+                        fadeLeft = fadeLength;
+                    }
+                    break;
             }
         }
     }
 
-    private void MixVoice(ref Voice voice, int index, Span<float> output)
+    /// <summary>Adds one voice to the buffer; only a <paramref name="main"/> voice (not a tail) tells the game that its clip has ended.</summary>
+    private void MixVoice(ref Voice voice, int index, Span<float> output, bool main)
     {
         AudioClip clip = voice.Clip!;
         float[] samples = clip.Samples;
@@ -279,6 +346,8 @@ public sealed class AudioMixer
         float to = voice.Volume * groupTargets[voice.Group];
         voice.Gain = voice.Volume;
         double position = voice.Position;
+        float envelope = voice.Envelope;
+        float envelopeStep = voice.EnvelopeStep;
         int n = output.Length;
         if (from == 0f && to == 0f)
         {
@@ -288,6 +357,7 @@ public sealed class AudioMixer
             {
                 position %= length;
             }
+            envelope = Math.Clamp(envelope + envelopeStep * n, 0f, 1f);
         }
         else
         {
@@ -306,16 +376,26 @@ public sealed class AudioMixer
                 float frac = (float)(position - a);
                 float s0 = samples[a];
                 float s1 = a + 1 < length ? samples[a + 1] : voice.Loop ? samples[0] : 0f;
-                output[i] += (s0 + (s1 - s0) * frac) * (from + slope * i);
+                output[i] += (s0 + (s1 - s0) * frac) * (from + slope * i) * envelope;
                 position += step;
+                envelope = Math.Clamp(envelope + envelopeStep, 0f, 1f);
+                if (envelope == 0f)
+                {
+                    break;
+                }
             }
         }
         voice.Position = position;
-        if (position >= length && !voice.Loop)
+        voice.Envelope = envelope;
+        bool released = voice.Releasing && envelope == 0f;
+        if (released || (position >= length && !voice.Loop))
         {
             voice.Active = false;
             voice.Clip = null;
-            Volatile.Write(ref endedSerials[index], voice.Serial);
+            if (main && !released)
+            {
+                Volatile.Write(ref endedSerials[index], voice.Serial);
+            }
         }
     }
 }

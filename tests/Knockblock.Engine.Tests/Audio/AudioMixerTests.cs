@@ -96,15 +96,23 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
-    public void Many_loud_sounds_at_once_bend_towards_full_scale_and_never_reach_it()
+    public void Many_loud_sounds_at_once_are_held_just_under_the_ceiling_and_never_clip()
     {
         Mixer.Attach();
         for (int i = 0; i < 8; i++)
         {
             Source(Steady(i % 2 == 0 ? 0.9f : 0.8f)).Play();
         }
-        Span<float> mix = Render();
-        Assert.InRange(mix[10], 0.9f, 0.99f);
+        float loudest = 0f;
+        for (int b = 0; b < 4; b++)
+        {
+            foreach (float x in Render())
+            {
+                loudest = Math.Max(loudest, Math.Abs(x));
+            }
+        }
+        Assert.InRange(loudest, AudioMixer.Ceiling - 1e-3f, AudioMixer.Ceiling + 1e-6f);
+        Assert.InRange(buffer[^1], AudioMixer.Ceiling - 1e-3f, AudioMixer.Ceiling + 1e-6f);
     }
 
     [Fact]
@@ -117,11 +125,13 @@ public sealed class AudioMixerTests
         a.Play();
         b.Play();
         c.Play();
+        Render();
         Assert.Equal(0.7f, Render()[5], 1e-4f);
         a.Stop();
         b.Enabled = false;
         test.Scene.Destroy(c.SceneObject);
         test.Step();
+        Render();
         Assert.Equal(0f, Render()[5]);
         Assert.False(c.IsPlaying);
     }
