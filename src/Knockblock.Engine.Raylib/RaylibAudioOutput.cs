@@ -18,6 +18,13 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
     /// <summary>Samples per device buffer: about 23 ms, short enough to feel immediate.</summary>
     private const int BufferSamples = 1024;
 
+    /// <summary>
+    /// The window library plays a mono stream at the centre of a stereo pan law, 0.6875 (-3.3 dB)
+    /// on each side; the stream's volume gives that back, so the device plays the mix at the level
+    /// a recording of it has.
+    /// </summary>
+    private const float CentrePanMakeUp = 1f / 0.6875f;
+
     // The device calls back without a context pointer, so the mixer playing is kept here; one output at a time.
     private static AudioMixer? playing;
     private static Exception? fault;
@@ -82,6 +89,7 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
         started = true;
         mixer.Attach();
         playing = mixer;
+        RaylibApi.SetAudioStreamVolume(stream, CentrePanMakeUp);
         RaylibApi.SetAudioStreamCallback(stream, &Fill);
         RaylibApi.PlayAudioStream(stream);
     }

@@ -66,6 +66,7 @@ internal static class HeadlessRunner
             frames++;
         }
         host.Quit();
+        recording?.FadeOut();
         Log.Info($"Headless run ended after {frames} frame{(frames == 1 ? "" : "s")}");
         return ExitCodes.Success;
     }

@@ -20,6 +20,9 @@ public sealed class AudioMixer
     /// <summary>How many sources can exist at once.</summary>
     public const int MaxVoices = 256;
 
+    /// <summary>Seconds over which the mix fades out when the game ends, before the device closes.</summary>
+    public const float ExitFadeSeconds = 0.04f;
+
     private const int MaxGroups = 32;
 
     /// <summary>Levels below this many decibels are inaudible; they are treated as silence.</summary>

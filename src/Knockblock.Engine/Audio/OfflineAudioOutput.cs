@@ -59,6 +59,17 @@ public sealed class OfflineAudioOutput : IDisposable
         }
     }
 
+    /// <summary>Ends the recording as the game's sound ends at exit: the mix fades out over <see cref="AudioMixer.ExitFadeSeconds"/>.</summary>
+    public void FadeOut()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        mixer.FadeOut(AudioMixer.ExitFadeSeconds);
+        while (!mixer.IsFadedOut)
+        {
+            Advance(ChunkSamples / (double)AudioMixer.SampleRate);
+        }
+    }
+
     /// <summary>Finishes the file (its header holds the length) and frees the mixer for another output.</summary>
     public void Dispose()
     {

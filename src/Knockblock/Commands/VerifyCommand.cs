@@ -1,6 +1,10 @@
 using System.Globalization;
+using Knockblock.Composition;
 using Knockblock.Engine.Audio;
+using Knockblock.Engine.Storage;
+using Knockblock.Game.Events;
 using Knockblock.Game.Level;
+using Knockblock.Game.Presentation;
 using Knockblock.Verification;
 
 namespace Knockblock.Commands;
@@ -25,23 +29,35 @@ internal static class VerifyCommand
             error.WriteLine($"knockblock verify: {e.Message}");
             return ExitCodes.Usage;
         }
+        string content = options.Content ?? Path.Combine(AppContext.BaseDirectory, "content");
         LevelConfiguration catalogue;
+        Themes? themes = null;
         try
         {
             // Seeded levels do not use the catalogue; a broken one must not stop them.
-            catalogue = options.BySeed
-                ? new LevelConfiguration()
-                : LevelCatalogueLoader.Load(options.Content ?? Path.Combine(AppContext.BaseDirectory, "content"));
+            catalogue = options.BySeed ? new LevelConfiguration() : LevelCatalogueLoader.Load(content);
+            if (options.RecordAudio is not null)
+            {
+                themes = ThemesFile.Load(Path.Combine(content, "themes.json"));
+            }
         }
-        catch (LevelContentException e)
+        catch (Exception e) when (e is LevelContentException or InvalidDataException)
         {
             error.WriteLine($"knockblock verify: {e.Message}");
             return ExitCodes.BadContent;
         }
+        if (options.DataDir is { } data && !Directory.Exists(data))
+        {
+            error.WriteLine($"knockblock verify: --data-dir {data}: no such directory; give the data directory whose sound settings the recording should use.");
+            return ExitCodes.Usage;
+        }
         OfflineAudioOutput? recording = null;
         try
         {
-            var verifier = new Verifier(catalogue, output, options.RecordAudio is { } path ? mixer => recording = new OfflineAudioOutput(mixer, path) : null);
+            RecordedSound.Setup? setup = options.RecordAudio is { } path
+                ? new RecordedSound.Setup(mixer => recording = new OfflineAudioOutput(mixer, path), themes!, StoredSettings(options.DataDir))
+                : null;
+            var verifier = new Verifier(catalogue, output, setup);
             int exit = verifier.Run(options);
             if (recording is not null)
             {
@@ -59,5 +75,27 @@ internal static class VerifyCommand
         {
             recording?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The settings a recording plays with: a copy of those stored in <paramref name="dataDirectory"/>,
+    /// so that the run changes nothing there, or the game's defaults without one.
+    /// </summary>
+    private static PreferenceStore StoredSettings(string? dataDirectory)
+    {
+        PreferenceStore copy = PreferenceStore.InMemory();
+        if (dataDirectory is null)
+        {
+            return copy;
+        }
+        using PreferenceStore stored = PreferenceStore.Open(dataDirectory);
+        foreach (State setting in new GameSettings().All)
+        {
+            if (stored.TryGetString(setting.Name, out string? value))
+            {
+                copy.SetString(setting.Name, value);
+            }
+        }
+        return copy;
     }
 }

@@ -23,6 +23,15 @@ internal sealed class AudioWiring
     /// <summary>Seconds over which one music loop gives way to the next.</summary>
     public const float MusicFadeSeconds = 2.5f;
 
+    /// <summary>The exposed level of the whole mix.</summary>
+    public const string OutputVolume = "OutputVolume";
+
+    /// <summary>
+    /// Decibels the whole mix is raised by: play at the default steps then measures about -16 LUFS
+    /// (bench/sound/measure.sh), where games sit, and the limiter keeps its peaks under -1 dB.
+    /// </summary>
+    public const float OutputDecibels = 5f;
+
     private ThemeHandler? theme;
     private Canvas? clickCanvas;
 
@@ -49,7 +58,7 @@ internal sealed class AudioWiring
 
     public AudioPlayer Complete { get; } = new() { Name = "Level Complete", type = AudioType.LEVEL_SOUND, volume = 0.7f };
 
-    public AudioPlayer Music { get; } = new() { Name = "Music", type = AudioType.MUSIC, loop = true, volume = 0.8f };
+    public AudioPlayer Music { get; } = new() { Name = "Music", type = AudioType.MUSIC, loop = true, volume = 0.75f };
 
     /// <summary>True once the sounds are made and bound.</summary>
     public bool IsReady { get; private set; }
@@ -65,6 +74,8 @@ internal sealed class AudioWiring
         AudioMixerGroup soundsGroup = Group(mixer, "Sounds", null, AudioManager.SOUNDS_VOLUME);
         AudioMixerGroup levelGroup = Group(mixer, "Level Sounds", soundsGroup, AudioManager.LEVEL_SOUNDS_VOLUME);
         AudioMixerGroup musicGroup = Group(mixer, "Music", null, AudioManager.MUSIC_VOLUME);
+        mixer.ExposeParameter(OutputVolume, mixer.Master);
+        mixer.SetFloat(OutputVolume, OutputDecibels);
         AudioManager manager = scene.CreateObject("AudioManager").AddComponent(new AudioManager
         {
             mixer = mixer,

@@ -191,6 +191,21 @@ internal sealed class SolutionPlayer
         input.ReleaseKey(key);
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="sounding"/> turns false (at most
+    /// <paramref name="frameLimit"/>), then a few more, so a recording ends once its last sound
+    /// has faded out.
+    /// </summary>
+    public void PlayOut(Func<bool> sounding, int frameLimit)
+    {
+        for (int i = 0; i < frameLimit && sounding(); i++)
+        {
+            Step();
+        }
+        Step();
+        Step();
+    }
+
     private void Step()
     {
         clock.Advance(FrameSeconds);

@@ -4,9 +4,10 @@ using System.Numerics;
 using Knockblock.Composition;
 using Knockblock.Engine.Audio;
 using Knockblock.Engine.Core;
+using Knockblock.Engine.Platform;
+using Knockblock.Engine.Randomness;
 using Knockblock.Engine.Tasks;
 using Knockblock.Engine.Timing;
-using Knockblock.Game.Audio.Sounds;
 using Knockblock.Game.Level;
 using Knockblock.Game.Scenes;
 
@@ -26,23 +27,37 @@ internal sealed class Verifier
     private readonly LevelScene level;
     private readonly SolutionPlayer player;
     private readonly SolverTally solving;
+    private readonly RecordedSound? sound;
 
-    /// <summary>With <paramref name="recording"/>, the level scene has the game's sound and the mix of every frame goes there.</summary>
-    public Verifier(LevelConfiguration catalogue, TextWriter output, Func<AudioMixer, OfflineAudioOutput>? recording = null)
+    /// <summary>
+    /// With <paramref name="recording"/>, the level scene has the game's sound, wired as in the
+    /// game, and the mix of every frame goes to the recording.
+    /// </summary>
+    public Verifier(LevelConfiguration catalogue, TextWriter output, RecordedSound.Setup? recording = null)
     {
         this.output = output;
         var scene = new Scene(clock);
-        level = new LevelSceneBuilder { Catalogue = catalogue, AdvanceOnCompletion = false }.Build(scene);
-        // Frames run on the manual clock, but a frame's share of generation work is measured in
-        // real time, as in the game, so the waits reported are this machine's.
-        level.Generator.workClock = new SystemClock();
-        OfflineAudioOutput? sound = null;
+        GameSettings? settings = null;
         if (recording is not null)
         {
-            AudioWiring.Build(level, Task.FromResult(GameSounds.Synthesize()));
-            sound = recording(scene.Application.Audio);
+            scene.Application = new Application { Preferences = recording.Preferences };
+            settings = new GameSettings();
         }
-        player = new SolutionPlayer(level, clock) { Recording = sound };
+        level = new LevelSceneBuilder { Catalogue = catalogue, AdvanceOnCompletion = false, Settings = settings?.All ?? [] }.Build(scene);
+        // Frames run on the manual clock, but a frame's share of generation work is measured in
+        // real time, as in the game, so the waits reported are this machine's. A recording is
+        // made on the manual clock throughout: where generation work falls between the notes
+        // then depends on nothing but the levels, so every run sounds the same.
+        level.Generator.workClock = recording is null ? new SystemClock() : clock;
+        OfflineAudioOutput? recorder = null;
+        if (recording is not null)
+        {
+            // The notes of a hand-made level walk from wherever the shared generator stands.
+            SharedRandom.InitState(RecordedSound.Seed);
+            sound = RecordedSound.Wire(level, settings!, recording.Themes);
+            recorder = recording.Open(scene.Application.Audio);
+        }
+        player = new SolutionPlayer(level, clock) { Recording = recorder };
         solving = new SolverTally();
         clock.Advance(SolutionPlayer.FrameSeconds);
         scene.RunFrame();
@@ -66,6 +81,11 @@ internal sealed class Verifier
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"progress: {k + 1}/{options.Count} levels, {Summary(totals)}, {watch.Elapsed.TotalSeconds:0.0} s"));
             }
+        }
+        if (sound is not null)
+        {
+            sound.StopMusic();
+            player.PlayOut(() => sound.IsSounding, RecordedSound.PlayOutFrameLimit);
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"verified {options.Count} levels: {Summary(totals)}; {waits.Describe()} ({watch.Elapsed.TotalSeconds:0.0} s)"));

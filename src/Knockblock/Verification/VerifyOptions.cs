@@ -10,7 +10,7 @@ namespace Knockblock.Verification;
 internal sealed record VerifyOptions
 {
     public const string Usage =
-        "knockblock verify [--from N] [--count K] [--seed S --blocks B --grid WxH --version V] [--content DIR] [--solver] [--record-audio FILE]";
+        "knockblock verify [--from N] [--count K] [--seed S --blocks B --grid WxH --version V] [--content DIR] [--solver] [--record-audio FILE [--data-dir DIR]]";
 
     public int From { get; init; }
 
@@ -34,6 +34,9 @@ internal sealed record VerifyOptions
 
     /// <summary>A WAV file to render the sound of the run into; none for a silent run.</summary>
     public string? RecordAudio { get; init; }
+
+    /// <summary>The data directory whose stored sound settings a recording plays with; none for the game's defaults.</summary>
+    public string? DataDir { get; init; }
 
     public bool BySeed => Seed is not null;
 
@@ -81,9 +84,16 @@ internal sealed record VerifyOptions
                 case "--record-audio":
                     options = options with { RecordAudio = value };
                     break;
+                case "--data-dir":
+                    options = options with { DataDir = value };
+                    break;
                 default:
                     throw new FormatException($"Unknown argument '{name}'. usage: {Usage}");
             }
+        }
+        if (options.DataDir is not null && options.RecordAudio is null)
+        {
+            throw new FormatException($"--data-dir gives a recording its sound settings; give --record-audio too. usage: {Usage}");
         }
         if (seedOnly && !options.BySeed)
         {

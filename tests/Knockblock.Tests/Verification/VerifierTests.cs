@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knockblock.Commands;
 using Knockblock.Engine.Audio;
+using Knockblock.Engine.Storage;
 using Knockblock.Engine.Core;
 using Knockblock.Game.Level;
 using Knockblock.Verification;
@@ -118,29 +119,75 @@ public sealed class VerifierTests
         return child;
     }
     [Fact]
-    public void A_recorded_run_writes_the_mix_of_its_frames_with_the_block_notes_in_it_and_no_clipping()
+    public void A_recorded_run_is_what_a_player_hears_the_same_every_time_and_ends_in_silence()
     {
-        string path = Path.Combine(Path.GetTempPath(), $"knockblock-verify-{Guid.NewGuid():N}.wav");
+        string first = Path.Combine(Path.GetTempPath(), $"knockblock-verify-{Guid.NewGuid():N}.wav");
+        string second = Path.Combine(Path.GetTempPath(), $"knockblock-verify-{Guid.NewGuid():N}.wav");
         try
         {
-            int exit = VerifyCommand.Run(["--from", "4", "--count", "3", "--record-audio", path], output, TextWriter.Null);
-            Assert.Equal(0, exit);
+            // Levels 8 to 11 cross a change of theme: another hit note, another music loop.
+            Assert.Equal(0, VerifyCommand.Run(["--from", "8", "--count", "4", "--record-audio", first], output, TextWriter.Null));
             Assert.Matches(@"^sound recorded to .+ \(\d+\.\d s\)$", Lines[^1]);
+            Assert.Equal(0, VerifyCommand.Run(["--from", "8", "--count", "4", "--record-audio", second], TextWriter.Null, TextWriter.Null));
 
-            using var reader = new WaveFileReader(path);
-            var samples = new float[reader.SampleCount];
-            int read = reader.ToSampleProvider().Read(samples.AsSpan());
-            Assert.Equal(AudioMixer.SampleRate, reader.WaveFormat.SampleRate);
-            float peak = samples[..read].Max(Math.Abs);
-            double rms = Math.Sqrt(samples[..read].Average(s => (double)s * s));
-            Assert.InRange(peak, 0.2f, 0.99f);
-            Assert.InRange(rms, 0.02, 0.5);
+            Assert.Equal(File.ReadAllBytes(first), File.ReadAllBytes(second));
+            float[] samples = Samples(first);
+            float peak = samples.Max(Math.Abs);
+            Assert.InRange(peak, 0.3f, 0.85f);
+            // The music plays under everything: no stretch of a second falls silent until the end.
+            for (int at = 0; at + AudioMixer.SampleRate < samples.Length - 3 * AudioMixer.SampleRate; at += AudioMixer.SampleRate / 2)
+            {
+                Assert.True(samples.AsSpan(at, AudioMixer.SampleRate).ToArray().Max(Math.Abs) > 0.01f, $"Silence at {at / (double)AudioMixer.SampleRate:0.0} s.");
+            }
+            // The last sound has finished before the file ends.
+            Assert.All(samples[^100..], x => Assert.Equal(0f, x));
         }
         finally
         {
-            File.Delete(path);
+            File.Delete(first);
+            File.Delete(second);
         }
     }
+
+    [Fact]
+    public void A_recording_plays_with_the_volume_steps_stored_in_the_data_directory_given()
+    {
+        string quiet = Path.Combine(Path.GetTempPath(), $"knockblock-verify-{Guid.NewGuid():N}.wav");
+        string usual = Path.Combine(Path.GetTempPath(), $"knockblock-verify-{Guid.NewGuid():N}.wav");
+        string data = Path.Combine(Path.GetTempPath(), $"knockblock-verify-{Guid.NewGuid():N}");
+        try
+        {
+            using (PreferenceStore store = PreferenceStore.Open(data))
+            {
+                store.SetString("soundsLevel", "0");
+                store.SetString("musicLevel", "0");
+                store.Save();
+            }
+            Assert.Equal(0, VerifyCommand.Run(["--from", "4", "--count", "2", "--record-audio", quiet, "--data-dir", data], TextWriter.Null, TextWriter.Null));
+            Assert.Equal(0, VerifyCommand.Run(["--from", "4", "--count", "2", "--record-audio", usual], TextWriter.Null, TextWriter.Null));
+
+            // Low is 14 dB under the default high step: a fifth of the level.
+            double ratio = Rms(Samples(quiet)) / Rms(Samples(usual));
+            Assert.InRange(ratio, 0.17, 0.23);
+        }
+        finally
+        {
+            File.Delete(quiet);
+            File.Delete(usual);
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static float[] Samples(string path)
+    {
+        using var reader = new WaveFileReader(path);
+        Assert.Equal(AudioMixer.SampleRate, reader.WaveFormat.SampleRate);
+        var samples = new float[reader.SampleCount];
+        int read = reader.ToSampleProvider().Read(samples.AsSpan());
+        return samples[..read];
+    }
+
+    private static double Rms(float[] samples) => Math.Sqrt(samples.Average(s => (double)s * s));
 
     [Fact]
     public void A_recording_that_cannot_be_written_says_where_and_why()

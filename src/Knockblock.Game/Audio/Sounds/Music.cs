@@ -10,6 +10,12 @@ internal static class Music
 {
     private const float ChordSeconds = 3f;
 
+    /// <summary>
+    /// The lowest pad tone, D3 (147 Hz), in semitones from E4: a chord tone below it is played an
+    /// octave up, so the pads sit where small speakers still sound them.
+    /// </summary>
+    private const int LowestPadTone = -14;
+
     /// <summary>D, B minor, G, A: four chords of three seconds.</summary>
     public static AudioClip Calm() => Loop("Music: calm",
         chords: [[-14, -10, -7], [-17, -14, -10], [-21, -17, -14], [-19, -15, -12]],
@@ -28,9 +34,10 @@ internal static class Music
             float at = c * ChordSeconds;
             foreach (int tone in chords[c])
             {
-                Synth.Pad(samples, at, ChordSeconds, Synth.FromE4(tone), 0.08f, wrap: true);
+                Synth.Pad(samples, at, ChordSeconds, Synth.FromE4(tone < LowestPadTone ? tone + 12 : tone), 0.08f, wrap: true);
             }
-            Synth.Mallet(samples, at, Synth.FromE4(chords[c][0] - 12), 0.16f, 0.6f, wrap: true);
+            // The bass strikes the chord's root itself, 98 to 165 Hz, which laptop speakers still carry.
+            Synth.Mallet(samples, at, Synth.FromE4(chords[c][0]), 0.16f, 0.6f, wrap: true);
         }
         foreach ((float at, int semitones) in melody)
         {
