@@ -47,6 +47,20 @@ public sealed class PersistentStates : SceneSingleton<PersistentStates>
     }
 
     /// <summary>
+    /// Stores one state now and counts it as changed from here on, also when it was set before its
+    /// watcher started (a level given on the command line, set as the scene is built).
+    /// </summary>
+    public void Save(State state)
+    {
+        if (Array.IndexOf(saveToUserPref, state) < 0)
+        {
+            throw new ArgumentException($"The state '{state.Name}' is not one of those kept in the preference store.", nameof(state));
+        }
+        unsavedStates.Add(state);
+        Store.SetString(state.Name, state.Value ?? "");
+    }
+
+    /// <summary>
     /// The first state of <see cref="saveToUserPref"/>, then of <see cref="saveToFile"/>, with
     /// exactly this name. The level number is read through it every frame, so it allocates nothing.
     /// </summary>

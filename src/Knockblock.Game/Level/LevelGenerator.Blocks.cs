@@ -32,6 +32,7 @@ public sealed partial class LevelGenerator
     /// </summary>
     public void ClearLevel()
     {
+        phase.Enter(LevelPhase.Making);
         Scene scene = Scene;
         foreach (Transform child in Transform.Children)
         {

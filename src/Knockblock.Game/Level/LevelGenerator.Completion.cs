@@ -27,11 +27,26 @@ public sealed partial class LevelGenerator
         }
     }
 
+    /// <summary>The level is on the board and can be played.</summary>
+    private void AnnounceLoaded()
+    {
+        phase.Enter(LevelPhase.Playing);
+        levelLoaded?.Invoke();
+    }
+
+    /// <summary>A level is asked for; nothing on the board can be played until it is there.</summary>
+    private void AnnounceLoading()
+    {
+        phase.Enter(LevelPhase.Making);
+        levelLoading?.Invoke();
+    }
+
     /// <summary>Raises <see cref="levelComplete"/> each time it finds the level complete.</summary>
     public void CheckIsLevelComplete()
     {
         if (IsLevelComplete)
         {
+            phase.Enter(LevelPhase.Complete);
             levelComplete?.Invoke();
         }
     }

@@ -21,17 +21,11 @@ public sealed partial class LevelGenerator
     /// <summary>The grid of a catalogue level made on a fresh scene, at the camera's own scale.</summary>
     public const int CATALOGUE_GRID_SIDE = 12;
 
-    /// <summary>The grid and camera scale before a side trip, which the trip's end puts back, so the player's level is made as it would have been.</summary>
-    private (int Width, int Height, Vector3 Scale)? beforeTrip;
-
-    /// <summary>The number of the level on the board: the current level's, or during a side trip the code's; <see cref="LevelNumber"/> while the dispatch announces loading.</summary>
+    /// <summary>The number of the level on the board: the current level's, or the one a code or a replay names; set just after the dispatch announces loading.</summary>
     public int LevelInPlay { get; private set; }
 
     /// <summary>The layout of the level on the board when it is hand-made, else null.</summary>
     public SceneObject? TemplateInPlay { get; private set; }
-
-    /// <summary>True while the board holds a level played from a code, away from the player's progress.</summary>
-    public bool IsSideTrip { get; private set; }
 
     public void GenerateLevel() => GenerateLevel(false);
 
@@ -41,8 +35,7 @@ public sealed partial class LevelGenerator
     /// <summary>Raises <see cref="levelLoading"/>, sets up the level of the current number and starts its generator.</summary>
     public void GenerateLevel(bool random)
     {
-        EndSideTrip();
-        levelLoading?.Invoke();
+        AnnounceLoading();
         int n = LevelNumber;
         LevelInPlay = n;
         LayoutRequest request = LevelLayouts.ForLevel(levelConfiguration, n, gridWidth, gridHeight, random);
@@ -72,12 +65,12 @@ public sealed partial class LevelGenerator
 
     /// <summary>
     /// Makes the level these settings name, as the dispatch would for level <paramref name="number"/>
-    /// (its grid, its camera), without touching the current level number: a side trip that the
-    /// next <see cref="GenerateLevel()"/> ends.
+    /// (its grid, its camera), without touching the current level number. The play session keeps
+    /// the grid and view this replaces.
     /// </summary>
     public void GenerateCodedLevel(int number, int blocks, int version, int levelSeed)
     {
-        BeginSideTrip(number, null);
+        AnnounceCoded(number, null);
         blockCount = blocks;
         seed = levelSeed;
         generatorVersion = version;
@@ -94,38 +87,21 @@ public sealed partial class LevelGenerator
         Start(new LayoutRequest(seed, blockCount, gridWidth, gridHeight, generatorVersion) { DontNormalize = dontNormalize }, null);
     }
 
-    /// <summary>Builds a hand-made layout as level <paramref name="number"/> on a side trip, as <see cref="GenerateCodedLevel"/> does.</summary>
+    /// <summary>Builds a hand-made layout as level <paramref name="number"/>, as <see cref="GenerateCodedLevel"/> does.</summary>
     public void GenerateCodedTemplate(int number, SceneObject template)
     {
-        BeginSideTrip(number, template);
+        AnnounceCoded(number, template);
         UseGrid(CATALOGUE_GRID_SIDE, 1f);
         generation = null;
         current = null;
         GenerateLevelFromTemplate(template);
     }
 
-    private void BeginSideTrip(int number, SceneObject? template)
+    private void AnnounceCoded(int number, SceneObject? template)
     {
-        if (!IsSideTrip)
-        {
-            beforeTrip = (gridWidth, gridHeight, ScaleCameraToBg.instance?.Transform.LocalScale ?? Vector3.One);
-        }
         LevelInPlay = number;
-        IsSideTrip = true;
         TemplateInPlay = template;
-        levelLoading?.Invoke();
-    }
-
-    private void EndSideTrip()
-    {
-        if (IsSideTrip && beforeTrip is { } before)
-        {
-            gridWidth = before.Width;
-            gridHeight = before.Height;
-            SetCameraScale(before.Scale);
-        }
-        IsSideTrip = false;
-        beforeTrip = null;
+        AnnounceLoading();
     }
 
     /// <summary>
@@ -139,6 +115,14 @@ public sealed partial class LevelGenerator
         gridWidth = side;
         gridHeight = side;
         SetCameraScale(new Vector3(cameraScale, cameraScale, cameraScale));
+    }
+
+    /// <summary>Puts back a grid and a view kept before (the play session's, after a trip).</summary>
+    public void UseGrid(int width, int height, Vector3 cameraScale)
+    {
+        gridWidth = width;
+        gridHeight = height;
+        SetCameraScale(cameraScale);
     }
 
     private static void SetCameraScale(Vector3 scale)

@@ -1,10 +1,20 @@
 using System.Numerics;
+using Knockblock.Game.Actions;
 using Knockblock.Game.Play;
 
 namespace Knockblock.Game.Level;
 
 public sealed partial class LevelGenerator
 {
+    /// <summary>The reset a control asks for (a button, a key): raises <see cref="levelReset"/> only while the level is being played.</summary>
+    public void RequestReset()
+    {
+        if (phase.Allows(PlayerAction.Reset))
+        {
+            levelReset?.Invoke();
+        }
+    }
+
     /// <summary>
     /// Reveals the next move of the solution to the controls. A player who has left the hinted
     /// path is first sent back to the start through <see cref="levelReset"/>, whose listeners
@@ -13,7 +23,7 @@ public sealed partial class LevelGenerator
     /// </summary>
     public void ShowHint()
     {
-        if (IsGenerating || HintIndex >= solution.Count || Controls.instance is not { IsAlive: true } controls)
+        if (!phase.Allows(PlayerAction.Hint) || IsGenerating || HintIndex >= solution.Count || Controls.instance is not { IsAlive: true } controls)
         {
             return;
         }

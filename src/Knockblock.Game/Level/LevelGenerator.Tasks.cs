@@ -62,7 +62,7 @@ public sealed partial class LevelGenerator
         {
             CreateBlocks();
             hintsAvailable?.SetValue(moves.Count);
-            levelLoaded?.Invoke();
+            AnnounceLoaded();
             yield break;
         }
         if (attempts >= RetryLimit)
@@ -83,7 +83,7 @@ public sealed partial class LevelGenerator
         {
             LogSeed();
             CreateBlocks();
-            levelLoaded?.Invoke();
+            AnnounceLoaded();
             yield break;
         }
         if (attempts >= RetryLimit)
@@ -167,7 +167,7 @@ public sealed partial class LevelGenerator
         {
             hintsAvailable?.SetValue(moves.Count);
         }
-        levelLoaded?.Invoke();
+        AnnounceLoaded();
         return true;
     }
 

@@ -18,6 +18,6 @@ public sealed partial class LevelGenerator
         layout.ReadTemplate(template);
         CreateBlocks();
         moves = layout.DeriveMoves();
-        levelLoaded?.Invoke();
+        AnnounceLoaded();
     }
 }

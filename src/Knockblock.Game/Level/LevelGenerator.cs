@@ -47,6 +47,9 @@ public sealed partial class LevelGenerator : SceneSingleton<LevelGenerator>
     public SceneObject? hintTemplate;
 
     public LevelConfiguration levelConfiguration = new();
+
+    /// <summary>The phase of the level on the board, which says whether moves, undo, reset and hints are taken.</summary>
+    public PlayPhase phase = new();
     public State? blockColor;
     public State? playerColor;
     public State? bgColor;

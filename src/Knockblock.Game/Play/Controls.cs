@@ -192,7 +192,7 @@ public sealed class Controls : SceneSingleton<Controls>
     /// </summary>
     public MoveOutcome TryMove(Vector2 direction)
     {
-        if (PlayerBlock.IsMoving() || LevelGenerator.instance is { IsGenerating: true })
+        if (PlayerBlock.IsMoving() || LevelGenerator.instance is { } generator && (generator.IsGenerating || !generator.phase.BoardActionsTaken))
         {
             return MoveOutcome.HeldBack;
         }
@@ -291,6 +291,7 @@ public sealed class Controls : SceneSingleton<Controls>
         CurrentMoveNumber = moveNumber;
         isOnRightPath = onRightPath;
         isLevelFailed = false;
+        LevelGenerator.instance?.phase.Resume();
         HighlightPossibleMoves();
     }
 
@@ -302,6 +303,7 @@ public sealed class Controls : SceneSingleton<Controls>
         isOnRightPath = true;
         CurrentMoveNumber = 0;
         isLevelFailed = false;
+        LevelGenerator.instance?.phase.Resume();
         StartTask(Utils.WaitAndAction(0.01f, HighlightPossibleMoves));
     }
 

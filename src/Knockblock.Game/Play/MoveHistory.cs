@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knockblock.Engine.Core;
+using Knockblock.Game.Actions;
 using Knockblock.Game.Events;
 using Knockblock.Game.Level;
 
@@ -37,10 +38,10 @@ public sealed class MoveHistory : Component
         snapshots.Push(new Snapshot(controls, places, controls.CurrentMoveNumber, controls.isOnRightPath));
     }
 
-    /// <summary>Takes back the last move; does nothing when there is none, or while the next level is being made.</summary>
+    /// <summary>Takes back the last move; does nothing when there is none, or when the level's phase takes no undo (being made, complete).</summary>
     public void Undo()
     {
-        if (LevelGenerator.instance is { IsGenerating: true })
+        if (LevelGenerator.instance is { } generator && (generator.IsGenerating || !generator.phase.Allows(PlayerAction.Undo)))
         {
             return;
         }

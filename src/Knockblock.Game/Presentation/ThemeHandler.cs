@@ -33,6 +33,15 @@ public sealed class ThemeHandler : Component
         {
             return;
         }
+        SetThemeOfLevel(n);
+    }
+
+    /// <summary>
+    /// The theme of level <paramref name="n"/> (counting from 1), wherever play was before: a level
+    /// played away from the player's own (a code, a replay) and the way back take their own theme.
+    /// </summary>
+    public void SetThemeOfLevel(int n)
+    {
         int a = (n - 1) / 10;
         if (a == currentThemeIndex || themesConf.themes.Length == 0)
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Knockblock.Game.Actions;
-using Knockblock.Game.Events;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
 
@@ -14,7 +13,7 @@ namespace Knockblock.Game.Scenes;
 /// </summary>
 public static class BoardLayer
 {
-    public static ActionLayer Bind(ActionLayer layer, LevelGenerator generator, GameEventNoArg levelReset)
+    public static ActionLayer Bind(ActionLayer layer, LevelGenerator generator)
     {
         int lastMoveFrame = -1;
         void Move(Vector2 direction)
@@ -32,6 +31,6 @@ public static class BoardLayer
             .On(PlayerAction.MoveLeft, () => Move(-Vector2.UnitX))
             .On(PlayerAction.MoveRight, () => Move(Vector2.UnitX))
             .On(PlayerAction.Hint, generator.ShowHint)
-            .On(PlayerAction.Reset, levelReset.Invoke);
+            .On(PlayerAction.Reset, generator.RequestReset);
     }
 }

@@ -5,6 +5,7 @@ using Knockblock.Game.Events;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
 using Knockblock.Game.Presentation;
+using Knockblock.Game.Session;
 
 namespace Knockblock.Game.Scenes;
 
@@ -14,6 +15,12 @@ public sealed class LevelScene
     public required Scene Scene { get; init; }
 
     public required LevelGenerator Generator { get; init; }
+
+    /// <summary>What is on the board (the player's level or a trip) and where play goes after it.</summary>
+    public required PlaySession Session { get; init; }
+
+    /// <summary>The phase of the level on the board, which decides whether the board's actions do anything.</summary>
+    public PlayPhase Phase => Generator.phase;
 
     public required Camera Camera { get; init; }
 

@@ -7,6 +7,7 @@ using Knockblock.Game.Events;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
 using Knockblock.Game.Presentation;
+using Knockblock.Game.Session;
 
 namespace Knockblock.Game.Scenes;
 
@@ -20,8 +21,8 @@ namespace Knockblock.Game.Scenes;
 /// the guide recomputation and then the completion check;</item>
 /// <item><c>levelReset</c> is answered by <see cref="LevelReset.HandleLevelReset"/> within the raise;</item>
 /// <item>a knocked block leaves play once it is out of the camera's view;</item>
-/// <item>the controls' failure report raises <see cref="LevelScene.LevelFailed"/>;</item>
-/// <item>with <see cref="AdvanceOnCompletion"/>, <c>levelComplete</c> moves on to the next level.</item>
+/// <item>the controls' failure report raises <see cref="LevelScene.LevelFailed"/>, which puts the level's phase at a dead end;</item>
+/// <item>with <see cref="AdvanceOnCompletion"/>, <c>levelComplete</c> moves the <see cref="PlaySession"/> on.</item>
 /// </list>
 /// Nothing generates a level until someone calls <see cref="LevelGenerator.GenerateLevel()"/>.
 /// </summary>
@@ -41,7 +42,7 @@ public sealed class LevelSceneBuilder
     /// <summary>The keys and buttons of the player's actions; the defaults when not given.</summary>
     public ActionMap? ActionMap { get; init; }
 
-    /// <summary>Whether a completed level advances the level number, stores it and generates the next level.</summary>
+    /// <summary>Whether a completed level moves the play session on (the next level, or back from a trip).</summary>
     public bool AdvanceOnCompletion { get; init; } = true;
 
     public LevelScene Build(Scene scene)
@@ -107,6 +108,8 @@ public sealed class LevelSceneBuilder
         SceneObject player = PlayTemplates.Player(scene.Layers, hintUsed);
         player.GetRequiredComponent<RestNotifier>().Response.AddListener(generator, static g => g.CheckIsLevelComplete());
         player.GetRequiredComponent<Controls>().OnLevelFailed.AddListener(levelFailed, static channel => channel.Invoke());
+        // A dead end is a phase of the level: its listeners (the prompt) hear of it with the failure.
+        Bindings.OnRaise(scene, levelFailed, generator, static g => g.phase.Enter(LevelPhase.DeadEnd));
         SceneObject spawners = scene.CreateObject("Spawners");
         generator.blockSpawner = Spawner(scene, spawners, "BlockSpawner", PlayTemplates.Obstacle(scene.Layers), generatorObject, blockSpawned);
         generator.playerSpawner = Spawner(scene, spawners, "PlayerSpawner", player, generatorObject, playerSpawned);
@@ -114,18 +117,17 @@ public sealed class LevelSceneBuilder
 
         var reset = scene.CreateObject("LevelReset").AddComponent<LevelReset>();
         Bindings.OnRaise(scene, levelReset, reset, static r => r.HandleLevelReset());
+        var session = new PlaySession(generator, currentLevel, states);
         if (AdvanceOnCompletion)
         {
             // Late, so the knocked block is seen on its way out before the next level replaces it.
             SceneObject flow = scene.CreateObject("LevelFlow");
             var next = flow.AddComponent(new GameEventListenerNoArg { Event = levelComplete, triggerLate = true });
-            next.Response.AddListener(currentLevel, static s => s.IncrementBy(1f));
-            next.Response.AddListener(states, static s => s.PersistUnsavedStates());
-            next.Response.AddListener(generator, static g => g.GenerateLevel());
+            next.Response.AddListener(session, static s => s.Complete());
         }
 
         ActionDispatcher actions = scene.CreateObject("Actions").AddComponent(new ActionDispatcher { map = ActionMap ?? Actions.ActionMap.Defaults() });
-        ActionLayer board = BoardLayer.Bind(actions.AddLayer("Board Actions"), generator, levelReset);
+        ActionLayer board = BoardLayer.Bind(actions.AddLayer("Board Actions"), generator);
         // A move kept while the player block slides is no longer meant once a panel covers the board.
         player.GetRequiredComponent<KeptMoves>().covered = () => actions.IsCovered(board);
 
@@ -133,6 +135,7 @@ public sealed class LevelSceneBuilder
         {
             Scene = scene,
             Generator = generator,
+            Session = session,
             Camera = camera,
             CameraFitter = fitter,
             States = states,

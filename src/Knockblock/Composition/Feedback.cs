@@ -25,7 +25,7 @@ internal static class Feedback
         box.SceneObject.SetActive(false);
         hud.Canvas.SceneObject.AddComponent(new HowToPlayLine { line = box.SceneObject, coach = coach });
 
-        hud.Canvas.SceneObject.AddComponent(new ActionAvailability { undo = hud.Undo, reset = hud.Reset, history = history });
+        hud.Canvas.SceneObject.AddComponent(new ActionAvailability { undo = hud.Undo, reset = hud.Reset, hint = hud.Hint, history = history, generator = level.Generator, hintsAvailable = level.HintsAvailable });
         return line;
     }
 }

@@ -79,7 +79,7 @@ internal sealed class GameScene
         Bindings.OnRaise(scene, level.LevelLoaded, refit, static r => r.Refit());
         if (startLevel is { } start)
         {
-            level.CurrentLevel.SetValue(start);
+            level.Session.MoveTo(start);
         }
         ThemeHandler themes = ThemeWiring.Build(level, content.Themes, settings.ReducedMotion);
         AudioWiring audio = AudioWiring.Build(level, content.Sounds,
@@ -106,12 +106,12 @@ internal sealed class GameScene
         Prompts prompts = Prompts.Build(level, hud.Canvas, history, content.Presets);
         InterfaceText howToPlay = Feedback.Bind(level, hud, history, coach, refit);
         var view = new BoardView(level);
-        var custom = new CustomPlay(level, view, hud.LevelText);
+        var custom = new CustomPlay(level, view);
         MyLevels? store = MyLevels.Of(application.Preferences);
         EditorScreen editor = EditorScreen.Build(level, hud, view, custom, store);
         PrivacyPage? privacy = null;
         MyLevelsPage? page = null;
-        panel = SettingsPanel.Build(level, hud.Canvas, settings, () => StartAgain(level), () => privacy!.Overlay.Open(), () =>
+        panel = SettingsPanel.Build(level, hud.Canvas, settings, level.Session.StartAgain, () => privacy!.Overlay.Open(), () =>
         {
             panel!.Overlay.Close();
             editor.Open();
@@ -149,7 +149,7 @@ internal sealed class GameScene
         {
             Engine.Diagnostics.Log.Error($"The level code given at start is not played: {error}");
         }
-        LevelFlow.Bind(level, prompts, history, coach, custom, levelCode);
+        LevelFlow.Bind(level, prompts, history, coach, levelCode);
         if (board)
         {
             PlayCodeAtStart(level, custom, startCode!);
@@ -176,14 +176,6 @@ internal sealed class GameScene
                 Engine.Diagnostics.Log.Error($"The board code given at start is not played: {message}");
             }
         });
-    }
-
-    private static void StartAgain(LevelScene level)
-    {
-        level.CurrentLevel.SetValue(0);
-        level.States.PersistUnsavedStates();
-        level.Generator.UseCatalogueGrid();
-        level.Generator.GenerateLevel();
     }
 
     /// <summary>The swipe threshold applies to the player block of this level and of every level after it.</summary>

@@ -8,6 +8,7 @@ using Knockblock.Game.Level;
 using Knockblock.Game.Play;
 using Knockblock.Game.Presentation;
 using Knockblock.Game.Scenes;
+using Knockblock.Game.Session;
 
 namespace Knockblock.Composition;
 
@@ -43,6 +44,8 @@ internal sealed class Hud
 
     public required Button Reset { get; init; }
 
+    public required Button Hint { get; init; }
+
     /// <summary>The top and the bottom bar.</summary>
     public required IReadOnlyList<InterfaceImage> Bars { get; init; }
 
@@ -60,43 +63,24 @@ internal sealed class Hud
         RectTransform top = Bar(scene, canvasObject, "Top Bar", top: true);
         InterfaceText levelText = Widgets.Label(scene, top.SceneObject, "Level", "", 38, new Vector2(LevelWidth, 60), alignment: Alignment.MiddleLeft);
         levelText.Translated("hud.level", 1);
-        Bindings.OnValue(scene, level.CurrentLevel, levelText, static (text, value) =>
-        {
-            if (NumberText.TryToInt(value, out int n))
-            {
-                text.Translated("hud.level", n + 1);
-            }
-            else
-            {
-                text.Translated("hud.levelUnknown");
-            }
-        });
-        // A level played from a code shows its own number; the player's level comes back after it.
-        Bindings.OnRaise(scene, level.LevelLoading, levelText, text =>
-        {
-            LevelGenerator generator = level.Generator;
-            if (generator.IsSideTrip)
-            {
-                text.Translated("hud.levelTrip", generator.LevelInPlay + 1);
-            }
-            else
-            {
-                text.Translated("hud.level", generator.LevelNumber + 1);
-            }
-        });
+        // The header names what the play session has on the board: a trip shows its own level, and
+        // the player's comes back after it.
+        PlaySession session = level.Session;
+        Bindings.OnValue(scene, level.CurrentLevel, levelText, (text, _) => ShowLevel(text, session, level.CurrentLevel));
+        Bindings.OnRaise(scene, level.LevelLoading, levelText, text => ShowLevel(text, session, level.CurrentLevel));
+        session.Changed += () => ShowLevel(levelText, session, level.CurrentLevel);
         Widgets.Button(scene, top.SceneObject, "Settings", "", new Vector2(MenuWidth, 58), openSettings).Translated("hud.menu");
 
         RectTransform bottom = Bar(scene, canvasObject, "Bottom Bar", top: false);
         Button undo = Widgets.Button(scene, bottom.SceneObject, "Undo", "", new Vector2(ButtonWidth, 64), history.Undo);
         undo.Translated("hud.undo");
-        Button reset = Widgets.Button(scene, bottom.SceneObject, "Reset", "", new Vector2(ButtonWidth, 64), level.LevelReset.Invoke);
+        Button reset = Widgets.Button(scene, bottom.SceneObject, "Reset", "", new Vector2(ButtonWidth, 64), level.Generator.RequestReset);
         reset.Translated("hud.reset");
         Button hint = Widgets.Button(scene, bottom.SceneObject, "Hint", "", new Vector2(ButtonWidth, 64), level.Generator.ShowHint, face: Palette.Accent);
         Bindings.OnValue(scene, level.HintsAvailable, hint, static (button, value) =>
         {
             int left = NumberText.TryToInt(value, out int n) ? n : 0;
             button.Translated("hud.hint", left);
-            button.Interactable = left > 0;
         });
 
         // On a card of its own in the bars' shade of the theme, with the bars' text colour, which
@@ -109,7 +93,33 @@ internal sealed class Hud
         makingText.Material = GameFonts.Preset(presets, GameFonts.Latin, "Outline") ?? GameFonts.LatinMaterial;
         canvasObject.AddComponent(new GenerationProgress { label = making });
 
-        return new Hud { Canvas = canvas, LevelText = levelText, Undo = undo, Reset = reset, Bars = [Image(top), Image(bottom)], MakingCard = Image(makingBox) };
+        return new Hud { Canvas = canvas, LevelText = levelText, Undo = undo, Reset = reset, Hint = hint, Bars = [Image(top), Image(bottom)], MakingCard = Image(makingBox) };
+    }
+
+    private static void ShowLevel(InterfaceText text, PlaySession session, State currentLevel)
+    {
+        switch (session.Kind)
+        {
+            case PlayKind.Code:
+                text.Translated("hud.levelTrip", session.NumberShown!.Value + 1);
+                break;
+            case PlayKind.Replay:
+                text.Translated("hud.levelReplay", session.NumberShown!.Value + 1);
+                break;
+            case PlayKind.MadeBoard:
+                text.Translated("play.custom");
+                break;
+            default:
+                if (NumberText.TryToInt(currentLevel.Value, out int n))
+                {
+                    text.Translated("hud.level", n + 1);
+                }
+                else
+                {
+                    text.Translated("hud.levelUnknown");
+                }
+                break;
+        }
     }
 
     /// <summary>

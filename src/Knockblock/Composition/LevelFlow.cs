@@ -1,4 +1,3 @@
-using Knockblock.Composition.Editor;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Game.Events;
@@ -6,80 +5,58 @@ using Knockblock.Game.Events.Triggers;
 using Knockblock.Game.Level.Codes;
 using Knockblock.Game.Play;
 using Knockblock.Game.Scenes;
+using Knockblock.Game.Session;
 
 namespace Knockblock.Composition;
 
 /// <summary>
 /// The road from one level to the next: the first level is generated where the player stopped;
-/// a completed level shows its banner, then the level number goes up, is saved and the next
-/// level is made; a dead end brings up the prompt; undo and reset put it away; progress is
-/// saved when the game is paused or closed too.
+/// a completed level shows its banner, then the play session moves on (the next level, or back
+/// from a trip); the prompts follow the level's phase; progress is saved when the game is paused
+/// or closed too.
 /// </summary>
 internal static class LevelFlow
 {
     /// <summary>Seconds the level-complete banner stays before the next level replaces the board.</summary>
     public const float CelebrationSeconds = 1.1f;
 
-    /// <summary>
-    /// After a completed level: the next level is saved and made; after a level played from a
-    /// code, play goes back to the level the player had reached, which stays as it was.
-    /// </summary>
-    private static void Advance(LevelScene level)
-    {
-        if (!level.Generator.IsSideTrip)
-        {
-            level.CurrentLevel.IncrementBy(1f);
-            level.States.PersistUnsavedStates();
-        }
-        level.Generator.GenerateLevel();
-    }
-
-    public static void Bind(LevelScene level, Prompts prompts, MoveHistory history, TutorialCoach coach, CustomPlay custom, LevelCode? startCode)
+    public static void Bind(LevelScene level, Prompts prompts, MoveHistory history, TutorialCoach coach, LevelCode? startCode)
     {
         Scene scene = level.Scene;
         SceneObject flow = scene.CreateObject("Level Flow");
 
         var begin = flow.AddComponent(new TriggerOnStart());
         // A code to start with is a side trip too: after it, play goes on at the player's level.
-        begin.Event.AddListener(level.Generator, g =>
+        begin.Event.AddListener(level.Session, session =>
         {
             if (startCode is { } code)
             {
-                code.Make(g);
+                session.PlayCode(code);
             }
             else
             {
-                g.GenerateLevel();
+                session.PlayProgress();
             }
         });
 
         TriggerAfterTime next = flow.AddComponent(new TriggerAfterTime());
-        // A made level does not move the game on: it goes back where it was started from.
-        next.Targets.AddListener(level, l =>
-        {
-            if (custom.IsActive)
-            {
-                custom.Finish();
-                return;
-            }
-            Advance(l);
-        });
-        Bindings.OnRaise(scene, level.LevelLoading, custom, static c => c.Leave());
-        Bindings.OnRaise(scene, level.LevelComplete, prompts, static p => p.ShowComplete());
+        // A trip does not move the game on: the session sends play back where it was started from.
+        next.Targets.AddListener(level.Session, static s => s.Complete());
         Bindings.OnRaise(scene, level.LevelComplete, next, static t => t.TriggerAfterFixedTime(CelebrationSeconds));
+        // The banner and the prompt show exactly while the level is complete or at a dead end, so
+        // whatever leaves a level (the next one, the editor, a trip's end, starting again) takes them away.
+        level.Phase.Changed += prompts.Follow;
 
-        Bindings.OnRaise(scene, level.LevelFailed, prompts.Failed, static f => f.SetActive(true));
         Bindings.OnRaise(scene, level.LevelFailed, level.Generator, static g => Log.Info($"No moves left on level {g.LevelInPlay + 1}"));
-        Bindings.OnRaise(scene, level.LevelReset, prompts.Failed, static f => f.SetActive(false));
         Bindings.OnRaise(scene, level.LevelReset, history, static h => h.Clear());
-        Bindings.OnRaise(scene, level.LevelLoading, prompts, static p => p.HideAll());
         Bindings.OnRaise(scene, level.LevelLoaded, history, static h => h.Clear());
         // A made level logs its own line, with its board code.
-        Bindings.OnRaise(scene, level.LevelLoaded, level.Generator, g =>
+        Bindings.OnRaise(scene, level.LevelLoaded, level.Session, s =>
         {
-            if (!custom.IsActive)
+            if (s.Kind != PlayKind.MadeBoard)
             {
-                Log.Info($"Playing level {g.LevelInPlay + 1} ({SettingsPanel.CodeOf(g)}){(g.IsSideTrip ? " from a code" : "")}");
+                Game.Level.LevelGenerator g = level.Generator;
+                Log.Info($"Playing level {g.LevelInPlay + 1} ({SettingsPanel.CodeOf(g)}){TripNote(s.Kind)}");
             }
         });
         // The hint count is shown for every kind of level, not only where the generator sets it.
@@ -93,9 +70,15 @@ internal static class LevelFlow
         Block player = level.PlayerTemplate.GetRequiredComponent<Block>();
         player.OnMove.AddListener(history, static (h, _) => h.Record());
         player.OnMove.AddListener(coach, static (c, _) => c.PlayerMoved());
-        player.OnMove.AddListener(prompts.Failed, static (f, _) => f.SetActive(false));
 
         flow.AddComponent(new TriggerOnApplicationPause()).Event.AddListener(level.States, static s => s.PersistUnsavedStates());
         flow.AddComponent(new TriggerOnApplicationQuit()).Event.AddListener(level.States, static s => s.PersistUnsavedStates());
     }
+
+    private static string TripNote(PlayKind kind) => kind switch
+    {
+        PlayKind.Code => " from a code",
+        PlayKind.Replay => " again",
+        _ => "",
+    };
 }

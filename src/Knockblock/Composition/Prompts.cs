@@ -66,7 +66,7 @@ internal sealed class Prompts
         RectTransform row = Widgets.Box(scene, failed.SceneObject, "Buttons", new Vector2(420, 54));
         row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 20, ChildAlignment = Alignment.MiddleCenter });
         Widgets.Button(scene, row.SceneObject, "Undo", "", new Vector2(190, 52), history.Undo).Translated("prompt.undo");
-        Widgets.Button(scene, row.SceneObject, "Reset", "", new Vector2(190, 52), level.LevelReset.Invoke, face: Palette.Accent).Translated("prompt.reset");
+        Widgets.Button(scene, row.SceneObject, "Reset", "", new Vector2(190, 52), level.Generator.RequestReset, face: Palette.Accent).Translated("prompt.reset");
         failed.SceneObject.SetActive(false);
 
         return new Prompts { Complete = banner.SceneObject, Failed = failed.SceneObject, FailedButtons = row.SceneObject };
@@ -81,9 +81,17 @@ internal sealed class Prompts
         Complete.GetComponentInChildren<MaterialAnimation>()?.To(1f);
     }
 
-    public void HideAll()
+    /// <summary>The banner while the level is complete, the prompt while it is at a dead end, neither otherwise.</summary>
+    public void Follow(LevelPhase phase)
     {
-        Complete.SetActive(false);
-        Failed.SetActive(false);
+        if (phase == LevelPhase.Complete)
+        {
+            ShowComplete();
+        }
+        else
+        {
+            Complete.SetActive(false);
+        }
+        Failed.SetActive(phase == LevelPhase.DeadEnd);
     }
 }

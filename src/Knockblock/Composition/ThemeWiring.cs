@@ -4,6 +4,7 @@ using Knockblock.Game.Events;
 using Knockblock.Game.Play;
 using Knockblock.Game.Presentation;
 using Knockblock.Game.Scenes;
+using Knockblock.Game.Session;
 
 namespace Knockblock.Composition;
 
@@ -41,19 +42,19 @@ internal static class ThemeWiring
         });
         // Beyond the background's edges (a wide window) the screen takes the same colour.
         handler.OnThemeSet.AddListener(level.Camera, camera => camera.BackgroundColor = background.GetColor("_Color"));
-        GameEventListenerNoArg onLoaded = Bindings.OnRaise(scene, level.LevelLoaded, handler, static h => h.SetLevelTheme(NumberText.FromInt(Game.Level.LevelGenerator.instance!.LevelInPlay + 1)));
+        // The theme of the level played: a trip to level 13 is drawn in level 13's, and play comes
+        // back to the player's own after it.
+        PlaySession session = level.Session;
+        GameEventListenerNoArg onLoaded = Bindings.OnRaise(scene, level.LevelLoaded, handler, h => h.SetThemeOfLevel(session.ThemeLevel + 1));
         // Already when a level is asked for, so a level that takes a while to make is waited for in
         // its theme's colours, not on an untinted board (the first one of a run above all).
-        Bindings.OnRaise(scene, level.LevelLoading, handler, static h => h.SetLevelTheme(NumberText.FromInt(Upcoming(Game.Level.LevelGenerator.instance!) + 1)));
+        Bindings.OnRaise(scene, level.LevelLoading, handler, h => h.SetThemeOfLevel(session.ThemeLevel + 1));
         GridBackdrop grid = scene.CreateObject("Grid").AddComponent(new GridBackdrop { background = background });
         onLoaded.Response.AddListener(grid, static g => g.Rebuild());
         handler.OnThemeSet.AddListener(grid, static g => g.Recolor());
         LookWiring.Build(level, handler, grid, new ThemeMaterials(blocks, player, background), reducedMotion);
         return handler;
     }
-
-    /// <summary>The level being asked for: a code's on a side trip, else the player's.</summary>
-    private static int Upcoming(Game.Level.LevelGenerator generator) => generator.IsSideTrip ? generator.LevelInPlay : generator.LevelNumber;
 
     private static Material Tinted(string name)
     {

@@ -57,7 +57,7 @@ internal sealed class PlayWorld
         Edit = Scene.CreateObject("LevelEdit").AddComponent<LevelEdit>();
         // Keys reach the controls through the board's action layer, as in the game.
         ActionDispatcher actions = Scene.CreateObject("Actions").AddComponent<ActionDispatcher>();
-        BoardLayer.Bind(actions.AddLayer("Board"), Generator, LevelReset);
+        BoardLayer.Bind(actions.AddLayer("Board"), Generator);
     }
 
     /// <summary>An obstacle under the level generator, appended to the solution.</summary>

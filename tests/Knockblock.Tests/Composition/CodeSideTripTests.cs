@@ -62,13 +62,13 @@ public sealed class CodeSideTripTests
         Step(game, 30);
 
         Assert.False(game.Settings.Overlay.IsOpen);
-        Assert.True(game.Level.Generator.IsSideTrip);
+        Assert.True(game.Level.Session.IsTrip);
         Assert.Equal(level21, Layout(game.Level.Generator));
         Assert.Equal("Level 21 (code)", game.Hud.LevelText.Text);
         PlaySolution(game);
         Step(game, 90);
 
-        Assert.False(game.Level.Generator.IsSideTrip);
+        Assert.False(game.Level.Session.IsTrip);
         Assert.Equal(7, game.Level.Generator.LevelNumber);
         Assert.Equal("Level 8", game.Hud.LevelText.Text);
         Assert.Equal("7", application.Preferences.GetString("CurrentLevel"));
@@ -89,7 +89,7 @@ public sealed class CodeSideTripTests
         Assert.True(game.Settings.Code.Overlay.IsOpen);
         Assert.Equal("A level of 80 blocks cannot be made; codes have 1 to 24 blocks.", game.Settings.Code.Message.Text);
         Assert.Equal(before, Layout(game.Level.Generator));
-        Assert.False(game.Level.Generator.IsSideTrip);
+        Assert.False(game.Level.Session.IsTrip);
     }
 
     [Fact]

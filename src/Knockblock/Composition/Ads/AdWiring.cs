@@ -141,7 +141,7 @@ internal sealed class AdWiring
         return offer;
     }
 
-    /// <summary>A rewarded card watched to the end skips the level that had no moves left.</summary>
+    /// <summary>A rewarded card watched to the end skips the level that had no moves left; on a trip it ends the trip, and the player's level stays.</summary>
     private void SkipLevelIfRewarded(string? placementId)
     {
         if (placementId != RewardedPlacement.value)
@@ -149,13 +149,7 @@ internal sealed class AdWiring
             return;
         }
         // At the end of the frame, so everyone who hears of the success hears it about this level.
-        Level.Scene.AtEndOfFrame(() =>
-        {
-            Log.Info($"Level {Level.CurrentLevel.IntValue() + 1} skipped after a card watched to the end");
-            Level.CurrentLevel.IncrementBy(1f);
-            Level.States.PersistUnsavedStates();
-            Level.Generator.GenerateLevel();
-        });
+        Level.Scene.AtEndOfFrame(Level.Session.Skip);
     }
 
     /// <summary>

@@ -1,7 +1,7 @@
 using Knockblock.Engine.Diagnostics;
-using Knockblock.Engine.Interface;
 using Knockblock.Game.Level;
 using Knockblock.Game.Scenes;
+using Knockblock.Game.Session;
 using Knockblock.Game.Sharing;
 using Knockblock.Game.Solving;
 
@@ -10,30 +10,25 @@ namespace Knockblock.Composition.Editor;
 /// <summary>
 /// Plays a level the player made, a saved one or one named by a board code, in place of the
 /// level of the game: the game's own template reading puts it on the board, with its solution
-/// as the hints. Completing it does not move the game on; afterwards the editor comes back (when
-/// it was tried from there) or the game's level is made again. Any other new level ends it.
+/// as the hints. It is a trip of the play session: completing it does not move the game on, and
+/// afterwards the editor comes back (when it was tried from there) or the game's level is made again.
 /// </summary>
-internal sealed class CustomPlay(LevelScene level, BoardView view, InterfaceText levelText)
+internal sealed class CustomPlay(LevelScene level, BoardView view)
 {
     /// <summary>Codes are solved while the player waits, so the search is kept short.</summary>
     private static readonly SolverLimits CodeLimits = new(2_000_000, TimeSpan.FromSeconds(3));
 
-    private Action? afterCompletion;
-
-    public bool IsActive { get; private set; }
+    public bool IsActive => level.Session.Kind == PlayKind.MadeBoard;
 
     /// <summary>Plays a template whose blocks are numbered in the order of a solution.</summary>
     /// <param name="afterCompletion">Where to go once it is complete; null makes the game's level again.</param>
     public void Play(LevelTemplate solved, Action? afterCompletion)
     {
         int side = Math.Max(solved.Width, solved.Height);
+        // The trip stops a level of the game still being made, which would land on top of this one.
+        level.Session.BeginTrip(PlayKind.MadeBoard, level.Generator.LevelInPlay, afterCompletion);
         view.Fit(side);
-        this.afterCompletion = afterCompletion;
-        IsActive = true;
-        // A level of the game still being made would land on top of this one.
-        level.Generator.StopAllTasks();
         level.Generator.GenerateLevelFromTemplate(solved.ToSceneObject(side));
-        levelText.Translated("play.custom");
         Log.Info($"Playing a made level ({LayoutCode.Encode(new Layout(side, side, solved.Start, solved.Blocks))})");
     }
 
@@ -67,38 +62,4 @@ internal sealed class CustomPlay(LevelScene level, BoardView view, InterfaceText
         message = "";
         return true;
     }
-
-    /// <summary>After the banner of a completed made level: back where it was started from.</summary>
-    public void Finish()
-    {
-        Action? next = afterCompletion;
-        Leave();
-        if (next is not null)
-        {
-            next();
-        }
-        else
-        {
-            level.Generator.GenerateLevel();
-        }
-    }
-
-    /// <summary>Ends the made level without completing it (the game's own level is being made).</summary>
-    public void Leave()
-    {
-        if (!IsActive)
-        {
-            return;
-        }
-        IsActive = false;
-        afterCompletion = null;
-        view.Restore();
-        if (NumberTextOf(level) is int n)
-        {
-            levelText.Translated("hud.level", n + 1);
-        }
-    }
-
-    private static int? NumberTextOf(LevelScene level) =>
-        Game.Events.NumberText.TryToInt(level.CurrentLevel.Value, out int n) ? n : null;
 }

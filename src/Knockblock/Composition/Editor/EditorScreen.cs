@@ -94,7 +94,7 @@ internal sealed class EditorScreen
         {
             return;
         }
-        custom.Leave();
+        level.Session.EndTrip();
         level.Generator.StopAllTasks();
         level.Generator.ClearLevel();
         level.HintsAvailable.SetValue(0);
@@ -131,7 +131,7 @@ internal sealed class EditorScreen
     public void Close()
     {
         Hide();
-        level.Generator.GenerateLevel();
+        level.Session.PlayProgress();
     }
 
     /// <summary>An object of play (a line over the board) to hide while the editor is open.</summary>

@@ -124,7 +124,7 @@ internal sealed class CodePage
         Log.Info($"Playing the code {code!.Text}; progress stays at level {generator.LevelNumber + 1}");
         Field.Clear();
         Say("code.prompt", LevelCodes.Example);
-        code.Make(generator);
+        level.Session.PlayCode(code);
         return true;
     }
 

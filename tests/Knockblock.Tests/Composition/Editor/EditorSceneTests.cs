@@ -269,6 +269,7 @@ public sealed class EditorSceneTests : IDisposable
         Step(game, 90);
 
         Assert.True(game.Editor.IsOpen);
+        Assert.False(game.Prompts.Complete.ActiveSelf, "the banner goes with the level it was for");
         Assert.Equal(3, game.Editor.Editor.Blocks.Count);
         Assert.Equal(5, game.Level.Generator.LevelNumber);
         Assert.NotEqual("6", preferences.GetString("CurrentLevel"));
