@@ -68,7 +68,7 @@ public sealed class KeptMoves : Component
 
     private void TryFirst()
     {
-        if (covered() || LevelGenerator.instance is { IsAlive: true } generator && generator.Scene == Scene && (generator.IsGenerating || generator.IsLevelComplete))
+        if (covered() || LevelGenerator.instance is { IsAlive: true } generator && generator.Scene == Scene && (generator.IsGenerating || generator.IsLevelComplete || !generator.phase.BoardActionsTaken))
         {
             Clear();
             return;
