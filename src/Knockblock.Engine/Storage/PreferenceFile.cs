@@ -23,6 +23,8 @@ internal static class PreferenceFile
     private const string Magic = "knockblock-prefs";
     private const string EndMarker = "end ";
 
+    private static readonly System.Buffers.SearchValues<char> LowerHex = System.Buffers.SearchValues.Create("0123456789abcdef");
+
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static byte[] Write(IReadOnlyDictionary<string, string> values)
@@ -94,19 +96,86 @@ internal static class PreferenceFile
             return false;
         }
         string[] lines = text[(headerEnd + 1)..lastLineStart].Split('\n');
+        var lineOfKey = new Dictionary<string, int>(StringComparer.Ordinal);
         // Split leaves one empty piece after the final line feed.
         for (int i = 0; i < lines.Length - 1; i++)
         {
-            string[] parts = lines[i].Split('\t');
-            if (parts.Length != 2 || !TryUnescape(parts[0], out string key) || !TryUnescape(parts[1], out string value) || !values.TryAdd(key, value))
+            if (!TryReadLine(lines[i], out string key, out string value))
             {
                 values.Clear();
                 problem = $"line {i + 2} is not a key and a value";
                 return false;
             }
+            if (lineOfKey.TryGetValue(key, out int first))
+            {
+                values.Clear();
+                problem = $"line {i + 2} repeats the key of line {first}, {key}";
+                return false;
+            }
+            lineOfKey[key] = i + 2;
+            values[key] = value;
         }
         problem = "";
         return true;
+    }
+
+    /// <summary>
+    /// Reads a file a person changed in a text editor: the header and a whole end line are there
+    /// (a file cut short has lost its end line, or part of it), but the checksum no longer matches, or lines were
+    /// added after the end line. Every other line must read as a key and a value; a key given
+    /// twice takes its later value, the one the person wrote last.
+    /// </summary>
+    public static bool TryReadEdited(byte[] bytes, out Dictionary<string, string> values)
+    {
+        values = new Dictionary<string, string>(StringComparer.Ordinal);
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(WithLineFeeds(bytes));
+        }
+        catch (DecoderFallbackException)
+        {
+            return false;
+        }
+        string[] lines = text.TrimEnd('\n').Split('\n');
+        if (!TryReadVersion(lines[0], out int version) || version != Version)
+        {
+            return false;
+        }
+        bool ended = false;
+        foreach (string line in lines.Skip(1))
+        {
+            if (!ended && IsWholeEndLine(line))
+            {
+                ended = true;
+            }
+            else if (TryReadLine(line, out string key, out string value))
+            {
+                values[key] = value;
+            }
+            else if (line.Length > 0)
+            {
+                values.Clear();
+                return false;
+            }
+        }
+        if (!ended)
+        {
+            values.Clear();
+        }
+        return ended;
+    }
+
+    /// <summary>An end line with a checksum of its full length: one cut short is no end line.</summary>
+    private static bool IsWholeEndLine(string line) =>
+        line.StartsWith(EndMarker, StringComparison.Ordinal) && line.Length == EndMarker.Length + 2 * Sha256.HashSize && !line.AsSpan(EndMarker.Length).ContainsAnyExcept(LowerHex);
+
+    private static bool TryReadLine(string line, out string key, out string value)
+    {
+        value = "";
+        string[] parts = line.Split('\t');
+        key = "";
+        return parts.Length == 2 && TryUnescape(parts[0], out key) && TryUnescape(parts[1], out value);
     }
 
     /// <summary>
@@ -136,8 +205,7 @@ internal static class PreferenceFile
         // The last piece is what follows the final line feed: empty, or a line cut short.
         for (int i = 1; i < lines.Length - 1; i++)
         {
-            string[] parts = lines[i].Split('\t');
-            if (parts.Length == 2 && TryUnescape(parts[0], out string key) && TryUnescape(parts[1], out string value))
+            if (TryReadLine(lines[i], out string key, out string value))
             {
                 values.TryAdd(key, value);
             }
@@ -150,7 +218,10 @@ internal static class PreferenceFile
     {
         int headerEnd = bytes.AsSpan().IndexOf((byte)'\n');
         ReadOnlySpan<byte> header = headerEnd < 0 ? bytes : bytes.AsSpan(0, headerEnd);
-        return TryReadVersion(Encoding.UTF8.GetString(header).TrimEnd('\r'), out int version) && version > Version;
+        string[] words = Encoding.UTF8.GetString(header).TrimEnd('\r').Split(' ');
+        // A later format may say more on its first line, or count past this one's integers.
+        return words.Length >= 2 && words[0] == Magic && words[1].Length > 0 && words[1].All(char.IsAsciiDigit)
+            && (words[1].TrimStart('0').Length > 9 || int.Parse(words[1], CultureInfo.InvariantCulture) > Version);
     }
 
     private static byte[] WithLineFeeds(byte[] bytes)

@@ -22,6 +22,9 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The last good copy, written after every write of the file.</summary>
     public const string BackupFileName = FileName + ".bak";
 
+    /// <summary>The largest file read; a larger one is kept aside as damaged. A player's file is a few kilobytes.</summary>
+    public const long MaxFileBytes = 32 << 20;
+
     /// <summary>Seconds of real time a change may wait, so that a burst of changes costs one write.</summary>
     public const double WriteDelaySeconds = 0.5;
 
@@ -39,7 +42,8 @@ public sealed class PreferenceStore : IDisposable
         Notice = notice;
         // A mended store holds values the file on disk lacks: write them back soon (and once the
         // folder in the file's place is gone, the values of the backup).
-        dirty = directoryLock is not null && notice is StoreNotice.Mended or StoreNotice.Restored or StoreNotice.FolderInPlace;
+        dirty = directoryLock is not null && notice is StoreNotice.Mended or StoreNotice.Restored or StoreNotice.FolderInPlace or StoreNotice.EditedByHand;
+        NoticeFileName = notice == StoreNotice.FolderInPlace && filePath is not null ? Path.GetFileName(filePath) : "";
     }
 
     /// <summary>The file the store reads and writes; none for a store kept in memory only.</summary>
@@ -92,9 +96,10 @@ public sealed class PreferenceStore : IDisposable
             Log.Error($"The game data in {directory} is in use by another running Knockblock. This one runs read-only: progress and settings changed now will not be saved. Close the other one and start again to keep them.");
         }
         Dictionary<string, string> read = ReadFile(path, canMoveAside: held is not null, out StoreNotice outcome);
-        if (outcome == StoreNotice.NewerVersion)
+        if (outcome is StoreNotice.NewerVersion or StoreNotice.Unreadable)
         {
-            // Writing would replace the newer game's progress with what this one understands of it.
+            // Writing would replace the newer game's progress, or a file that could not be read,
+            // with what this run knows of it.
             held?.Dispose();
             held = null;
         }
@@ -152,33 +157,54 @@ public sealed class PreferenceStore : IDisposable
         {
             content = PreferenceFile.Write(values);
         }
+        dirtySeconds = 0;
+        if (!TryWrite(FilePath, content))
+        {
+            return;
+        }
+        dirty = false;
+        // The progress is safe once the file is written: a backup that cannot be written is told
+        // once, and tried again with the next change, never in a loop of its own.
+        if (TryWrite(BackupOf(FilePath), content) && Notice is StoreNotice.SaveFailed or StoreNotice.FolderInPlace or StoreNotice.CannotWrite)
+        {
+            SetNotice(StoreNotice.None);
+        }
+    }
+
+    /// <summary>The file names a notice is about (the folder in the file's place, say); empty when it is about no one file.</summary>
+    public string NoticeFileName { get; private set; } = "";
+
+    /// <summary>How a file is written; tests put a failing one in its place (a full disk, say).</summary>
+    internal Action<string, byte[]> WriteFile { get; set; } = static (path, content) => GameFile.WriteAtomically(path, content);
+
+    private bool TryWrite(string path, byte[] content)
+    {
         try
         {
-            WriteAtomically(FilePath, content);
-            WriteAtomically(BackupOf(FilePath), content);
-            dirty = false;
-            dirtySeconds = 0;
-            if (Notice is StoreNotice.SaveFailed or StoreNotice.FolderInPlace)
-            {
-                SetNotice(StoreNotice.None);
-            }
+            WriteFile(path, content);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            dirtySeconds = 0;
-            if (Directory.Exists(FilePath))
+            (StoreNotice notice, string line) = Directory.Exists(path) || e is RefusedFileException { Refusal: FileRefusal.Folder }
+                ? (StoreNotice.FolderInPlace, FolderInPlaceMessage(path))
+                : IsDiskFull(e)
+                    ? (StoreNotice.SaveFailed, $"Progress and settings could not be saved to {path}: the disk is full ({e.Message}). Free some disk space; the game keeps trying.")
+                    : (StoreNotice.CannotWrite, $"Progress and settings could not be saved to {path} ({e.Message}). Check that the data directory and that file can be written to; the game keeps trying.");
+            if (Notice != notice || NoticeFileName != Path.GetFileName(path))
             {
-                if (Notice != StoreNotice.FolderInPlace)
-                {
-                    Log.Error(FolderInPlaceMessage(FilePath));
-                }
-                SetNotice(StoreNotice.FolderInPlace);
-                return;
+                Log.Error(line);
             }
-            Log.Error($"Progress and settings could not be saved to {FilePath} ({e.Message}). Free some disk space or check the directory's permissions; the game keeps trying.");
-            SetNotice(StoreNotice.SaveFailed);
+            NoticeFileName = Path.GetFileName(path);
+            SetNotice(notice);
+            return false;
         }
     }
+
+    /// <summary>No space left on the device, or the user's disk quota used up.</summary>
+    private static bool IsDiskFull(Exception e) => OperatingSystem.IsWindows()
+        ? (e.HResult & 0xFFFF) is 0x70 or 0x27
+        : e.HResult == 28 || e.HResult == (OperatingSystem.IsMacOS() ? 69 : 122);
 
     /// <summary>Writes pending changes and lets go of the data directory; later changes stay in memory.</summary>
     public void Dispose()
@@ -220,53 +246,54 @@ public sealed class PreferenceStore : IDisposable
     private static string BackupOf(string path) => path + ".bak";
 
     private static string FolderInPlaceMessage(string path) =>
-        $"Progress and settings cannot be saved: {path} is a folder, where the game keeps its preference file. Move or rename that folder; the game keeps trying, and saves as soon as it is gone.";
-
-    private static void WriteAtomically(string path, byte[] content)
-    {
-        string temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
-        }
-        try
-        {
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            File.Delete(temporary);
-            throw;
-        }
-    }
+        $"Progress and settings cannot be saved: {path} is a folder, where the game keeps its preference file{(path.EndsWith(".bak", StringComparison.Ordinal) ? "'s backup" : "")}. Move or rename that folder; the game keeps trying, and saves as soon as it is gone.";
 
     private static Dictionary<string, string> ReadFile(string path, bool canMoveAside, out StoreNotice outcome)
     {
         outcome = StoreNotice.None;
         byte[] bytes;
+        string? refused = null;
         try
         {
-            if (Directory.Exists(path))
-            {
-                outcome = StoreNotice.FolderInPlace;
-                Log.Error(FolderInPlaceMessage(path));
-                return ReadBackup(BackupOf(path)) ?? new Dictionary<string, string>(StringComparer.Ordinal);
-            }
-            if (!File.Exists(path))
-            {
-                return new Dictionary<string, string>(StringComparer.Ordinal);
-            }
-            bytes = File.ReadAllBytes(path);
+            bytes = GameFile.Read(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+        catch (RefusedFileException e) when (e.Refusal == FileRefusal.Folder)
+        {
+            outcome = StoreNotice.FolderInPlace;
+            Log.Error(FolderInPlaceMessage(path));
+            return ReadBackup(BackupOf(path)) ?? new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+        catch (RefusedFileException e) when (e.Refusal is FileRefusal.Empty or FileRefusal.TooLarge)
+        {
+            // Nothing of it can be read, yet it is kept aside like any damaged file.
+            bytes = [];
+            refused = e.Message;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The saved progress and settings in {path} could not be read ({e.Message}); the game starts from default settings. Check the file's permissions.");
-            return new Dictionary<string, string>(StringComparer.Ordinal);
+            // What cannot be read may hold the real progress (a file another user owns, a link
+            // to a disk not there now): it is never written over.
+            outcome = StoreNotice.Unreadable;
+            Dictionary<string, string>? lastGood = ReadBackup(BackupOf(path));
+            string advice = e is RefusedFileException ? "Mend or remove the link" : "Give the file back to your user (a run with sudo leaves it to root) or make it readable";
+            Log.Error($"The saved progress and settings in {path} cannot be read ({e.Message}). It is not written over: play starts from {(lastGood is null ? "default settings" : "its backup")} and nothing is saved in this run. {advice}, then start the game again.");
+            return lastGood ?? new Dictionary<string, string>(StringComparer.Ordinal);
         }
-        if (PreferenceFile.TryRead(bytes, out Dictionary<string, string> read, out string problem))
+        Dictionary<string, string> read = new(StringComparer.Ordinal);
+        string problem = refused ?? "";
+        if (refused is null && PreferenceFile.TryRead(bytes, out read, out problem))
         {
             return read;
+        }
+        if (refused is null && PreferenceFile.TryReadEdited(bytes, out Dictionary<string, string> edited))
+        {
+            outcome = StoreNotice.EditedByHand;
+            Log.Info($"The saved progress and settings in {path} were changed by hand (its checksum no longer matches); every line of it was read and is kept, and the file is written again with its checksum.");
+            return edited;
         }
         if (PreferenceFile.IsFromNewerVersion(bytes))
         {
@@ -304,7 +331,7 @@ public sealed class PreferenceStore : IDisposable
     {
         try
         {
-            return File.Exists(path) && PreferenceFile.TryRead(File.ReadAllBytes(path), out Dictionary<string, string> read, out _) ? read : null;
+            return PreferenceFile.TryRead(GameFile.Read(path, MaxFileBytes), out Dictionary<string, string> read, out _) ? read : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

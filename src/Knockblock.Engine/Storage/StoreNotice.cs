@@ -29,4 +29,10 @@ public enum StoreNotice
 
     /// <summary>The file was written by a newer version of the game; it is left as it is and nothing is saved.</summary>
     NewerVersion,
+
+    /// <summary>The file is there but cannot be read (another user's, a broken link); it is left as it is and nothing is saved.</summary>
+    Unreadable,
+
+    /// <summary>The file was changed by hand; it was read as it is and written again with its checksum.</summary>
+    EditedByHand,
 }

@@ -53,6 +53,8 @@ internal sealed class StoreBanner : Component
         StoreNotice.SaveFailed => "store.saveFailed",
         StoreNotice.FolderInPlace => "store.folderInPlace",
         StoreNotice.NewerVersion => "store.newerVersion",
+        StoreNotice.Unreadable => "store.unreadable",
+        StoreNotice.EditedByHand => "store.editedByHand",
         _ => null,
     };
 
@@ -78,7 +80,7 @@ internal sealed class StoreBanner : Component
             return;
         }
         Shown = store.Notice;
-        text.Show(key);
+        text.Show(key, store.NoticeFileName);
         box.SetActive(true);
     }
 }

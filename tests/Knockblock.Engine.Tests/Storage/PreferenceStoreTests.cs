@@ -244,7 +244,7 @@ public sealed class PreferenceStoreTests : IDisposable
     public static TheoryData<string, StoreNotice> ReadableDamage() => new()
     {
         { "CRLF line endings", StoreNotice.None },
-        { "a value edited by hand", StoreNotice.Mended },
+        { "a value edited by hand", StoreNotice.EditedByHand },
         { "cut inside the end line", StoreNotice.Mended },
         { "no end line", StoreNotice.Mended },
     };
@@ -423,15 +423,15 @@ public sealed class PreferenceStoreTests : IDisposable
         using PreferenceStore store = PreferenceStore.Open(folder.Path);
         int changes = 0;
         store.NoticeChanged += () => changes++;
-        // A directory where the temporary file goes makes every write fail, as a full disk would.
-        Directory.CreateDirectory(folder.File + ".tmp");
+        Action<string, byte[]> works = store.WriteFile;
+        store.WriteFile = static (_, _) => throw new IOException("No space left on device", 28);
 
         store.SetString("CurrentLevel", "8");
         store.Save();
 
         Assert.Equal(StoreNotice.SaveFailed, store.Notice);
         Assert.Contains("could not be saved", Assert.Single(folder.Lines.Errors));
-        Directory.Delete(folder.File + ".tmp");
+        store.WriteFile = works;
         store.Save();
         Assert.Equal(StoreNotice.None, store.Notice);
         Assert.Equal(2, changes);
