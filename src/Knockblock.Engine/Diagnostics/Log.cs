@@ -4,7 +4,7 @@ namespace Knockblock.Engine.Diagnostics;
 /// The platform log: information and error lines to every sink. A run of identical lines is
 /// folded: the first is written, the repeats are counted, and one line with the count follows
 /// when a different line arrives (or on <see cref="Flush"/>), so a loop that logs the same line
-/// thousands of times costs one write.
+/// thousands of times costs one write. Writing a line never throws.
 /// </summary>
 public static class Log
 {
@@ -72,11 +72,19 @@ public static class Log
         repeats = 0;
     }
 
+    /// <summary>Hands a line to every sink; a sink that fails loses the line, and the others still get it.</summary>
     private static void Emit(LogLevel level, string line)
     {
         foreach (ILogSink sink in Sinks)
         {
-            sink.Write(level, line);
+            try
+            {
+                sink.Write(level, line);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or InvalidOperationException)
+            {
+                // Logging must never end the game: a console gone or a full disk drops the line.
+            }
         }
     }
 }
