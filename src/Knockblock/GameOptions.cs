@@ -6,7 +6,7 @@ using Knockblock.Game.Level.Codes;
 namespace Knockblock;
 
 /// <summary>The game's command-line options for running a scene, in a window or headless.</summary>
-internal sealed record GameOptions
+internal sealed partial record GameOptions
 {
     public const string Usage = """
         usage: knockblock [options]
@@ -79,10 +79,16 @@ internal sealed record GameOptions
     {
         options = new GameOptions();
         error = "";
+        args = WithValuesApart(args);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
             string? value = i + 1 < args.Count ? args[i + 1] : null;
+            if (value is { Length: 0 } && arg is "--screenshot" or "--data-dir" or "--language" or "--record-audio" or "--record-frames" or "--remote-settings" or "--analytics-url" or "--level")
+            {
+                error = $"{arg} was given an empty value; {(arg == "--data-dir" ? "give the folder to keep progress and settings in, or leave the option out for the usual one" : "give one, or leave the option out")}.";
+                return false;
+            }
             switch (arg)
             {
                 case "--help" or "-h":
@@ -130,7 +136,7 @@ internal sealed record GameOptions
                     options = options with { BenchFrames = bench };
                     i++;
                     break;
-                case "--level" when value is not null && value.All(char.IsAsciiDigit):
+                case "--level" when value is { Length: > 0 } && value.All(char.IsAsciiDigit):
                     if (!TryHeaderLevel(value, out int level, out error))
                     {
                         return false;
@@ -147,7 +153,7 @@ internal sealed record GameOptions
                     options = options with { StartCode = value.Trim() };
                     i++;
                     break;
-                case "--level" when value is not null && char.IsAsciiDigit(value.TrimStart().FirstOrDefault()):
+                case "--level" when value is not null && IsLevelCode(value, i + 2 < args.Count ? args[i + 2] : null):
                     // An unquoted code arrives in two pieces, "12." and "8b-v2-4711".
                     bool split = value.EndsWith('.') && i + 2 < args.Count;
                     options = options with { StartCode = split ? $"{value} {args[i + 2]}" : value };
@@ -167,7 +173,7 @@ internal sealed record GameOptions
                     error = $"{arg} needs a whole number of frames of at least 1 after it, as in {arg} 60.";
                     return false;
                 case "--windowed":
-                    error = $"--windowed needs a size of at least {MinimumSide}x{MinimumSide} pixels after it, as in --windowed 540x960.";
+                    error = SizeMistake(value);
                     return false;
                 default:
                     error = $"unknown option '{arg}'; see knockblock --help.";
@@ -218,6 +224,49 @@ internal sealed record GameOptions
 
     private const int MinimumSide = Engine.Raylib.WindowPlacement.MinimumSide;
 
+    /// <summary>The widest window asked for; larger than any screen made.</summary>
+    private const int MaximumSide = 16384;
+
+    private static string SizeMistake(string? text)
+    {
+        string[] parts = (text ?? "").Split('x');
+        bool numbers = parts.Length == 2 && parts.All(static p => p.Length > 0 && p.All(char.IsAsciiDigit));
+        return numbers && parts.Any(static p => p.TrimStart('0').Length > 5 || int.Parse(p, CultureInfo.InvariantCulture) > MaximumSide)
+            ? $"--windowed {LevelCodes.Shorten(text!)} is larger than any screen; a window can be at most {MaximumSide}x{MaximumSide} pixels, as in --windowed 540x960."
+            : $"--windowed needs a size of at least {MinimumSide}x{MinimumSide} pixels after it, as in --windowed 540x960.";
+    }
+
+    /// <summary>Options written as --name=value, split into --name and value as the rest of the reading expects.</summary>
+    private static List<string> WithValuesApart(IReadOnlyList<string> args)
+    {
+        var apart = new List<string>(args.Count);
+        foreach (string arg in args)
+        {
+            int equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                apart.Add(arg[..equals]);
+                apart.Add(arg[(equals + 1)..]);
+            }
+            else
+            {
+                apart.Add(arg);
+            }
+        }
+        return apart;
+    }
+
+    /// <summary>
+    /// Whether a value of --level has the shape of a level's code, "12. 8b-v2-4711" or
+    /// "2. t-far-knock", quoted or in two pieces; whether it names a level is read against the
+    /// catalogue later. Other numbers (1.5, 0x10, " 5") are none.
+    /// </summary>
+    private static bool IsLevelCode(string value, string? next) =>
+        LevelCodeShape().IsMatch(value.EndsWith('.') && next is not null ? $"{value} {next}" : value);
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^\d+\.\s*(\d+b-v|t-)", System.Text.RegularExpressions.RegexOptions.CultureInvariant | System.Text.RegularExpressions.RegexOptions.IgnoreCase)]
+    private static partial System.Text.RegularExpressions.Regex LevelCodeShape();
+
     private static bool TryCount(string? text, out int count) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) && count >= 1;
 
@@ -225,7 +274,7 @@ internal sealed record GameOptions
     {
         size = default;
         string[] parts = (text ?? "").Split('x');
-        if (parts.Length == 2 && TryCount(parts[0], out int width) && TryCount(parts[1], out int height) && width >= MinimumSide && height >= MinimumSide)
+        if (parts.Length == 2 && TryCount(parts[0], out int width) && TryCount(parts[1], out int height) && width is >= MinimumSide and <= MaximumSide && height is >= MinimumSide and <= MaximumSide)
         {
             size = (width, height);
             return true;

@@ -2,6 +2,7 @@ using System.Reflection;
 using Knockblock.Commands;
 using Knockblock.Composition.Editor;
 using Knockblock.Engine.Diagnostics;
+using Knockblock.Game.Sharing;
 using Knockblock.Verification;
 
 namespace Knockblock;
@@ -24,7 +25,8 @@ internal static class Program
             Console.Error.WriteLine($"knockblock: {error}");
             return ExitCodes.Usage;
         }
-        if (options.StartCode is { } code && !CustomPlay.TrySolveCode(code, static (key, _) => key == "code.unsolvable" ? "that board has no solution" : "that board could not be solved in time", out _, out string problem))
+        // A level's code is read against the catalogue once the content is loaded; a made board's is solved here.
+        if (options.StartCode is { } code && LayoutCode.LooksLikeCode(code) && !CustomPlay.TrySolveCode(code, static (key, _) => key == "code.unsolvable" ? "that board has no solution" : "that board could not be solved in time", out _, out string problem))
         {
             Console.Error.WriteLine($"knockblock: --level {code}: {problem}; nothing was changed.");
             return SolveCommand.Unsolved;

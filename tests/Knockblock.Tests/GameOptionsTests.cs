@@ -50,11 +50,30 @@ public sealed class GameOptionsTests
     [InlineData(new[] { "--level", "0" }, "--level counts as the header does: the first level is --level 1")]
     [InlineData(new[] { "--level", "2147483647" }, "--level 2147483647 is beyond the last level the game can show, 16777216")]
     [InlineData(new[] { "--level", "99999999999" }, "--level 99999999999 is beyond the last level")]
+    [InlineData(new[] { "--level", "" }, "--level was given an empty value")]
+    [InlineData(new[] { "--level", "1.5" }, "--level needs the level number the header shows")]
+    [InlineData(new[] { "--level", "0x10" }, "--level needs the level number the header shows")]
+    [InlineData(new[] { "--level", " 5" }, "--level needs the level number the header shows")]
+    [InlineData(new[] { "--windowed", "99999999999x500" }, "--windowed 99999999999x500 is larger than any screen; a window can be at most 16384x16384")]
+    [InlineData(new[] { "--windowed", "20000x500" }, "--windowed 20000x500 is larger than any screen")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir was given an empty value; give the folder")]
+    [InlineData(new[] { "--data-dir=" }, "--data-dir was given an empty value")]
     public void MistakesAreRefusedWithWhatToWrite(string[] args, string start)
     {
         Assert.False(GameOptions.TryParse(args, out _, out string error));
 
         Assert.StartsWith(start, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--data-dir=saves/d" }, "saves/d", null)]
+    [InlineData(new[] { "--data-dir=a=b", "--level=13" }, "a=b", 12)]
+    public void An_option_and_its_value_may_be_joined_by_an_equals_sign(string[] args, string dataDir, int? level)
+    {
+        Assert.True(GameOptions.TryParse(args, out GameOptions options, out string error), error);
+
+        Assert.Equal(dataDir, options.DataDir);
+        Assert.Equal(level, options.StartLevel);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Knockblock.Game.Level.Codes;
 
 namespace Knockblock.Verification;
 
@@ -11,6 +12,8 @@ internal sealed record VerifyOptions
 {
     public const string Usage =
         "knockblock verify [--from N] [--count K] [--seed S --blocks B --grid WxH --version V] [--content DIR] [--solver] [--record-audio FILE [--data-dir DIR]]";
+
+    private static readonly string[] ValueOptions = ["--from", "--count", "--seed", "--blocks", "--grid", "--version", "--content", "--record-audio", "--data-dir"];
 
     public int From { get; init; }
 
@@ -53,6 +56,10 @@ internal sealed record VerifyOptions
                 options = options with { UseSolver = true };
                 continue;
             }
+            if (!ValueOptions.Contains(name))
+            {
+                throw new FormatException($"Unknown argument '{name}'. usage: {Usage}");
+            }
             string value = i + 1 < args.Count ? args[++i] : throw new FormatException($"{name} needs a value. usage: {Usage}");
             switch (name)
             {
@@ -84,11 +91,9 @@ internal sealed record VerifyOptions
                 case "--record-audio":
                     options = options with { RecordAudio = value };
                     break;
-                case "--data-dir":
+                default:
                     options = options with { DataDir = value };
                     break;
-                default:
-                    throw new FormatException($"Unknown argument '{name}'. usage: {Usage}");
             }
         }
         if (options.DataDir is not null && options.RecordAudio is null)
@@ -102,6 +107,12 @@ internal sealed record VerifyOptions
         if (options.BySeed && options.From != 0)
         {
             throw new FormatException($"--from numbers catalogue levels; with --seed, the seeds run from the seed given. usage: {Usage}");
+        }
+        long last = (long)(options.BySeed ? options.Seed!.Value : options.From) + options.Count - 1;
+        long limit = options.BySeed ? int.MaxValue : LevelCodes.MaxLevelNumber;
+        if (last > limit)
+        {
+            throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"--count {options.Count} from {(options.BySeed ? "seed " + options.Seed : "level " + options.From)} goes past the last {(options.BySeed ? "seed" : "level")}, {limit}; give a smaller --count. usage: {Usage}"));
         }
         return options;
     }

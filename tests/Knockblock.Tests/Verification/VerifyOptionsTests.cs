@@ -31,6 +31,10 @@ public sealed class VerifyOptionsTests
     [InlineData(new[] { "--blocks", "10" }, "give --seed too")]
     [InlineData(new[] { "--seed", "1", "--from", "3" }, "--from numbers catalogue levels")]
     [InlineData(new[] { "--speed", "3" }, "Unknown argument '--speed'")]
+    [InlineData(new[] { "--bogus" }, "Unknown argument '--bogus'")]
+    [InlineData(new[] { "--from", "2147483647", "--count", "2" }, "--count 2 from level 2147483647 goes past the last level, 16777215")]
+    [InlineData(new[] { "--from", "16777215", "--count", "2" }, "--count 2 from level 16777215 goes past the last level")]
+    [InlineData(new[] { "--seed", "2147483647", "--count", "2" }, "--count 2 from seed 2147483647 goes past the last seed")]
     public void A_wrong_argument_says_what_is_wrong(string[] args, string message)
     {
         var e = Assert.Throws<FormatException>(() => VerifyOptions.Parse(args));
