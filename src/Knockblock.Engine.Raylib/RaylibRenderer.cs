@@ -142,7 +142,7 @@ internal sealed class RaylibRenderer(WindowBuffer window, BackdropLayer backdrop
         float pixelsPerUnit = camera.ScreenSize.Y / (2 * camera.OrthographicSize);
         Transform t = renderer.Transform;
         Vector3 scale = t.LossyScale;
-        Vector2 center = ToSurface(camera.WorldToScreen(new Vector2(t.Position.X, t.Position.Y)));
+        Vector2 center = ToSurface(camera.WorldToScreen(renderer.DrawnAt));
         switch (renderer)
         {
             case SpriteRenderer sprite:

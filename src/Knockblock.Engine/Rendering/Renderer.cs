@@ -18,11 +18,20 @@ public abstract class Renderer : Component
     /// <summary>The material whose named properties the drawing reads; none for plain colour.</summary>
     public Material? Material { get; set; }
 
+    /// <summary>
+    /// World units the drawing is moved from its object, which stays where it is: a block seen
+    /// sliding back to a cell it already holds again.
+    /// </summary>
+    public Vector2 DrawOffset { get; set; }
+
     /// <summary>True while the last drawn frame had this renderer inside the camera's view.</summary>
     public bool IsVisible { get; internal set; }
 
     /// <summary>The world-space box the drawing covers.</summary>
-    public virtual Bounds2D Bounds => new(Flat(Transform.Position), Vector2.Zero);
+    public virtual Bounds2D Bounds => new(DrawnAt, Vector2.Zero);
+
+    /// <summary>The world point the drawing is centred on: the object's position and <see cref="DrawOffset"/>.</summary>
+    public Vector2 DrawnAt => Flat(Transform.Position) + DrawOffset;
 
     /// <summary>The material's "_Color" tint, white when there is none.</summary>
     public Color MaterialTint => Material is { } m && m.HasColor("_Color") ? m.GetColor("_Color") : Color.White;

@@ -26,7 +26,7 @@ public sealed class SpriteRenderer : Renderer
         get
         {
             Vector3 scale = Transform.LossyScale;
-            return Bounds2D.AroundTurned(Flat(Transform.Position), Size * new Vector2(scale.X, scale.Y), Transform.Rotation);
+            return Bounds2D.AroundTurned(DrawnAt, Size * new Vector2(scale.X, scale.Y), Transform.Rotation);
         }
     }
 

@@ -29,7 +29,7 @@ public sealed class TextLabel : Renderer
             Vector3 scale = Transform.LossyScale;
             float height = FontSize * Math.Abs(scale.Y);
             float width = FontSize * Math.Abs(scale.X) * TypicalAdvance * Math.Max(1, Text.Length);
-            return Bounds2D.AroundTurned(Flat(Transform.Position), new Vector2(width, height), Transform.Rotation);
+            return Bounds2D.AroundTurned(DrawnAt, new Vector2(width, height), Transform.Rotation);
         }
     }
 }

@@ -71,6 +71,9 @@ public sealed class ImpactLook : Component
         }
     }
 
+    /// <summary>The recoil of coming to rest after a motion along <paramref name="motion"/> that was only drawn (a slide back after a reset).</summary>
+    public void Settle(Vector2 motion) => Play(new Vector3(motion, 0f), recoilAmount);
+
     private void Play(Vector3 motion, float amount)
     {
         float a = IsReduced(reducedMotion) ? amount * ReducedShare : amount;

@@ -6,6 +6,7 @@ using Knockblock.Engine.Rendering;
 using Knockblock.Engine.Tasks;
 using Knockblock.Game.Events;
 using Knockblock.Game.Level;
+using Knockblock.Game.Play;
 
 namespace Knockblock.Game.Presentation;
 
@@ -14,7 +15,7 @@ namespace Knockblock.Game.Presentation;
 /// blocks pop in one after another in the order they were made, which is the solution's, the
 /// player block last. When it is complete, confetti in the theme's colours bursts over the
 /// board, and the player block and the tiles shrink and fade away before the next level takes
-/// their place. Each block pops through its own <see cref="Animate"/> of the group
+/// their place. The player block's move guides wait until it has popped in. Each block pops through its own <see cref="Animate"/> of the group
 /// <see cref="PopGroup"/>; blocks can be moved while they pop, since only their look grows.
 /// </summary>
 public sealed class LevelIntro : Component
@@ -42,11 +43,15 @@ public sealed class LevelIntro : Component
 
     private readonly List<Animate> pops = [];
 
+    /// <summary>The guides of the player block popping in, held back until it has.</summary>
+    private SceneObject? heldGuides;
+
     /// <summary>Bind to a level having loaded.</summary>
     public void LevelLoaded()
     {
         StopAllTasks();
         pops.Clear();
+        heldGuides = null;
         if (LevelGenerator.instance is { IsAlive: true } generator)
         {
             ListView<Transform> children = generator.Transform.Children;
@@ -57,6 +62,11 @@ public sealed class LevelIntro : Component
                     pop.SetOriginalValue(Vector2.Zero);
                     children[i].LocalScale = Vector3.Zero;
                     pops.Add(pop);
+                    if (children[i].SceneObject.GetComponent<Controls>() is { guidesContainer: { } guides })
+                    {
+                        heldGuides = guides;
+                        guides.SetActive(false);
+                    }
                 }
             }
         }
@@ -107,10 +117,37 @@ public sealed class LevelIntro : Component
                 next += gap;
             }
             SetTileAlpha(Math.Clamp(fade / fadeSeconds, 0f, 1f));
+            ShowGuidesWhenLanded();
             yield return Wait.NextFrame;
             fade += Time.DeltaTime;
         }
         SetTileAlpha(1f);
+        while (heldGuides is not null)
+        {
+            ShowGuidesWhenLanded();
+            yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>Once every block has popped in (the player's pop is the last), the guides come.</summary>
+    private void ShowGuidesWhenLanded()
+    {
+        if (heldGuides is null)
+        {
+            return;
+        }
+        foreach (Animate pop in pops)
+        {
+            if (pop.IsAlive && (pop.isAnimating || pop.Transform.LocalScale == Vector3.Zero) && pop.SceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+        if (!heldGuides.IsBeingDestroyed)
+        {
+            GuideReveal.Show(heldGuides);
+        }
+        heldGuides = null;
     }
 
     private IEnumerator Fade(float from, float to)

@@ -195,7 +195,7 @@ internal sealed class GameScene
         MotionDamper damper = level.Scene.CreateObject("Motion").AddComponent(new MotionDamper
         {
             canvas = hud.Canvas.SceneObject,
-            banner = prompts.Complete.GetRequiredComponent<Animate>(),
+            banner = [prompts.BannerPop, prompts.BannerLeave],
             hand = level.Hand,
         });
         Bindings.OnValue(level.Scene, settings.ReducedMotion, damper, static (d, v) => d.Apply(GameSettings.IsReduced(v)));

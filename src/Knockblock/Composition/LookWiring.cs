@@ -74,7 +74,9 @@ internal static class LookWiring
         template.GetRequiredComponent<BoxCollider2D>().ScalesWithObject = false;
         Animate squash = template.AddComponent(new Animate { property = AnimateProperty.SCALE, id = "squash", timeInMs = 170f, curve = ImpactLook.Bump });
         template.AddComponent(new Animate { property = AnimateProperty.SCALE, id = LevelIntro.PopGroup, value = Vector2.One, timeInMs = 260f, curve = PopCurve });
-        template.AddComponent(new ImpactLook { squash = squash, isPlayer = isPlayer, reducedMotion = reducedMotion });
+        ImpactLook look = template.AddComponent(new ImpactLook { squash = squash, isPlayer = isPlayer, reducedMotion = reducedMotion });
+        ResetSlide slide = template.AddComponent(new ResetSlide { look = look, reducedMotion = reducedMotion, guides = template.GetComponent<Controls>()?.guidesContainer });
+        template.GetRequiredComponent<Block>().OnReset.AddListener(slide, static s => s.Slide());
         ParticleEmitter burst = template.GetRequiredComponent<Block>().collisionParticles;
         burst.Material = sparks;
         burst.BurstCount = 14;

@@ -8,7 +8,7 @@ namespace Knockblock.Composition;
 /// <summary>
 /// Carries the reduced-motion setting into the interface: every animation under the canvas
 /// (button pops, panel fades, banners) plays in a fraction of its time, the level-complete
-/// banner grows without its bounce, and the tutorial hand travels a shorter way. Block slides
+/// banner grows and shrinks without its bounce, and the tutorial hand travels a shorter way. Block slides
 /// are physics and keep their speed. Animations are found when the setting is applied, so
 /// widgets built by any part of the interface are covered.
 /// </summary>
@@ -24,7 +24,8 @@ internal sealed class MotionDamper : Component
 
     public SceneObject canvas = null!;
 
-    public Animate banner = null!;
+    /// <summary>The level-complete banner's coming and going.</summary>
+    public Animate[] banner = [];
 
     public TutorialHand hand = null!;
 
@@ -41,7 +42,7 @@ internal sealed class MotionDamper : Component
                 normal.Add(a, rest);
             }
             a.timeInMs = reduced ? rest.TimeInMs * ReducedTimeShare : rest.TimeInMs;
-            if (a == banner)
+            if (Array.IndexOf(banner, a) >= 0)
             {
                 a.curve = reduced ? AnimationCurve.Linear(0f, 0f, 1f, 1f) : rest.Curve;
             }

@@ -19,6 +19,15 @@ internal sealed class Prompts
     /// <summary>The row of the failed prompt's buttons, where other offers may join them.</summary>
     public required SceneObject FailedButtons { get; init; }
 
+    /// <summary>The banner springing up from nothing.</summary>
+    public required Animate BannerPop { get; init; }
+
+    /// <summary>The banner going back to nothing, the way it came, when the level is left.</summary>
+    public required Animate BannerLeave { get; init; }
+
+    /// <summary>The animator group of the banner's leaving.</summary>
+    private const string LeaveGroup = "leave";
+
     /// <summary>Seconds the banner's glow takes to come up.</summary>
     private const float GlowSeconds = 0.6f;
 
@@ -44,14 +53,24 @@ internal sealed class Prompts
                 curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.6f, 0.85f), new Keyframe(1f, 1f)),
             });
         }
-        // The banner springs up from nothing each time it is shown.
-        banner.SceneObject.AddComponent(new Animate
+        // The banner springs up from nothing each time it is shown, and leaves the same way: it
+        // swells a little, then shrinks back to nothing.
+        Animate pop = banner.SceneObject.AddComponent(new Animate
         {
             property = AnimateProperty.SCALE,
             value = Vector2.One,
             timeInMs = 320f,
             curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.7f, 1.12f), new Keyframe(1f, 1f)),
         });
+        Animate leave = banner.SceneObject.AddComponent(new Animate
+        {
+            property = AnimateProperty.SCALE,
+            value = Vector2.Zero,
+            timeInMs = 240f,
+            curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.3f, -0.08f), new Keyframe(1f, 1f)),
+            id = LeaveGroup,
+        });
+        leave.OnComplete.AddListener(banner.SceneObject, static b => b.SetActive(false));
         banner.SceneObject.SetActive(false);
 
         RectTransform failed = Widgets.Box(scene, canvas.SceneObject, "No Moves Left", new Vector2(460, 116), Palette.Card)
@@ -69,19 +88,36 @@ internal sealed class Prompts
         Widgets.Button(scene, row.SceneObject, "Reset", "", new Vector2(190, 52), level.Generator.RequestReset, face: Palette.Accent).Translated("prompt.reset");
         failed.SceneObject.SetActive(false);
 
-        return new Prompts { Complete = banner.SceneObject, Failed = failed.SceneObject, FailedButtons = row.SceneObject };
+        return new Prompts { Complete = banner.SceneObject, Failed = failed.SceneObject, FailedButtons = row.SceneObject, BannerPop = pop, BannerLeave = leave };
+    }
+
+    private void Leave()
+    {
+        if (!Complete.ActiveInHierarchy)
+        {
+            Complete.SetActive(false);
+        }
+        else if (!BannerLeave.isAnimating)
+        {
+            BannerPop.Stop("");
+            BannerLeave.PlayFromCurrentValue(LeaveGroup);
+            Complete.GetComponentInChildren<MaterialAnimation>()?.From(1f);
+        }
     }
 
     public void ShowComplete()
     {
+        BannerLeave.Stop(LeaveGroup);
         Complete.SetActive(true);
-        Animate pop = Complete.GetRequiredComponent<Animate>();
-        pop.SetOriginalValue(Vector2.Zero);
-        pop.Play("");
+        BannerPop.SetOriginalValue(Vector2.Zero);
+        BannerPop.Play("");
         Complete.GetComponentInChildren<MaterialAnimation>()?.To(1f);
     }
 
-    /// <summary>The banner while the level is complete, the prompt while it is at a dead end, neither otherwise.</summary>
+    /// <summary>
+    /// The banner while the level is complete, the prompt while it is at a dead end, neither
+    /// otherwise. A banner that was showing leaves as it came, and is gone once it has shrunk.
+    /// </summary>
     public void Follow(LevelPhase phase)
     {
         if (phase == LevelPhase.Complete)
@@ -90,7 +126,7 @@ internal sealed class Prompts
         }
         else
         {
-            Complete.SetActive(false);
+            Leave();
         }
         Failed.SetActive(phase == LevelPhase.DeadEnd);
     }
