@@ -68,6 +68,12 @@ internal static class HeadlessRunner
         host.Quit();
         recording?.FadeOut();
         Log.Info($"Headless run ended after {frames} frame{(frames == 1 ? "" : "s")}");
+        recording?.Dispose();
+        if (recording?.Failure is { } failure)
+        {
+            Log.Error($"The sound could not be recorded to {options.RecordAudio}: {failure}. The run went on to its end; free some disk space, or give a file on another disk.");
+            return ExitCodes.CannotWrite;
+        }
         return ExitCodes.Success;
     }
 

@@ -9,14 +9,26 @@ namespace Knockblock;
 
 internal static class Program
 {
-    private static int Main(string[] args) => args switch
+    private static int Main(string[] args)
     {
-        ["generate", .. var rest] => GenerateCommand.Run(rest, Console.Out, Console.Error),
-        ["level", .. var rest] => LevelCommand.Run(rest, Console.Out, Console.Error),
-        ["verify", .. var rest] => VerifyCommand.Run(rest, Console.Out, Console.Error),
-        ["solve", .. var rest] => SolveCommand.Run(rest, Console.Out, Console.Error),
-        _ => RunGame(args),
-    };
+        var output = new GuardedOutput(Console.Out);
+        var errors = new GuardedOutput(Console.Error);
+        int exit = args switch
+        {
+            ["generate", .. var rest] => GenerateCommand.Run(rest, output, errors),
+            ["level", .. var rest] => LevelCommand.Run(rest, output, errors),
+            ["verify", .. var rest] => VerifyCommand.Run(rest, output, errors),
+            ["solve", .. var rest] => SolveCommand.Run(rest, output, errors),
+            _ => RunGame(args),
+        };
+        output.Flush();
+        if (output.Failure is { } failure)
+        {
+            errors.WriteLine($"knockblock {args[0]}: the output could not be written ({failure}); what was written of it is incomplete. Free some disk space, or send the output elsewhere.");
+            return ExitCodes.CannotWrite;
+        }
+        return exit;
+    }
 
     private static int RunGame(string[] args)
     {

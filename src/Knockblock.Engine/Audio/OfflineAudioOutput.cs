@@ -41,6 +41,13 @@ public sealed class OfflineAudioOutput : IDisposable
     /// <summary>Samples written so far.</summary>
     public long SamplesWritten { get; private set; }
 
+    /// <summary>
+    /// Why the file stopped taking samples (a full disk, say); none while the recording goes well.
+    /// A failed write never ends the run: the mix goes on being rendered, and the caller says what
+    /// went wrong once it is done.
+    /// </summary>
+    public string? Failure { get; private set; }
+
     /// <summary>Renders the next <paramref name="seconds"/> of the mix; parts of a sample carry over to the next call.</summary>
     public void Advance(double seconds)
     {
@@ -53,8 +60,10 @@ public sealed class OfflineAudioOutput : IDisposable
             int n = (int)Math.Min(due, ChunkSamples);
             Span<float> part = chunk.AsSpan(0, n);
             mixer.Render(part);
-            writer.WriteSamples(chunk, 0, n);
-            SamplesWritten += n;
+            if (Failure is null)
+            {
+                Write(n);
+            }
             due -= n;
         }
     }
@@ -79,6 +88,26 @@ public sealed class OfflineAudioOutput : IDisposable
         }
         disposed = true;
         mixer.Detach();
-        writer.Dispose();
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failure ??= e.Message;
+        }
+    }
+
+    private void Write(int samples)
+    {
+        try
+        {
+            writer.WriteSamples(chunk, 0, samples);
+            SamplesWritten += samples;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failure = e.Message;
+        }
     }
 }

@@ -59,6 +59,12 @@ internal static class VerifyCommand
                 : null;
             var verifier = new Verifier(catalogue, output, setup);
             int exit = verifier.Run(options);
+            recording?.Dispose();
+            if (recording?.Failure is { } failure)
+            {
+                error.WriteLine($"knockblock verify: the sound could not be written to {options.RecordAudio}: {failure}. Free some disk space, or give a file on another disk.");
+                return ExitCodes.CannotWrite;
+            }
             if (recording is not null)
             {
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
