@@ -12,6 +12,9 @@ public enum TemplateFault
     /// <summary>The file could not be read at all.</summary>
     Unreadable,
 
+    /// <summary>The file is larger than a level file can be, and is not read; details: the limit in kilobytes.</summary>
+    TooLarge,
+
     /// <summary>No row of marks.</summary>
     NoRows,
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Storage;
 using Knockblock.Game.Level;
@@ -18,6 +19,9 @@ internal sealed class MyLevels(string folder, bool readOnly = false)
     public const string FOLDER = "levels";
 
     private const string Prefix = "level-";
+
+    /// <summary>The largest level file read; a board of the largest size with its notes takes about a kilobyte.</summary>
+    public const int MaxFileBytes = 64 * 1024;
 
     public string Folder { get; } = folder;
 
@@ -72,10 +76,7 @@ internal sealed class MyLevels(string folder, bool readOnly = false)
         string name = replacing ?? NextName();
         var template = new LevelTemplate(name, solved.Width, solved.Height, solved.Start, solved.Blocks);
         string text = LevelTemplateWriter.Write(template, ["Made in the level editor; the numbers are the order of the solution.", $"Board code: {LayoutCode.Encode(solved)}"]);
-        string path = Path.Combine(Folder, name + ".txt");
-        string temporary = path + ".writing";
-        File.WriteAllText(temporary, text);
-        File.Move(temporary, path, overwrite: true);
+        GameFile.WriteAtomically(Path.Combine(Folder, name + ".txt"), System.Text.Encoding.UTF8.GetBytes(text));
         return name;
     }
 
@@ -86,11 +87,12 @@ internal sealed class MyLevels(string folder, bool readOnly = false)
         {
             throw new IOException("the game data is read-only in this run, as the notice at the top of the window says; levels cannot be deleted here");
         }
-        if (!IsOurName(name))
+        if (!IsListedName(name))
         {
             throw new ArgumentException($"'{name}' is not the name of a level of My levels.", nameof(name));
         }
         File.Delete(Path.Combine(Folder, name + ".txt"));
+        GameFile.FlushFolder(Folder);
     }
 
     private static SavedLevel Read(string path)
@@ -98,8 +100,14 @@ internal sealed class MyLevels(string folder, bool readOnly = false)
         string name = Path.GetFileNameWithoutExtension(path);
         try
         {
-            LevelTemplate template = LevelTemplateParser.Parse(name, File.ReadAllText(path), $"{FOLDER}/{name}.txt", LayoutCode.MAX_SIDE);
+            string text = new System.Text.UTF8Encoding(false).GetString(GameFile.Read(path, MaxFileBytes));
+            LevelTemplate template = LevelTemplateParser.Parse(name, text, $"{FOLDER}/{name}.txt", LayoutCode.MAX_SIDE);
             return new SavedLevel(name, template, "");
+        }
+        catch (RefusedFileException e) when (e.Refusal == FileRefusal.TooLarge)
+        {
+            Log.Error($"My levels: {e.Message}; it is left unread. A level file takes about a kilobyte: move that file out of {FOLDER}.");
+            return new SavedLevel(name, null, e.Message, TemplateFault.TooLarge, [MaxFileBytes / 1024]);
         }
         catch (LevelContentException e)
         {
@@ -108,20 +116,21 @@ internal sealed class MyLevels(string folder, bool readOnly = false)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"My levels: {FOLDER}/{name}.txt cannot be read ({e.Message}); check the file's permissions.");
+            Log.Error($"My levels: {FOLDER}/{name}.txt cannot be read ({e.Message}); {(e is RefusedFileException ? "put a level file there, or remove what is there" : "check the file's permissions")}.");
             return new SavedLevel(name, null, e.Message, TemplateFault.Unreadable);
         }
     }
 
+    /// <summary>One past the highest number in use, however large: a name in use is never given again, so a save never replaces another level.</summary>
     private string NextName()
     {
-        int highest = 0;
+        BigInteger highest = 0;
         foreach (string path in Directory.GetFiles(Folder, Prefix + "*.txt"))
         {
             string digits = Path.GetFileNameWithoutExtension(path)[Prefix.Length..];
-            if (int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            if (digits.Length > 0 && digits.All(char.IsAsciiDigit) && BigInteger.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out BigInteger n))
             {
-                highest = Math.Max(highest, n);
+                highest = BigInteger.Max(highest, n);
             }
         }
         return string.Create(CultureInfo.InvariantCulture, $"{Prefix}{highest + 1:000}");
@@ -130,4 +139,14 @@ internal sealed class MyLevels(string folder, bool readOnly = false)
     /// <summary>Names are made here, "level-" and digits, so a name can never reach outside the folder.</summary>
     private static bool IsOurName(string name) =>
         name.StartsWith(Prefix, StringComparison.Ordinal) && name.Length > Prefix.Length && name[Prefix.Length..].All(char.IsAsciiDigit);
+
+    /// <summary>
+    /// A name the list can show: any file "level-….txt" in the folder, also one the game did not
+    /// name (level-abc, level-, digits of another script), so each can be deleted; never one that
+    /// reaches outside the folder.
+    /// </summary>
+    private static bool IsListedName(string name) =>
+        name.StartsWith(Prefix, StringComparison.Ordinal)
+        && Path.GetFileName(name) == name
+        && name.IndexOfAny(['/', '\\', '\0']) < 0;
 }

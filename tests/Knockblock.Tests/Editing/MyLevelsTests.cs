@@ -46,8 +46,8 @@ public sealed class MyLevelsTests : IDisposable
 
     [Theory]
     [InlineData("../preferences")]
-    [InlineData("level-")]
     [InlineData("level-1/../../x")]
+    [InlineData("levels")]
     public void Delete_takes_only_names_of_its_own(string name)
     {
         var store = MyLevels.In(data.Path);
