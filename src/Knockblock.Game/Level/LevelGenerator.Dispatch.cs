@@ -16,10 +16,8 @@ public sealed partial class LevelGenerator
     /// <inheritdoc cref="LevelLayouts.ENDLESS_BLOCK_CAP"/>
     public const int ENDLESS_BLOCK_CAP = LevelLayouts.ENDLESS_BLOCK_CAP;
 
-    private const int MinimumEndlessSide = 11;
-
     /// <summary>The grid of a catalogue level made on a fresh scene, at the camera's own scale.</summary>
-    public const int CATALOGUE_GRID_SIDE = 12;
+    public const int CATALOGUE_GRID_SIDE = LevelLayouts.DEFAULT_GRID_SIDE;
 
     /// <summary>The number of the level on the board: the current level's, or the one a code or a replay names; set just after the dispatch announces loading.</summary>
     public int LevelInPlay { get; private set; }
@@ -77,7 +75,7 @@ public sealed partial class LevelGenerator
         if (LevelLayouts.IsEndless(levelConfiguration, number))
         {
             int side = EndlessGridSide(blocks);
-            UseGrid(side, side / (float)MinimumEndlessSide);
+            UseGrid(side, side / (float)LevelLayouts.MinimumEndlessSide);
         }
         else
         {
@@ -149,6 +147,6 @@ public sealed partial class LevelGenerator
     {
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"seed {seed} blockcount: {blockCount}"));
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"generatorVersion: {generatorVersion}"));
-        UseGrid(side, side / (float)MinimumEndlessSide);
+        UseGrid(side, side / (float)LevelLayouts.MinimumEndlessSide);
     }
 }

@@ -15,8 +15,10 @@ public static class LevelLayouts
     /// later level an empty board.</summary>
     public const int ENDLESS_BLOCK_CAP = 24;
 
+    /// <summary>The side that fills the view's width at a camera scale of 1; a larger grid is viewed at its side over this.</summary>
+    public const int MinimumEndlessSide = 11;
+
     private const int LevelsPerExtraBlock = 70;
-    private const int MinimumEndlessSide = 11;
     private const int EndlessVersion = 2;
 
     /// <summary>

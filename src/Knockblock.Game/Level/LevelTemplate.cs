@@ -10,7 +10,7 @@ namespace Knockblock.Game.Level;
 public sealed record LevelTemplate(string Name, int Width, int Height, GridPoint Start, IReadOnlyList<GridPoint> Blocks)
 {
     /// <summary>The side of the board a template is drawn on; its bottom-left mark is cell (0, 0) of that board.</summary>
-    public const int BoardSide = 12;
+    public const int BoardSide = LevelLayouts.DEFAULT_GRID_SIDE;
 
     /// <summary>
     /// The template scene object the level generator reads: one child per mark, the player

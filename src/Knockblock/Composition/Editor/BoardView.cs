@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockblock.Game.Level;
 using Knockblock.Game.Scenes;
 
 namespace Knockblock.Composition.Editor;
@@ -11,15 +12,15 @@ namespace Knockblock.Composition.Editor;
 internal sealed class BoardView(LevelScene level)
 {
     /// <summary>Boards up to this side fit the view the game starts with.</summary>
-    private const int PlainSide = 12;
+    private const int PlainSide = LevelLayouts.DEFAULT_GRID_SIDE;
 
     public void Fit(int side)
     {
         level.Session.KeepView();
         level.Generator.gridWidth = side;
         level.Generator.gridHeight = side;
-        // As endless levels grow it: a side of 11 cells fills the width at a scale of 1.
-        float scale = side <= PlainSide ? 1f : side / 11f;
+        // As endless levels grow it.
+        float scale = side <= PlainSide ? 1f : side / (float)LevelLayouts.MinimumEndlessSide;
         level.CameraFitter.Transform.LocalScale = new Vector3(scale, scale, scale);
         level.CameraFitter.SetCameraSize(false);
     }
