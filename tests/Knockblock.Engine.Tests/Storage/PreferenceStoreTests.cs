@@ -438,6 +438,38 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("8", OnDisk()!["CurrentLevel"]);
     }
 
+    [Theory]
+    [InlineData(false, StoreNotice.SaveFailed)]
+    [InlineData(true, StoreNotice.FolderInPlace)]
+    public void A_write_that_keeps_failing_during_play_is_noticed_once_however_often_it_is_tried(bool folderInPlace, StoreNotice notice)
+    {
+        using PreferenceStore store = PreferenceStore.Open(folder.Path);
+        store.SetString("CurrentLevel", "3");
+        store.Save();
+        int changes = 0;
+        store.NoticeChanged += () => changes++;
+        if (folderInPlace)
+        {
+            File.Delete(folder.File);
+            Directory.CreateDirectory(folder.File);
+        }
+        else
+        {
+            store.WriteFile = static (_, _) => throw new IOException("No space left on device", 28);
+        }
+
+        for (int i = 0; i < 5; i++)
+        {
+            store.SetString("CurrentLevel", $"{4 + i}");
+            store.Save();
+        }
+
+        Assert.Equal(notice, store.Notice);
+        // A banner the player dismissed stays away while the same failure goes on.
+        Assert.Equal(1, changes);
+        Assert.Single(folder.Lines.Errors);
+    }
+
     [Fact]
     public void A_write_leaves_no_temporary_file_behind()
     {
