@@ -144,6 +144,33 @@ public sealed class AdManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_skipped_cards_count_down_ends_with_it_and_the_next_card_counts_its_own_seconds()
+    {
+        var ticks = new List<int>();
+        service.Ticked += ticks.Add;
+        manager.ShowAdd(Placement(Rewarded));
+        test.Step(60 * 2 + 1);
+        Assert.Equal([4, 3], ticks);
+
+        service.Skip();
+        test.Step(60 * 6);
+
+        Assert.Equal([4, 3], ticks);
+        Assert.Equal([Rewarded], failed.Heard);
+        Assert.Empty(log.Errors);
+
+        ticks.Clear();
+        manager.ShowAdd(Placement(Rewarded));
+        test.Step(60 * 3 + 1);
+        Assert.Equal([4, 3, 2], ticks);
+        Assert.Equal(2, service.SecondsLeft);
+        test.Step(60 * 2 + 1);
+        Assert.Equal([Rewarded], success.Heard);
+        Assert.Null(service.Current);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void Two_placements_keep_separate_counts()
     {
         WatchToTheEnd(Rewarded);

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Tasks;
 using Knockblock.Game.Services;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Knockblock.Game.Tests.Services;
 
@@ -192,5 +193,85 @@ public sealed class AnalyticsSinkTests : IDisposable
         sink.Sending = true;
         await Until(() => FileLines(HttpAnalyticsSink.OutboxFileName).Length == 0, "switched on, nothing was sent");
         Assert.Equal([1, 2, 3], Numbers(server.Requests));
+    }
+
+    [Fact]
+    public async Task Sends_that_keep_failing_wait_twice_as_long_each_time_up_to_five_minutes()
+    {
+        server.Handler = (_, s, c) => LoopbackServer.Answer(s, 503, "Service Unavailable", "", c);
+        var clock = new DelayClock();
+        using var sink = new HttpAnalyticsSink(server.Address, dataDirectory, mainThread, time: clock);
+        sink.Append(Event(1));
+
+        var expected = new List<TimeSpan>();
+        for (TimeSpan wait = HttpAnalyticsSink.FirstBackoff; expected.Count < 10; wait = wait * 2 < HttpAnalyticsSink.MaxBackoff ? wait * 2 : HttpAnalyticsSink.MaxBackoff)
+        {
+            expected.Add(wait);
+            await Until(() => clock.Delays.Count == expected.Count, $"no wait after failed send {expected.Count}");
+            Assert.Equal(expected.Count, server.Requests.Count);
+            clock.Advance(wait);
+        }
+
+        Assert.Equal(expected, clock.Delays);
+        Assert.Equal([2, 4, 8, 16, 32, 64, 128, 256, 300, 300], expected.Select(w => w.TotalSeconds));
+        Assert.Single(FileLines(HttpAnalyticsSink.OutboxFileName));
+    }
+
+    [Fact]
+    public async Task A_redirect_is_not_followed_and_the_events_wait()
+    {
+        server.Handler = async (request, s, c) =>
+        {
+            if (request.Path == "/elsewhere")
+            {
+                await LoopbackServer.Answer(s, 204, "No Content", "", c);
+                return;
+            }
+            string head = $"HTTP/1.1 307 Temporary Redirect\r\nLocation: http://127.0.0.1:{server.Port}/elsewhere\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
+            await s.WriteAsync(System.Text.Encoding.ASCII.GetBytes(head), c);
+        };
+        using var sink = new HttpAnalyticsSink(server.Address, dataDirectory, mainThread, firstBackoff: TimeSpan.FromMinutes(1));
+        sink.Append(Event(1));
+
+        await Until(() => log.Errors.Any(l => l.StartsWith("Analytics could not be sent", StringComparison.Ordinal)), "the redirect was not taken as a failure");
+
+        Assert.Contains("307", Assert.Single(log.Errors));
+        Assert.DoesNotContain(server.Requests, r => r.Path == "/elsewhere");
+        Assert.Single(FileLines(HttpAnalyticsSink.OutboxFileName));
+    }
+
+    /// <summary>A manual clock that notes every wait asked of it.</summary>
+    private sealed class DelayClock : TimeProvider
+    {
+        private readonly FakeTimeProvider inner = new();
+        private readonly List<TimeSpan> delays = [];
+
+        public IReadOnlyList<TimeSpan> Delays
+        {
+            get
+            {
+                lock (delays)
+                {
+                    return [.. delays];
+                }
+            }
+        }
+
+        public void Advance(TimeSpan by) => inner.Advance(by);
+
+        public override DateTimeOffset GetUtcNow() => inner.GetUtcNow();
+
+        public override long GetTimestamp() => inner.GetTimestamp();
+
+        public override long TimestampFrequency => inner.TimestampFrequency;
+
+        public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
+        {
+            lock (delays)
+            {
+                delays.Add(dueTime);
+            }
+            return inner.CreateTimer(callback, state, dueTime, period);
+        }
     }
 }

@@ -107,6 +107,7 @@ public sealed class RemoteSettingsTests : IDisposable
         { "a JSON array", "not an object" },
         { "closed mid-answer", "" },
         { "slow", "no answer within 0.5 s" },
+        { "redirected", "302" },
     };
 
     private Func<LoopbackServer.Received, Stream, CancellationToken, Task> Misbehave(string kind, TaskCompletionSource released) => kind switch
@@ -121,6 +122,17 @@ public sealed class RemoteSettingsTests : IDisposable
         ,
         "invalid JSON" => (_, s, c) => LoopbackServer.Json(s, """{"A": 30,""", c),
         "a JSON array" => (_, s, c) => LoopbackServer.Json(s, "[30]", c),
+        // Settings come from the address given, never from one a server sends the game on to.
+        "redirected" => async (request, s, c) =>
+        {
+            if (request.Path == "/elsewhere.json")
+            {
+                await LoopbackServer.Json(s, """{"A": 99}""", c);
+                return;
+            }
+            await s.WriteAsync(System.Text.Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\nLocation: http://127.0.0.1:{server.Port}/elsewhere.json\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"), c);
+        }
+        ,
         "closed mid-answer" => async (_, s, c) =>
             await s.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 400\r\n\r\n{\"A\": 3"u8.ToArray(), c),
         _ => async (_, s, c) =>
