@@ -149,6 +149,29 @@ public sealed class AudioManagerTests
         Assert.Equal(rig.Manager.levelSounds, source.OutputAudioMixerGroup);
     }
 
+    [Theory]
+    [InlineData("music")]
+    [InlineData("level loop")]
+    public void A_loop_keeps_its_source_past_its_clip_on_its_own_group(string kind)
+    {
+        var rig = new AudioRig();
+        int index = kind == "music" ? rig.Manager.PlayMusic(AudioRig.Clip(1f)) : rig.Manager.PlayLevelSoundLooping(AudioRig.Clip(1f));
+
+        rig.Test.Step(3, 1.0);
+
+        Assert.True(rig.Source(index).IsPlaying);
+        Assert.DoesNotContain(index, rig.Manager.availableIndexes);
+        Assert.Equal(kind == "music" ? rig.Manager.music : rig.Manager.levelSounds, rig.Source(index).OutputAudioMixerGroup);
+    }
+
+    [Fact]
+    public void A_note_plays_at_the_volume_asked_for()
+    {
+        var rig = new AudioRig();
+        AudioSource source = rig.Source(rig.Manager.PlayNote(AudioRig.Clip(1f), 4, volume: 0.3f));
+        Assert.Equal(0.3f, source.Volume);
+    }
+
     [Fact]
     public void The_short_forms_need_a_clip_and_only_the_interface_sound_heeds_the_sounds_setting()
     {

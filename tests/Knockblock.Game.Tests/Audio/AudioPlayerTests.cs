@@ -128,4 +128,28 @@ public sealed class AudioPlayerTests
         Assert.Same(notes.clips[1], source.Clip);
         Assert.Equal(2f, source.Pitch, 1e-5f);
     }
+
+    public static TheoryData<string, AudioType, Action<AudioPlayer>> WaysToPlay => new()
+    {
+        { "a sound", AudioType.SOUND, p => p.Play() },
+        { "a level sound", AudioType.LEVEL_SOUND, p => p.Play() },
+        { "a level sound by index", AudioType.LEVEL_SOUND, p => p.PlayIndexAsLevelSound(1) },
+        { "the next at a pitch", AudioType.LEVEL_SOUND, p => p.PlayNextWithPitchAsLevelSound(1.5f) },
+        { "a note", AudioType.LEVEL_SOUND, p => p.PlayNoteAsLevelSound(7) },
+        { "music", AudioType.MUSIC, p => p.Play() },
+        { "music by index", AudioType.MUSIC, p => p.PlayIndexAsMusic(1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysToPlay))]
+    public void Every_way_of_playing_takes_the_players_volume(string way, AudioType type, Action<AudioPlayer> play)
+    {
+        AudioPlayer player = AudioRig.Player(type, 2);
+        player.volume = 0.35f;
+
+        play(player);
+
+        AudioSource source = Assert.Single(rig.Manager.pooledAudioSources, s => s.IsPlaying);
+        Assert.True(0.35f == source.Volume, $"{way} played at {source.Volume}");
+    }
 }

@@ -55,6 +55,23 @@ public sealed class MaterialAnimationTests : IDisposable
     }
 
     [Fact]
+    public void The_value_follows_the_animations_curve()
+    {
+        glow.SetFloat(Property, 0f);
+        MaterialAnimation animation = Started();
+        animation.curve = Knockblock.Engine.Animation.AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+
+        animation.To(4f);
+        rig.Step(6);
+
+        // A fifth of the way in time, an ease in has covered much less than a fifth of the way.
+        Assert.Equal(4f * animation.curve.Evaluate(7f / 30f), Value, 4);
+        Assert.True(Value < 0.6f, $"{Value} is no ease in");
+        rig.Step(30);
+        Assert.Equal(4f, Value);
+    }
+
+    [Fact]
     public void From_cuts_off_a_running_To_and_starts_at_its_own_value()
     {
         glow.SetFloat(Property, 1f);

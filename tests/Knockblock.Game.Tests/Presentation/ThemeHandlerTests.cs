@@ -49,6 +49,30 @@ public sealed class ThemeHandlerTests
     }
 
     [Fact]
+    public void Blocks_the_player_and_the_background_each_take_their_own_colour_before_the_theme_is_announced()
+    {
+        var player = new Material("player");
+        var background = new Material("background");
+        player.SetColor("_Color", Color.Black);
+        background.SetColor("_Color", Color.Black);
+        var theme = new Theme { blockColor = new Color(0.1f, 0.2f, 0.3f), playerColor = new Color(0.4f, 0.5f, 0.6f), backgroundColor = new Color(0.7f, 0.8f, 0.9f) };
+        var colours = new ThemeHandler
+        {
+            themesConf = new Themes { themes = [theme] },
+            assignPrimaryColor = [blocks],
+            assignSecondaryColor = [player],
+            assignThirdColor = [background],
+        };
+        test.Scene.CreateObject("colours").AddComponent(colours);
+        var heard = new List<(Color Blocks, Color Player, Color Background)>();
+        colours.OnThemeSet.AddListener(() => heard.Add((blocks.GetColor("_Color"), player.GetColor("_Color"), background.GetColor("_Color"))));
+
+        colours.SetLevelTheme("1");
+
+        Assert.Equal([(theme.blockColor, theme.playerColor, theme.backgroundColor)], heard);
+    }
+
+    [Fact]
     public void Themes_cycle_when_the_level_passes_the_last_one()
     {
         (int index, _, float red) = After("41");
