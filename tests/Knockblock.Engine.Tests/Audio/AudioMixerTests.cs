@@ -158,15 +158,23 @@ public sealed class AudioMixerTests
         {
             Source(Steady(0.01f * i), group: i % 2 == 0 ? music : null, loop: true, pitch: 0.5f + i * 0.1f).Play();
         }
-        Render();
         const int buffers = 1000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < buffers; i++)
+        // The same path first, as long as the measure: the runtime compiles a hot path again
+        // (tiering) on its own schedule, later on a loaded machine, and may allocate once for it.
+        // A mixer that allocates does so in every round, so the least round tells.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 4; round++)
         {
-            Render();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < buffers; i++)
+            {
+                Render();
+            }
+            if (round > 0)
+            {
+                allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        // Less than the smallest object per buffer: the runtime may allocate once of its own (tiering), a mixer that allocates would do it every time.
         Assert.True(allocated < buffers * 24, $"Mixing {buffers} buffers allocated {allocated} bytes.");
     }
 }
