@@ -16,14 +16,18 @@ namespace Knockblock;
 /// is on the board it looks at the middle of that board (<see cref="LevelGenerator.Board"/>) and
 /// takes in all of it with a margin: the layouts of endless levels reach past the grid the
 /// background was scaled for. The background moves along, so its edge does not show beside the board.
+/// In a wide window the interface takes a column at the right (<see cref="ReservedWidth"/>) and the
+/// board the rest, left of it.
 /// </summary>
 internal sealed class RefitCameraOnResize : Component
 {
     /// <summary>Cells of room kept around the board on each side.</summary>
     private const float BoardMargin = 0.5f;
 
+    private readonly Dictionary<object, (bool Top, float Share)> claims = [];
     private Vector2 fittedFor;
     private Vector2 fittedRoom;
+    private float fittedWidth;
 
     /// <summary>Whether the background's whole height must stay in view as well as its width.</summary>
     public bool KeepHeightInView { get; set; }
@@ -31,12 +35,27 @@ internal sealed class RefitCameraOnResize : Component
     /// <summary>The share of the screen's height that interface bars cover, top and bottom together.</summary>
     public float ReservedHeight { get; set; }
 
+    /// <summary>The share of the screen's width that a column of the interface covers at the right.</summary>
+    public float ReservedWidth { get; set; }
+
     /// <summary>
-    /// Shares of the screen's height, below the top bar and above the bottom bar, that boxes shown
-    /// next to the bars take for the moment (a notice, a line of help); the board keeps out of
-    /// them, between the two.
+    /// Shares of the screen's height, below the top bar (x) and above the bottom bar (y), that
+    /// boxes shown next to the bars take for the moment (a notice, a line of help, a prompt): the
+    /// largest each side has claimed. The board keeps out of them, between the two.
     /// </summary>
-    public Vector2 BoxRoom { get; set; }
+    public Vector2 BoxRoom { get; private set; }
+
+    /// <summary>A box's share of the screen's height next to the top or the bottom bar; 0 gives it back.</summary>
+    public void Claim(object box, bool top, float share)
+    {
+        claims[box] = (top, share);
+        Vector2 room = Vector2.Zero;
+        foreach ((bool Top, float Share) claim in claims.Values)
+        {
+            room = claim.Top ? room with { X = Math.Max(room.X, claim.Share) } : room with { Y = Math.Max(room.Y, claim.Share) };
+        }
+        BoxRoom = room;
+    }
 
     protected override void Update() => Refit();
 
@@ -48,16 +67,18 @@ internal sealed class RefitCameraOnResize : Component
             return;
         }
         Vector2 screen = Scene.Application.ScreenSize;
-        if (screen != fittedFor || BoxRoom != fittedRoom)
+        if (screen != fittedFor || BoxRoom != fittedRoom || ReservedWidth != fittedWidth)
         {
             camera.ScreenSize = screen;
             fittedFor = screen;
             fittedRoom = BoxRoom;
+            fittedWidth = ReservedWidth;
             ScaleCameraToBg.instance?.SetCameraSize(false);
         }
         if (KeepHeightInView && ScaleCameraToBg.instance is { spriteRenderer: SpriteRenderer background })
         {
             float free = Math.Max(0.1f, 1f - ReservedHeight - BoxRoom.X - BoxRoom.Y);
+            float wide = camera.Aspect * Math.Max(0.1f, 1f - ReservedWidth);
             float halfHeight = background.Bounds.Extents.Y;
             float needed = halfHeight / free;
             Vector2 centre = new(LevelSceneBuilder.ViewCentre.X, LevelSceneBuilder.ViewCentre.Y);
@@ -66,10 +87,13 @@ internal sealed class RefitCameraOnResize : Component
                 CellRect board = generator.Board;
                 centre = board.Centre;
                 halfHeight = Math.Max(halfHeight, (board.Height + 2 * BoardMargin) / 2);
-                needed = Math.Max(needed, Math.Max((board.Height + 2 * BoardMargin) / 2 / free, (board.Width + 2 * BoardMargin) / 2 / camera.Aspect));
+                needed = Math.Max(needed, Math.Max((board.Height + 2 * BoardMargin) / 2 / free, (board.Width + 2 * BoardMargin) / 2 / wide));
             }
             camera.OrthographicSize = Math.Max(camera.OrthographicSize, needed);
-            Follow(camera.Transform, centre - new Vector2(0, BoardShift(halfHeight / (2 * camera.OrthographicSize)) * 2 * camera.OrthographicSize));
+            float height = 2 * camera.OrthographicSize;
+            // The column's half width to the right: the board's middle is then the middle of the rest.
+            float aside = ReservedWidth / 2 * height * camera.Aspect;
+            Follow(camera.Transform, centre + new Vector2(aside, -BoardShift(halfHeight / height) * height));
             Follow(Transform, centre);
         }
     }

@@ -75,6 +75,7 @@ internal sealed class GameScene
             settings.Controls.SetValue(controls.Serialize());
             level.States.PersistUnsavedStates();
         };
+        // The play screen's layout sets the room the interface takes, for the window's shape.
         RefitCameraOnResize refit = level.CameraFitter.SceneObject.AddComponent(new RefitCameraOnResize { KeepHeightInView = true, ReservedHeight = Hud.ReservedHeight });
         Bindings.OnRaise(scene, level.LevelLoaded, refit, static r => r.Refit());
         if (startLevel is { } start)
@@ -96,14 +97,14 @@ internal sealed class GameScene
         Toast? toast = null;
         // Under the panels, which are built (and so layered) after it.
         BindActions(level, () => panel!, () => toast!, history, settings);
-        Hud hud = Hud.Build(level, history, () => panel!.Overlay.Open(), content.Presets);
+        Hud hud = Hud.Build(level, history, () => panel!.Overlay.Open(), content.Presets, refit);
         // The camera has taken the theme's background by the time this listener hears of it.
         themes.OnThemeSet.AddListener(hud, h => h.ShadeBars(level.Camera.BackgroundColor));
         // The interface draws in the order it is built. The notice about saving first: it stays
         // until clicked, and the level-complete banner, in the same place for a moment, goes over it.
-        StoreBanner storeBanner = StoreBanner.Build(scene, hud.Canvas, application.Preferences, refit);
+        StoreBanner storeBanner = StoreBanner.Build(scene, hud, application.Preferences, refit);
         // The prompts under the panels, so an open panel covers them and takes their clicks.
-        Prompts prompts = Prompts.Build(level, hud.Canvas, history, content.Presets);
+        Prompts prompts = Prompts.Build(level, hud, history, content.Presets, refit);
         InterfaceText howToPlay = Feedback.Bind(level, hud, history, coach, refit);
         var view = new BoardView(level);
         var custom = new CustomPlay(level, view);
@@ -131,7 +132,7 @@ internal sealed class GameScene
         // Built after the panel, so a card covers everything else.
         AdWiring ads = AdWiring.Build(level, prompts, hud.Canvas, content.Themes);
         // A toast goes over everything, so it shows even while a panel is open.
-        toast = Toast.Build(scene, hud.Canvas);
+        toast = Toast.Build(scene, hud, refit);
         toast.SceneObject.Tag = Toast.Tag;
         Bindings.OnRaise(scene, level.HintLedBack, toast, static t => t.Show("toast.hintReset"));
         scene.CreateObject("Language Fonts").AddComponent(new LanguageFontMapper
@@ -142,6 +143,7 @@ internal sealed class GameScene
             presets = content.Presets,
         });
         editor.Cover(howToPlay.SceneObject.Parent!);
+        editor.Cover(hud.Column.SceneObject);
         // A made board's code is the editor's to play; a level's code makes the first level itself.
         bool board = startCode is not null && LayoutCode.LooksLikeCode(startCode);
         LevelCode? levelCode = null;

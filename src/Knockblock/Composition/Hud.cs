@@ -52,13 +52,27 @@ internal sealed class Hud
     /// <summary>The card of the line that says a level is being made.</summary>
     public required InterfaceImage MakingCard { get; init; }
 
-    public static Hud Build(LevelScene level, MoveHistory history, Action openSettings, FontPresets presets)
+    /// <summary>The column beside the board of a wide window, which the bars sit at the ends of.</summary>
+    public required InterfaceImage Column { get; init; }
+
+    /// <summary>The layout for the window's shape: bars across a narrow one, a column beside the board of a wide one.</summary>
+    public required SideLayout Side { get; init; }
+
+    public static Hud Build(LevelScene level, MoveHistory history, Action openSettings, FontPresets presets, RefitCameraOnResize? room = null)
     {
         Scene scene = level.Scene;
         scene.CreateObject("EventSystem").AddComponent<EventSystem>();
         SceneObject canvasObject = scene.CreateObject("Canvas");
         // Scaling with the height keeps the bars from covering the board in a wide window.
         Canvas canvas = canvasObject.AddComponent(new Canvas { MatchWidthOrHeight = 1 });
+
+        // Under the bars, which lie at its ends when it shows.
+        RectTransform column = Widgets.Box(scene, canvasObject, "Side Column", new Vector2(SideLayout.ColumnWidth, 0));
+        column.AnchorMin = new Vector2(1, 0);
+        column.AnchorMax = new Vector2(1, 1);
+        column.Pivot = new Vector2(1, 0.5f);
+        column.SceneObject.AddComponent(new InterfaceImage { Color = Palette.Bar });
+        column.SceneObject.SetActive(false);
 
         RectTransform top = Bar(scene, canvasObject, "Top Bar", top: true);
         InterfaceText levelText = Widgets.Label(scene, top.SceneObject, "Level", "", 38, new Vector2(LevelWidth, 60), alignment: Alignment.MiddleLeft);
@@ -93,7 +107,8 @@ internal sealed class Hud
         makingText.Material = GameFonts.Preset(presets, GameFonts.Latin, "Outline") ?? GameFonts.LatinMaterial;
         canvasObject.AddComponent(new GenerationProgress { label = making });
 
-        return new Hud { Canvas = canvas, LevelText = levelText, Undo = undo, Reset = reset, Hint = hint, Bars = [Image(top), Image(bottom)], MakingCard = Image(makingBox) };
+        SideLayout side = canvasObject.AddComponent(new SideLayout { canvas = canvas, topBar = top, bottomBar = bottom, column = column, room = room, hand = level.Hand });
+        return new Hud { Canvas = canvas, LevelText = levelText, Undo = undo, Reset = reset, Hint = hint, Bars = [Image(top), Image(bottom)], MakingCard = Image(makingBox), Column = Image(column), Side = side };
     }
 
     private static void ShowLevel(InterfaceText text, PlaySession session, State currentLevel)
@@ -135,6 +150,7 @@ internal sealed class Hud
             image.Color = solid;
         }
         MakingCard.Color = solid;
+        Column.Color = solid;
     }
 
     /// <summary>The bars' colour over a theme's background: the bar's shade of it, darkened further where the level's title would not read on it.</summary>

@@ -32,13 +32,15 @@ internal sealed class Prompts
     private const float GlowSeconds = 0.6f;
 
     /// <summary>The banner's letters glow in the font's glow preset, brightening as the banner appears.</summary>
-    public static Prompts Build(LevelScene level, Canvas canvas, MoveHistory history, FontPresets presets)
+    public static Prompts Build(LevelScene level, Hud hud, MoveHistory history, FontPresets presets, RefitCameraOnResize room)
     {
         Scene scene = level.Scene;
+        Canvas canvas = hud.Canvas;
 
-        // Both prompts sit in the free strips between the bars and the board, leaving every cell in view.
-        RectTransform banner = Widgets.Box(scene, canvas.SceneObject, "Level Complete", new Vector2(440, 120), Palette.Accent)
-            .Pin(new Vector2(0.5f, 0.5f), new Vector2(0, 316));
+        // Both prompts sit next to the bars, or in the column of a wide window, and the board
+        // keeps out of their way: every cell stays in view.
+        RectTransform banner = Widgets.Box(scene, canvas.SceneObject, "Level Complete", new Vector2(440, 120), Palette.Accent);
+        banner.SceneObject.AddComponent(new BarSidePlacement { canvas = canvas, box = banner, barContent = Hud.TopBarContent, barHeight = Hud.TopBarHeight, top = true, away = 104, awayInColumn = 300, room = room, side = hud.Side });
         banner.SceneObject.GetRequiredComponent<InterfaceImage>().Glow = Palette.Accent.WithAlpha(0.8f);
         InterfaceText bannerText = Widgets.Label(scene, banner.SceneObject, "Text", "", 46, new Vector2(420, 110), Palette.ButtonText);
         bannerText.Translated("prompt.complete");
@@ -73,8 +75,8 @@ internal sealed class Prompts
         leave.OnComplete.AddListener(banner.SceneObject, static b => b.SetActive(false));
         banner.SceneObject.SetActive(false);
 
-        RectTransform failed = Widgets.Box(scene, canvas.SceneObject, "No Moves Left", new Vector2(460, 116), Palette.Card)
-            .Pin(new Vector2(0.5f, 0f), new Vector2(0, 108));
+        RectTransform failed = Widgets.Box(scene, canvas.SceneObject, "No Moves Left", new Vector2(460, 116), Palette.Card);
+        failed.SceneObject.AddComponent(new BarSidePlacement { canvas = canvas, box = failed, barContent = Hud.BottomBarContent, barHeight = Hud.BottomBarHeight, away = 108, awayInColumn = 200, room = room, side = hud.Side });
         failed.SceneObject.AddComponent(new VerticalLayoutGroup
         {
             Padding = new Padding(16, 16, 8, 8),

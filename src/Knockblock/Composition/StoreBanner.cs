@@ -22,14 +22,15 @@ internal sealed class StoreBanner : Component
     /// <summary>The notice on screen; <see cref="StoreNotice.None"/> while the banner is hidden.</summary>
     public StoreNotice Shown { get; private set; }
 
-    public static StoreBanner Build(Scene scene, Canvas canvas, PreferenceStore store, RefitCameraOnResize room)
+    public static StoreBanner Build(Scene scene, Hud hud, PreferenceStore store, RefitCameraOnResize room)
     {
+        Canvas canvas = hud.Canvas;
         SceneObject holder = scene.CreateObject("Store Notice", canvas.SceneObject);
         holder.AddComponent(new RectTransform()).Stretch();
         // In the warning's amber, which no theme's background takes, so it is seen at once.
         // Low enough to fit in the top bar, where it goes in a wide window.
         RectTransform rect = Widgets.Box(scene, holder, "Banner", new Vector2(520, 88), Palette.Accent);
-        rect.SceneObject.AddComponent(new BarSidePlacement { canvas = canvas, box = rect, barContent = Hud.TopBarContent, barHeight = Hud.TopBarHeight, top = true, away = 104, room = room });
+        rect.SceneObject.AddComponent(new BarSidePlacement { canvas = canvas, box = rect, barContent = Hud.TopBarContent, barHeight = Hud.TopBarHeight, top = true, away = 104, awayInColumn = 112, room = room, side = hud.Side });
         Button dismiss = rect.SceneObject.AddComponent<Button>();
         InterfaceText label = Widgets.Label(scene, rect.SceneObject, "Text", "", 21, new Vector2(500, 84), Palette.ButtonText);
         var banner = holder.AddComponent(new StoreBanner

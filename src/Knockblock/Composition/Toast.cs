@@ -30,10 +30,12 @@ internal sealed class Toast : Component
     /// <summary>The key of the message on screen; empty while none is shown.</summary>
     public string ShownKey { get; private set; } = "";
 
-    public static Toast Build(Scene scene, Canvas canvas)
+    /// <summary>Under the top bar, or in the column of a wide window, and the board keeps out of its way.</summary>
+    public static Toast Build(Scene scene, Hud hud, RefitCameraOnResize room)
     {
-        RectTransform box = Widgets.Box(scene, canvas.SceneObject, "Toast", new Vector2(500, 60), Palette.Card)
-            .Pin(new Vector2(0.5f, 1f), new Vector2(0, -112));
+        Canvas canvas = hud.Canvas;
+        RectTransform box = Widgets.Box(scene, canvas.SceneObject, "Toast", new Vector2(500, 60), Palette.Card);
+        box.SceneObject.AddComponent(new BarSidePlacement { canvas = canvas, box = box, barContent = Hud.TopBarContent, barHeight = Hud.TopBarHeight, top = true, away = 112, awayInColumn = 220, room = room, side = hud.Side });
         box.SceneObject.AddComponent(new CanvasGroup { Interactable = false, BlocksRaycasts = false });
         InterfaceText label = Widgets.Label(scene, box.SceneObject, "Text", "", 24, new Vector2(480, 56));
         Animate fade = box.SceneObject.AddComponent(new Animate { property = AnimateProperty.ALPHA, value = new Vector2(1, 0), timeInMs = 180f });

@@ -34,7 +34,7 @@ public sealed class BoardViewTests
 
     [Theory]
     [MemberData(nameof(LevelsAndWindows))]
-    public void Every_piece_lies_on_a_tile_and_on_screen_between_the_bars(int level, int width, int height)
+    public void Every_piece_lies_on_a_tile_on_screen_and_clear_of_the_interface(int level, int width, int height)
     {
         var application = new Application { Preferences = PreferenceStore.InMemory(), ScreenSize = new Vector2(width, height) };
         GameScene game = GameScene.Build(clock, application, content, level);
@@ -46,22 +46,10 @@ public sealed class BoardViewTests
 
         SceneObject grid = game.Scene.Roots.Single(o => o.GetComponent<GridBackdrop>() is not null);
         HashSet<Vector2> tiles = [.. grid.Transform.Children.Where(t => !t.SceneObject.IsMarkedForDestruction).Select(t => new Vector2(t.Position.X, t.Position.Y))];
-        Camera camera = game.Level.Camera;
         List<Vector2> pieces = [.. game.Level.Generator.solution.Select(b => b.Position2D), Controls.instance!.PlayerBlock.Position2D];
         Assert.Equal(game.Level.Generator.blockCount + 1, pieces.Count);
-        // The canvas scales with the screen's height from a height of 960.
-        float top = height - BarHeight(game, "Top Bar") * height / 960f;
-        float bottom = BarHeight(game, "Bottom Bar") * height / 960f;
-        foreach (Vector2 piece in pieces)
-        {
-            Assert.Contains(piece, tiles);
-            Vector2 low = camera.WorldToScreen(piece - new Vector2(0.5f));
-            Vector2 high = camera.WorldToScreen(piece + new Vector2(0.5f));
-            Assert.True(low.X >= 0 && high.X <= width && low.Y >= bottom && high.Y <= top,
-                $"the piece at {piece} is drawn from {low} to {high}, outside the {width} x {height} screen between its bars");
-        }
+        Assert.All(pieces, piece => Assert.Contains(piece, tiles));
+        // On screen, and clear of the bars (or the column of a wide window).
+        Assert.Empty(PlayScreen.Covered(game, new Vector2(width, height)));
     }
-
-    private static float BarHeight(GameScene game, string name) =>
-        game.Hud.Canvas.SceneObject.Transform.Children.Single(t => t.SceneObject.Name == name).SceneObject.GetRequiredComponent<RectTransform>().SizeDelta.Y;
 }

@@ -298,26 +298,11 @@ public sealed class GameSceneTests
     [Theory]
     [InlineData(540, 960, false)]
     [InlineData(1280, 720, true)]
-    public void The_how_to_play_line_keeps_off_the_board_in_the_bottom_bar_of_a_wide_window(int width, int height, bool beside)
-    {
-        application.ScreenSize = new System.Numerics.Vector2(width, height);
-        GameScene game = Start();
-
-        SceneObject box = game.HowToPlay.SceneObject.Parent!;
-        Assert.Equal(beside, box.GetRequiredComponent<BarSidePlacement>().IsBeside);
-        // Beside the buttons the whole line lies within the bottom bar, clear of the board above it.
-        Engine.Interface.Rect line = box.GetRequiredComponent<RectTransform>().ScreenRect;
-        float barTop = Hud.BottomBarHeight * game.Hud.Canvas.ScaleFactor;
-        Assert.Equal(beside, line.Y + line.Height <= barTop + 0.5f);
-    }
-
-    [Theory]
-    [InlineData(540, 960, false)]
     [InlineData(1920, 600, true)]
-    [InlineData(1280, 720, true)]
-    [InlineData(1024, 768, false)]
+    [InlineData(1024, 768, true)]
     [InlineData(800, 800, false)]
-    public void The_notice_about_saving_keeps_off_the_board_in_the_top_bar_of_a_wide_window_and_the_board_makes_room_for_it_otherwise(int width, int height, bool beside)
+    [InlineData(320, 480, false)]
+    public void The_notice_about_saving_and_the_how_to_play_line_keep_off_the_board_and_a_wide_window_puts_them_in_its_column(int width, int height, bool inColumn)
     {
         using var data = new Window.TempDirectory();
         using PreferenceStore owner = PreferenceStore.Open(data.Path);
@@ -326,18 +311,17 @@ public sealed class GameSceneTests
         application.ScreenSize = new Vector2(width, height);
         GameScene game = Start();
 
-        SceneObject box = game.StoreBanner.box;
-        Assert.True(box.ActiveInHierarchy);
-        Assert.Equal(beside, box.GetRequiredComponent<BarSidePlacement>().IsBeside);
-        Engine.Interface.Rect banner = box.GetRequiredComponent<RectTransform>().ScreenRect;
-        Engine.Rendering.Bounds2D board = ScaleCameraToBg.instance!.spriteRenderer!.Bounds;
-        Vector2 boardTop = game.Scene.MainCamera!.WorldToScreen(board.Max);
-        Assert.True(banner.Y >= boardTop.Y, $"the notice reaches down to {banner.Y}, over the board's top edge at {boardTop.Y}");
-        Assert.True(banner.Y + banner.Height <= height, "the notice is cut off at the window's top");
-        // The first level's line at the other end keeps off the board too.
-        Engine.Interface.Rect line = game.HowToPlay.SceneObject.Parent!.GetRequiredComponent<RectTransform>().ScreenRect;
-        Vector2 boardBottom = game.Scene.MainCamera!.WorldToScreen(board.Min);
-        Assert.True(line.Y + line.Height <= boardBottom.Y, $"the how-to-play line reaches up to {line.Y + line.Height}, over the board's bottom edge at {boardBottom.Y}");
+        SceneObject notice = game.StoreBanner.box;
+        SceneObject line = game.HowToPlay.SceneObject.Parent!;
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.True(line.ActiveInHierarchy);
+        Assert.Equal(inColumn, game.Hud.Side.IsWide);
+        Assert.Equal(inColumn, notice.GetRequiredComponent<BarSidePlacement>().IsInColumn);
+        Assert.Equal(inColumn, line.GetRequiredComponent<BarSidePlacement>().IsInColumn);
+        Engine.Interface.Rect box = notice.GetRequiredComponent<RectTransform>().ScreenRect;
+        Assert.True(box.Y + box.Height <= height + 0.5f && box.X >= -0.5f && box.X + box.Width <= width + 0.5f, $"the notice at {box} is cut off by the window's edge");
+        // Wherever they go, no piece lies under them, nor under the bars.
+        Assert.Empty(PlayScreen.Covered(game, new Vector2(width, height)));
     }
 
     [Fact]

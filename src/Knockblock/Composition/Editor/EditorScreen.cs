@@ -43,6 +43,7 @@ internal sealed class EditorScreen
     private readonly List<InterfaceImage> bars = [];
     private readonly List<(SceneObject Shown, bool WasActive)> covered = [];
     private float keptReserved;
+    private float keptSide;
     private Action<SolveResult>? afterCheck;
 
     /// <summary>The level of My levels on the board, which Save replaces; null for a new level.</summary>
@@ -115,7 +116,9 @@ internal sealed class EditorScreen
         if (refit is not null)
         {
             keptReserved = refit.ReservedHeight;
+            keptSide = refit.ReservedWidth;
             refit.ReservedHeight = ReservedHeight;
+            refit.ReservedWidth = 0;
         }
         Root.SetActive(true);
         if (backdrop?.GetComponent<GridBackdrop>() is { } tiles)
@@ -163,6 +166,7 @@ internal sealed class EditorScreen
         if (refit is not null)
         {
             refit.ReservedHeight = keptReserved;
+            refit.ReservedWidth = keptSide;
         }
         view.Restore();
     }
