@@ -10,7 +10,8 @@ namespace Knockblock.Game.Services;
 /// analytics-outbox.jsonl in the data directory until a batch holding it is accepted (a 2xx
 /// answer), so events survive a failed send, a closed game and a server that is down; failures
 /// are retried after a back-off that doubles up to <see cref="MaxBackoff"/>. The outbox keeps
-/// within 1 MB, dropping the oldest events past it. Each event carries an id, so a receiver can
+/// within 1 MB, dropping the oldest events past it. An event reaches the outbox as soon as the
+/// sink's worker sees it, also while a send, a back-off or a pause is under way. Each event carries an id, so a receiver can
 /// tell a batch sent again after a lost answer.
 /// </summary>
 public sealed class HttpAnalyticsSink : QueuedSink
@@ -88,11 +89,13 @@ public sealed class HttpAnalyticsSink : QueuedSink
                 }
                 if (!Sending)
                 {
-                    await gate.Task.WaitAsync(stop).ConfigureAwait(false);
+                    await KeepingAsync(gate.Task.WaitAsync(stop), lines, outbox).ConfigureAwait(false);
                     continue;
                 }
                 string[] batch = [.. outbox.Lines.Take(BatchSize)];
-                string? problem = await PostAsync(batch, stop).ConfigureAwait(false);
+                Task<string?> posting = PostAsync(batch, stop);
+                await KeepingAsync(posting, lines, outbox).ConfigureAwait(false);
+                string? problem = await posting.ConfigureAwait(false);
                 if (problem is null)
                 {
                     outbox.RemoveFirst(batch.Length);
@@ -109,7 +112,7 @@ public sealed class HttpAnalyticsSink : QueuedSink
                     ReportError($"Analytics could not be sent to {address}: {problem}. The events wait in {OutboxFileName} and are sent again later.");
                 }
                 failing = true;
-                await Task.Delay(backoff, time, stop).ConfigureAwait(false);
+                await KeepingAsync(Task.Delay(backoff, time, stop), lines, outbox).ConfigureAwait(false);
                 backoff = backoff * 2 < MaxBackoff ? backoff * 2 : MaxBackoff;
             }
         }
@@ -128,6 +131,33 @@ public sealed class HttpAnalyticsSink : QueuedSink
         }
     }
 
+    /// <summary>
+    /// Waits for <paramref name="wait"/> (a send, a back-off, analytics switched off) while every
+    /// event that arrives meanwhile goes to the outbox at once: an event waits on disk, never in
+    /// memory only, so a crash during a long outage loses none.
+    /// </summary>
+    private static async Task KeepingAsync(Task wait, ChannelReader<string> lines, JsonLinesFile outbox)
+    {
+        while (!wait.IsCompleted)
+        {
+            using var woken = new CancellationTokenSource();
+            Task<bool> arrival = lines.WaitToReadAsync(woken.Token).AsTask();
+            await Task.WhenAny(wait, arrival).ConfigureAwait(false);
+            woken.Cancel();
+            List<string> queued = TakeQueued(lines);
+            if (queued.Count > 0)
+            {
+                outbox.Append(queued);
+            }
+            if (arrival.IsCompletedSuccessfully && !arrival.Result)
+            {
+                // The queue is closed: nothing more can arrive.
+                break;
+            }
+        }
+        await wait.ConfigureAwait(false);
+    }
+
     /// <summary>Sends one batch; the problem when it was not accepted, or none.</summary>
     private async Task<string?> PostAsync(string[] batch, CancellationToken stop)
     {
@@ -137,11 +167,11 @@ public sealed class HttpAnalyticsSink : QueuedSink
         try
         {
             using HttpResponseMessage response = await http.PostAsync(address, content, stop).ConfigureAwait(false);
-            return response.IsSuccessStatusCode ? null : $"the server answered {(int)response.StatusCode} {response.ReasonPhrase}";
+            return response.IsSuccessStatusCode ? null : $"the server answered {(int)response.StatusCode} {ServerText.Clean(response.ReasonPhrase)}";
         }
         catch (HttpRequestException e)
         {
-            return e.Message;
+            return ServerText.Describe(e);
         }
         catch (OperationCanceledException) when (!stop.IsCancellationRequested)
         {

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Knockblock.Engine.Diagnostics;
+using Knockblock.Engine.Storage;
 using Knockblock.Engine.Tasks;
 
 namespace Knockblock.Game.Services;
@@ -76,8 +77,11 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
         try
         {
             (Dictionary<string, int> fresh, List<string> ignored) = await DownloadAsync(from, app).ConfigureAwait(false);
-            string? cacheProblem = WriteCache(fresh);
-            string? note = ignored.Count == 0 ? null : $"Remote settings: ignored {string.Join(", ", ignored)}, which have no integer value.";
+            // An answer none of whose values could be used is no better copy than the one kept.
+            bool keep = fresh.Count > 0 || ignored.Count == 0;
+            string? cacheProblem = keep ? WriteCache(fresh) : null;
+            string? note = ignored.Count == 0 ? null
+                : $"Remote settings: ignored {string.Join(", ", ignored.Select(ServerText.Clean))}, which have no integer value{(keep ? "" : "; the copy kept from an earlier answer stays as it was")}.";
             mainThread.Post(() =>
             {
                 if (cacheProblem is not null)
@@ -94,7 +98,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
         // Whatever goes wrong out here must reach the game as an answer, never as an exception.
         catch (Exception e)
         {
-            string problem = e is OperationCanceledException ? $"no answer within {timeout.TotalSeconds:0.#} s" : e.Message;
+            string problem = e is OperationCanceledException ? $"no answer within {timeout.TotalSeconds:0.#} s" : ServerText.Describe(e);
             Dictionary<string, int>? cached = ReadCache(out string? cacheProblem);
             string line = $"Remote settings could not be fetched from {from}: {problem}. "
                 + (cached is null ? "The built-in values stand" : "The values of an earlier run are kept")
@@ -121,7 +125,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
         using HttpResponseMessage response = await http!.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
         {
-            throw new InvalidDataException($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
+            throw new InvalidDataException($"the server answered {(int)response.StatusCode} {ServerText.Clean(response.ReasonPhrase)}");
         }
         byte[] body = await BoundedBody.ReadAsync(response, MaxBytes, cancel.Token).ConfigureAwait(false);
         return IntegerObject.Parse(body);
@@ -135,9 +139,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
         }
         try
         {
-            string temporary = cachePath + ".tmp";
-            File.WriteAllBytes(temporary, JsonSerializer.SerializeToUtf8Bytes(fresh, RemoteSettingsJson.Default.DictionaryStringInt32));
-            File.Move(temporary, cachePath, overwrite: true);
+            GameFile.WriteAtomically(cachePath, JsonSerializer.SerializeToUtf8Bytes(fresh, RemoteSettingsJson.Default.DictionaryStringInt32));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -149,13 +151,13 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
     private Dictionary<string, int>? ReadCache(out string? problem)
     {
         problem = null;
-        if (cachePath is null || !File.Exists(cachePath))
+        if (cachePath is null || !GameFile.Exists(cachePath))
         {
             return null;
         }
         try
         {
-            return IntegerObject.Parse(File.ReadAllBytes(cachePath)).Values;
+            return IntegerObject.Parse(GameFile.Read(cachePath, MaxBytes)).Values;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

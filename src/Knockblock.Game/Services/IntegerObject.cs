@@ -16,16 +16,30 @@ internal static class IntegerObject
         var ignored = new List<string>();
         foreach (JsonProperty member in document.RootElement.EnumerateObject())
         {
+            string name = NameOf(member);
             if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out int value))
             {
-                values[member.Name] = value;
+                values[name] = value;
             }
             else
             {
-                ignored.Add(member.Name);
+                ignored.Add(name);
             }
         }
         return (values, ignored);
+    }
+
+    /// <summary>A member's name; the reader checks a name's UTF-8 only when it is asked for it.</summary>
+    private static string NameOf(JsonProperty member)
+    {
+        try
+        {
+            return member.Name;
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new InvalidDataException($"the answer holds a name that is not valid UTF-8 ({e.Message})", e);
+        }
     }
 
     private static JsonDocument ParseJson(ReadOnlyMemory<byte> json)

@@ -1,12 +1,14 @@
 using System.Text;
 using System.Text.Json;
+using Knockblock.Engine.Storage;
 
 namespace Knockblock.Game.Services;
 
 /// <summary>
 /// A file of JSON lines held in memory too, kept under a size: past it the oldest lines are
-/// dropped. Lines are appended to the file; a removal rewrites it through a temporary file, so a
-/// crash leaves the old or the new content, and a line cut short by a crash is dropped on loading.
+/// dropped. Lines are appended to the file and flushed to disk; a removal rewrites it through a
+/// temporary file, flushed and renamed into place with its folder, so a crash or a power loss
+/// leaves the old or the new content, and a line cut short by a crash is dropped on loading.
 /// Used by one thread at a time.
 /// </summary>
 internal sealed class JsonLinesFile
@@ -46,7 +48,12 @@ internal sealed class JsonLinesFile
             Rewrite();
             return;
         }
-        Write(() => File.AppendAllLines(path!, added));
+        Write(() =>
+        {
+            using var file = new FileStream(path!, FileMode.Append, FileAccess.Write, FileShare.Read);
+            file.Write(Encoding.UTF8.GetBytes(string.Concat(added.Select(static l => l + "\n"))));
+            file.Flush(flushToDisk: true);
+        });
     }
 
     public void RemoveFirst(int count)
@@ -80,30 +87,38 @@ internal sealed class JsonLinesFile
 
     private void Load()
     {
-        if (path is null || !File.Exists(path))
+        if (path is null || !GameFile.Exists(path))
         {
             return;
         }
         int damaged = 0;
+        string text;
         try
         {
-            foreach (string line in File.ReadLines(path))
-            {
-                if (IsJsonObject(line))
-                {
-                    lines.Add(line);
-                    bytes += Size(line);
-                }
-                else if (line.Length > 0)
-                {
-                    damaged++;
-                }
-            }
+            // Kept under its bound when written, so a file much larger is not this game's doing.
+            text = new UTF8Encoding(false).GetString(GameFile.Read(path, 4L * maxBytes));
+        }
+        catch (RefusedFileException e) when (e.Refusal is FileRefusal.Empty)
+        {
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             report($"Could not read {path}: {e.Message}. Its events are left where they are; check the data directory.");
             return;
+        }
+        foreach (string line in text.Split('\n'))
+        {
+            string trimmed = line.TrimEnd('\r');
+            if (IsJsonObject(trimmed))
+            {
+                lines.Add(trimmed);
+                bytes += Size(trimmed);
+            }
+            else if (trimmed.Length > 0)
+            {
+                damaged++;
+            }
         }
         if (damaged > 0)
         {
@@ -128,12 +143,7 @@ internal sealed class JsonLinesFile
         }
     }
 
-    private void Rewrite() => Write(() =>
-    {
-        string temporary = path + ".tmp";
-        File.WriteAllLines(temporary, lines);
-        File.Move(temporary, path!, overwrite: true);
-    });
+    private void Rewrite() => Write(() => GameFile.WriteAtomically(path!, Encoding.UTF8.GetBytes(string.Concat(lines.Select(static l => l + "\n")))));
 
     private void Write(Action write)
     {
