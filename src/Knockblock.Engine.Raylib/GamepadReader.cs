@@ -7,9 +7,9 @@ using PadAxis = Raylib_cs.GamepadAxis;
 namespace Knockblock.Engine.Raylib;
 
 /// <summary>
-/// Copies the buttons and left sticks of every connected gamepad into the input state. All pad
-/// slots are looked at every frame, so a pad plugged in during play works from its first press;
-/// buttons of several pads count as one pad's.
+/// Reads the buttons and left sticks of every connected gamepad: the buttons into the input
+/// queue after every poll, the stick each frame. All pad slots are looked at, so a pad plugged
+/// in during play works from its first press; buttons of several pads count as one pad's.
 /// </summary>
 internal static class GamepadReader
 {
@@ -35,38 +35,12 @@ internal static class GamepadReader
     /// <summary>A stick pushed this far from the centre counts as input that wakes a waiting window; resting pads drift less.</summary>
     private const float StickWake = 0.25f;
 
-    /// <summary>
-    /// Whether a pad's button went down or up since the last poll, or a stick is pushed, so a
-    /// window that waits for input runs a frame for it (and a stick held out keeps it running
-    /// until it is back at the centre, where a push counts again).
-    /// </summary>
-    public static bool AnyActivity()
-    {
-        for (int pad = 0; pad < Slots; pad++)
-        {
-            if (!RaylibApi.IsGamepadAvailable(pad))
-            {
-                continue;
-            }
-            foreach ((GamepadButton _, PadButton code) in Pairs)
-            {
-                if (RaylibApi.IsGamepadButtonPressed(pad, code) || RaylibApi.IsGamepadButtonReleased(pad, code))
-                {
-                    return true;
-                }
-            }
-            var at = new Vector2(RaylibApi.GetGamepadAxisMovement(pad, PadAxis.LeftX), RaylibApi.GetGamepadAxisMovement(pad, PadAxis.LeftY));
-            if (at.LengthSquared() > StickWake * StickWake)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    /// <summary>Whether a pad's stick is pushed, so a window that waits for input runs frames until it is back at the centre, where a push counts again.</summary>
+    public static bool StickPushed() => Stick().LengthSquared() > StickWake * StickWake;
 
-    public static void Fill(InputState input)
+    /// <summary>Moves the buttons that went down or up in the last poll into the queue; call it once after every poll.</summary>
+    public static void Collect(InputQueue queue)
     {
-        Vector2 stick = Vector2.Zero;
         for (int pad = 0; pad < Slots; pad++)
         {
             if (!RaylibApi.IsGamepadAvailable(pad))
@@ -77,12 +51,25 @@ internal static class GamepadReader
             {
                 if (RaylibApi.IsGamepadButtonPressed(pad, code))
                 {
-                    input.PressButton(button);
+                    queue.Add(InputEvent.Of(button, press: true));
                 }
                 if (RaylibApi.IsGamepadButtonReleased(pad, code))
                 {
-                    input.ReleaseButton(button);
+                    queue.Add(InputEvent.Of(button, press: false));
                 }
+            }
+        }
+    }
+
+    /// <summary>The left stick pushed furthest, with y up.</summary>
+    public static Vector2 Stick()
+    {
+        Vector2 stick = Vector2.Zero;
+        for (int pad = 0; pad < Slots; pad++)
+        {
+            if (!RaylibApi.IsGamepadAvailable(pad))
+            {
+                continue;
             }
             // The library's stick y grows downwards; the game's y is up.
             var at = new Vector2(RaylibApi.GetGamepadAxisMovement(pad, PadAxis.LeftX), -RaylibApi.GetGamepadAxisMovement(pad, PadAxis.LeftY));
@@ -91,6 +78,6 @@ internal static class GamepadReader
                 stick = at;
             }
         }
-        input.LeftStick = stick;
+        return stick;
     }
 }

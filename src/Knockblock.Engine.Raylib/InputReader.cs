@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Knockblock.Engine.Input;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
@@ -6,23 +7,26 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Knockblock.Engine.Raylib;
 
 /// <summary>
-/// Copies this frame's keyboard, mouse and touch input into the engine's input state, in
-/// virtual pixels with y up. The library reports the mouse in window coordinates, which drift
-/// from the drawn pixels on high-density screens and after resizing, so positions are scaled
-/// from the window's size to the render target's size every frame.
-/// Key presses come from the library's queue of presses rather than from the key's state: a key
-/// tapped so quickly that it went down and up again between two polls of events still counts as
-/// one press, and as released, in that frame. The queue is emptied by every poll, so it is read
-/// after each one (<see cref="TakeKeyPresses"/>) and kept here until the frame takes it.
-/// The mouse has no such queue in the library; on X the pointer comes from
-/// <see cref="XInputPointer"/> instead, read after each poll too (<see cref="TakePointerEvents"/>),
-/// and <see cref="PointerSteps"/> hands its presses and releases to the frames.
+/// Copies what reached the window into the engine's input state, in virtual pixels with y up.
+/// The library reports the mouse in window coordinates, which drift from the drawn pixels on
+/// high-density screens and after resizing, so positions are scaled from the window's size to
+/// the render target's size every frame.
+/// <para>
+/// The library keeps what came in one poll of its events only until the next poll: its queues
+/// of key presses and typed characters are emptied, and its pressed and released flags compare
+/// the key's state with the poll before. So <see cref="Collect"/> runs after every poll, drawing
+/// or waiting, and moves all of it into one <see cref="InputQueue"/>, which hands each frame its
+/// share (<see cref="Fill"/>). The mouse has no queue in the library; on X the pointer comes from
+/// <see cref="XInputPointer"/> instead, drained into the same queue after each poll.
+/// </para>
 /// </summary>
 internal sealed class InputReader : IDisposable
 {
     private static readonly Dictionary<int, Key> KeysByCode = KeyMap.Pairs.ToArray().ToDictionary(p => (int)p.Code, p => p.Key);
 
-    private readonly List<Key> queuedPresses = [];
+    private readonly InputQueue queue = new();
+    private readonly List<int> pressedInPoll = [];
+    private readonly List<int> typedInPoll = [];
 
     private readonly Dictionary<int, Vector2> lastTouches = [];
     private readonly List<Touch> touches = [];
@@ -34,98 +38,122 @@ internal sealed class InputReader : IDisposable
     // The library places the pointer at the window's centre until it first moves, which would
     // hover whatever button sits there; until then the pointer is reported off the screen.
     private static readonly Vector2 Nowhere = new(-1, -1);
-    private bool pointerSeen;
 
     private readonly XInputPointer? pointer = XInputPointer.TryOpen();
-    private readonly PointerSteps pointerSteps = new();
 
-    /// <summary>Moves what the pointer did in the last poll into the steps for the frames; true when there was anything.</summary>
-    public bool TakePointerEvents() => pointer is not null && (pointer.Drain(pointerSteps) | pointerSteps.HasPending);
+    /// <summary>True while something collected waits for a frame.</summary>
+    public bool HasPending => queue.HasPending;
 
-    /// <summary>Moves the presses of the last poll out of the library's queue; true when there were any.</summary>
-    public bool TakeKeyPresses()
+    /// <summary>Moves what the last poll of the window's events brought into the queue; call it once after every poll.</summary>
+    public void Collect()
     {
-        bool any = false;
+        CollectKeys();
+        GamepadReader.Collect(queue);
+        if (pointer is not null)
+        {
+            pointer.Drain(queue);
+        }
+        else
+        {
+            CollectLibraryMouse();
+        }
+    }
+
+    /// <summary>
+    /// The presses of the poll in the order they came, each followed by the character it typed,
+    /// then the releases. The library keeps keys and characters in two queues; a key that types
+    /// comes with its character, so the two are put back in step: a character typed by a key the
+    /// game has no name for (".", "-") stays in its place among the others.
+    /// </summary>
+    private void CollectKeys()
+    {
+        pressedInPoll.Clear();
+        typedInPoll.Clear();
         for (int code = RaylibApi.GetKeyPressed(); code != 0; code = RaylibApi.GetKeyPressed())
+        {
+            pressedInPoll.Add(code);
+        }
+        for (int c = RaylibApi.GetCharPressed(); c != 0; c = RaylibApi.GetCharPressed())
+        {
+            if (Rune.IsValid(c) && c <= char.MaxValue && !char.IsControl((char)c))
+            {
+                typedInPoll.Add(c);
+            }
+        }
+        int typed = 0;
+        foreach (int code in pressedInPoll)
         {
             if (KeysByCode.TryGetValue(code, out Key key))
             {
-                queuedPresses.Add(key);
-                any = true;
+                queue.Add(InputEvent.Of(key, press: true));
+            }
+            if (Types(code) && typed < typedInPoll.Count)
+            {
+                queue.Add(InputEvent.Typed((char)typedInPoll[typed++], ofPress: KeysByCode.ContainsKey(code)));
             }
         }
-        return any;
+        // Characters of a key held down and repeating come without a press.
+        for (; typed < typedInPoll.Count; typed++)
+        {
+            queue.Add(InputEvent.Typed((char)typedInPoll[typed]));
+        }
+        foreach ((Key key, KeyboardKey code) in KeyMap.Pairs)
+        {
+            // Down and up again within the poll, the key shows no release of its own.
+            if (RaylibApi.IsKeyReleased(code) || (!RaylibApi.IsKeyDown(code) && pressedInPoll.Contains((int)code)))
+            {
+                queue.Add(InputEvent.Of(key, press: false));
+            }
+        }
     }
 
-    /// <summary>True when a key the game knows was released in the last poll.</summary>
-    public static bool AnyKeyReleased()
+    /// <summary>Whether a key of the library's numbering types a character on the usual layouts: the printing keys and the keypad's.</summary>
+    private static bool Types(int code) =>
+        code is >= (int)KeyboardKey.Space and <= (int)KeyboardKey.Grave
+        || (code is >= (int)KeyboardKey.Kp0 and <= (int)KeyboardKey.KpEqual && code != (int)KeyboardKey.KpEnter);
+
+    private void CollectLibraryMouse()
     {
-        foreach ((Key _, KeyboardKey code) in KeyMap.Pairs)
+        Vector2 at = RaylibApi.GetMousePosition();
+        if (RaylibApi.GetMouseDelta() != Vector2.Zero)
         {
-            if (RaylibApi.IsKeyReleased(code))
-            {
-                return true;
-            }
+            queue.Add(InputEvent.Pointer(InputEventKind.PointerMove, at));
         }
-        return false;
+        if (RaylibApi.IsMouseButtonPressed(MouseButton.Left))
+        {
+            queue.Add(InputEvent.Pointer(InputEventKind.PointerPress, at));
+        }
+        if (RaylibApi.IsMouseButtonReleased(MouseButton.Left))
+        {
+            queue.Add(InputEvent.Pointer(InputEventKind.PointerRelease, at));
+        }
     }
 
     public void Fill(InputState input, Vector2 windowSize, Vector2 virtualSize)
     {
-        TakeKeyPresses();
-        foreach (Key key in queuedPresses)
-        {
-            input.PressKey(key);
-        }
-        queuedPresses.Clear();
-        foreach ((Key key, KeyboardKey code) in KeyMap.Pairs)
-        {
-            if (input.GetKey(key) && !RaylibApi.IsKeyDown(code))
-            {
-                input.ReleaseKey(key);
-            }
-        }
-
         var mapping = PointerMapping.For(windowSize, virtualSize);
-        if (pointer is not null)
+        if (!queue.HasPosition)
         {
-            pointer.Drain(pointerSteps);
-            if (!pointerSteps.HasPosition)
+            input.MousePosition = Nowhere;
+        }
+        queue.ApplyTo(input, mapping);
+        if (!queue.HasPending)
+        {
+            // With nothing left to hand out, a key the game still holds is up if the keyboard says so (a release lost with the focus, say).
+            foreach ((Key key, KeyboardKey code) in KeyMap.Pairs)
             {
-                input.MousePosition = Nowhere;
+                if (input.GetKey(key) && !RaylibApi.IsKeyDown(code))
+                {
+                    input.ReleaseKey(key);
+                }
             }
-            pointerSteps.ApplyTo(input, mapping);
         }
-        else
-        {
-            ReadLibraryMouse(input, mapping);
-        }
-
         ReadTouches(mapping);
         input.SetTouches(touches);
-        GamepadReader.Fill(input);
-        TypedTextReader.Fill(input);
+        input.LeftStick = GamepadReader.Stick();
     }
 
     public void Dispose() => pointer?.Dispose();
-
-    private void ReadLibraryMouse(InputState input, PointerMapping mapping)
-    {
-        pointerSeen |= RaylibApi.GetMouseDelta() != Vector2.Zero || RaylibApi.IsMouseButtonPressed(MouseButton.Left);
-        Vector2 mouse = pointerSeen ? mapping.ToVirtual(RaylibApi.GetMousePosition()) : Nowhere;
-        if (RaylibApi.IsMouseButtonPressed(MouseButton.Left))
-        {
-            input.PressMouse(mouse);
-        }
-        else if (RaylibApi.IsMouseButtonReleased(MouseButton.Left))
-        {
-            input.ReleaseMouse(mouse);
-        }
-        else
-        {
-            input.MousePosition = mouse;
-        }
-    }
 
     private void ReadTouches(PointerMapping mapping)
     {

@@ -81,10 +81,12 @@ public sealed class RaylibWindow : IDisposable
             RaylibApi.SetWindowSize(width, height);
             AwaitResize();
         }
-        if (remembered is { } place && place.IsReachableOn(Monitors()))
-        {
-            RaylibApi.SetWindowPosition(place.X, place.Y);
-        }
+        // The window opened centred for its first size: it is placed again for the size it has now.
+        (int X, int Y, int Width, int Height) monitor = MonitorAt(RaylibApi.GetCurrentMonitor());
+        WindowPlacement place = remembered is { } r
+            ? (r with { Width = width, Height = height }).BroughtOn(Monitors(), monitor)
+            : WindowPlacement.Centred(width, height, monitor);
+        RaylibApi.SetWindowPosition(place.X, place.Y);
         RaylibApi.ClearWindowState(ConfigFlags.HiddenWindow);
         content = new ContentFiles(options.ContentRoot);
         target = new WindowBuffer(RaylibApi.GetRenderWidth(), RaylibApi.GetRenderHeight());
@@ -143,15 +145,12 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>
     /// Whether the last poll of the window's events (the one that ended the last frame, or the
-    /// last <see cref="PollEvents"/>) brought anything a frame must answer: a key, the mouse or a
-    /// touch, a resize, the focus, minimising, or the close button. Call it once after each poll:
-    /// it takes the key presses out of the library's queue for the next frame.
+    /// last <see cref="PollEvents"/>) left anything a frame must answer: input not yet handed to a
+    /// frame, a pushed stick, a touch, a resize, the focus, minimising, or the close button.
     /// </summary>
     public bool HasInput()
     {
-        bool any = input.TakeKeyPresses() | input.TakePointerEvents() | InputReader.AnyKeyReleased() | GamepadReader.AnyActivity();
-        any |= RaylibApi.GetMouseDelta() != Vector2.Zero || RaylibApi.GetMouseWheelMove() != 0
-            || RaylibApi.IsMouseButtonPressed(MouseButton.Left) || RaylibApi.IsMouseButtonReleased(MouseButton.Left);
+        bool any = input.HasPending || GamepadReader.StickPushed() || RaylibApi.GetMouseWheelMove() != 0;
         int touches = RaylibApi.GetTouchPointCount();
         any |= touches != lastTouchCount;
         lastTouchCount = touches;
@@ -163,8 +162,12 @@ public sealed class RaylibWindow : IDisposable
         return any || RaylibApi.IsWindowResized() || RaylibApi.GetRenderWidth() != target.Width || RaylibApi.GetRenderHeight() != target.Height || CloseRequested;
     }
 
-    /// <summary>Reads the window's events without drawing, while the scene has nothing new to show.</summary>
-    public static void PollEvents() => RaylibApi.PollInputEvents();
+    /// <summary>Reads the window's events without drawing, while the scene has nothing new to show; what came is kept for the next frame.</summary>
+    public void PollEvents()
+    {
+        RaylibApi.PollInputEvents();
+        input.Collect();
+    }
 
     /// <summary>
     /// Shows the frame the scene has just drawn and waits for the next one (vsync or the target
@@ -182,7 +185,10 @@ public sealed class RaylibWindow : IDisposable
         // versions, so both are checked, against the pictures that were there before.
         bool pressedBefore = RaylibApi.IsKeyPressed(KeyboardKey.F12);
         target.Show();
-        if (pressedBefore || RaylibApi.IsKeyPressed(KeyboardKey.F12))
+        bool pressedAfter = RaylibApi.IsKeyPressed(KeyboardKey.F12);
+        // Ending the frame polled the window's events.
+        input.Collect();
+        if (pressedBefore || pressedAfter)
         {
             RemoveLibraryCapture(knownCaptures);
             knownCaptures = LibraryCaptures();
@@ -360,13 +366,19 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
-    private static IEnumerable<(int X, int Y, int Width, int Height)> Monitors()
+    private static (int X, int Y, int Width, int Height)[] Monitors()
     {
-        int count = RaylibApi.GetMonitorCount();
-        for (int i = 0; i < count; i++)
+        var monitors = new (int X, int Y, int Width, int Height)[RaylibApi.GetMonitorCount()];
+        for (int i = 0; i < monitors.Length; i++)
         {
-            Vector2 at = RaylibApi.GetMonitorPosition(i);
-            yield return ((int)at.X, (int)at.Y, RaylibApi.GetMonitorWidth(i), RaylibApi.GetMonitorHeight(i));
+            monitors[i] = MonitorAt(i);
         }
+        return monitors;
+    }
+
+    private static (int X, int Y, int Width, int Height) MonitorAt(int index)
+    {
+        Vector2 at = RaylibApi.GetMonitorPosition(index);
+        return ((int)at.X, (int)at.Y, RaylibApi.GetMonitorWidth(index), RaylibApi.GetMonitorHeight(index));
     }
 }

@@ -53,4 +53,38 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         }
         return false;
     }
+
+    /// <summary>A window of the size centred on the monitor (x, y, width, height); one larger than the monitor starts at its top left.</summary>
+    public static WindowPlacement Centred(int width, int height, (int X, int Y, int Width, int Height) monitor) =>
+        new(monitor.X + Math.Max(0, (monitor.Width - width) / 2), monitor.Y + Math.Max(0, (monitor.Height - height) / 2), width, height);
+
+    /// <summary>
+    /// Where the window goes: moved as little as it takes to lie wholly on the monitor that holds
+    /// most of it, while it can still be grabbed on one (<see cref="IsReachableOn"/>); otherwise
+    /// (its monitor is gone, say) centred on <paramref name="fallback"/>.
+    /// </summary>
+    public WindowPlacement BroughtOn(IReadOnlyList<(int X, int Y, int Width, int Height)> monitors, (int X, int Y, int Width, int Height) fallback)
+    {
+        if (!IsReachableOn(monitors))
+        {
+            return Centred(Width, Height, fallback);
+        }
+        (int X, int Y, int Width, int Height) best = fallback;
+        long most = -1;
+        foreach ((int X, int Y, int Width, int Height) m in monitors)
+        {
+            long across = Math.Max(0, Math.Min(X + Width, m.X + m.Width) - Math.Max(X, m.X));
+            long down = Math.Max(0, Math.Min(Y + Height, m.Y + m.Height) - Math.Max(Y, m.Y));
+            if (across * down > most)
+            {
+                most = across * down;
+                best = m;
+            }
+        }
+        return this with { X = Within(X, Width, best.X, best.Width), Y = Within(Y, Height, best.Y, best.Height) };
+    }
+
+    /// <summary>A start that keeps a side of the length within the monitor's span, or at its start when it is longer.</summary>
+    private static int Within(int start, int length, int monitorStart, int monitorLength) =>
+        Math.Max(monitorStart, Math.Min(start, monitorStart + monitorLength - length));
 }

@@ -159,10 +159,9 @@ internal sealed unsafe class XInputPointer : IDisposable
         return owner;
     }
 
-    /// <summary>Moves what the pointer did since the last call into <paramref name="steps"/>, without waiting; true when it did anything.</summary>
-    public bool Drain(PointerSteps steps)
+    /// <summary>Moves what the pointer did since the last call into <paramref name="queue"/>, without waiting.</summary>
+    public void Drain(InputQueue queue)
     {
-        bool any = false;
         Event e;
         while (XPending(display) > 0)
         {
@@ -177,21 +176,17 @@ internal sealed unsafe class XInputPointer : IDisposable
             switch (cookie->EventType)
             {
                 case MotionEvent:
-                    steps.Add(PointerStepKind.Move, at);
-                    any = true;
+                    queue.Add(InputEvent.Pointer(InputEventKind.PointerMove, at));
                     break;
                 case ButtonPressEvent when device->Detail == LeftButton:
-                    steps.Add(PointerStepKind.Press, at);
-                    any = true;
+                    queue.Add(InputEvent.Pointer(InputEventKind.PointerPress, at));
                     break;
                 case ButtonReleaseEvent when device->Detail == LeftButton:
-                    steps.Add(PointerStepKind.Release, at);
-                    any = true;
+                    queue.Add(InputEvent.Pointer(InputEventKind.PointerRelease, at));
                     break;
             }
             XFreeEventData(display, cookie);
         }
-        return any;
     }
 
     public void Dispose()

@@ -126,7 +126,7 @@ internal static class WindowRunner
                     }
                     else
                     {
-                        RaylibWindow.PollEvents();
+                        window.PollEvents();
                     }
                     waited = true;
                     continue;

@@ -111,6 +111,50 @@ internal static class Xdotool
         Assert.True(process.WaitForExit(CommandTimeout), "xclip did not hand the text to its background copy in time.");
     }
 
+    /// <summary>Types text into the focused window, one key after another with the given pause between them, as xdotool's type does.</summary>
+    public static void Type(string text, int millisecondsPerKey) => Run("type", "--delay", Text(millisecondsPerKey), text);
+
+    /// <summary>Presses and releases the keys one after another, with the given pause between one key and the next.</summary>
+    public static void TapAll(int millisecondsApart, params string[] keys) => Run(["key", "--delay", Text(millisecondsApart), .. keys]);
+
+    /// <summary>
+    /// Clicks at the points of the process's window (pixels from the top left) one after another,
+    /// each held for the given time, the pointer going on to the next point as soon as the button is up.
+    /// </summary>
+    public static void ClickAll(int processId, int millisecondsHeld, params (int X, int Y)[] points)
+    {
+        string window = WindowOf(processId);
+        string held = (millisecondsHeld / 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var args = new List<string>();
+        foreach ((int x, int y) in points)
+        {
+            args.AddRange(["mousemove", "--window", window, Text(x), Text(y), "mousedown", "1", "sleep", held, "mouseup", "1"]);
+        }
+        Run([.. args]);
+    }
+
+    /// <summary>Where the process's window lies on the screen and its size, in pixels.</summary>
+    public static (int X, int Y, int Width, int Height) GeometryOf(int processId)
+    {
+        string[] lines = Run("getwindowgeometry", "--shell", WindowOf(processId));
+        int Value(string name) => int.Parse(lines.Single(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+        return (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
+    }
+
+    /// <summary>The size of the screen, in pixels.</summary>
+    public static (int Width, int Height) ScreenSize()
+    {
+        string[] size = Run("getdisplaygeometry").Single().Split(' ');
+        return (int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private static string WindowOf(int processId)
+    {
+        string[] windows = Run("search", "--sync", "--onlyvisible", "--pid", Text(processId));
+        Assert.True(windows.Length > 0, $"xdotool found no visible window of the game (process {processId}).");
+        return windows[0];
+    }
+
     private static bool IsCi() => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
     private static bool OnPath(string tool) =>
