@@ -224,6 +224,14 @@ internal static class PreferenceFile
             && (words[1].TrimStart('0').Length > 9 || int.Parse(words[1], CultureInfo.InvariantCulture) > Version);
     }
 
+    /// <summary>The format a file's first line names, as "file format N", for a message.</summary>
+    public static string FormatOf(byte[] bytes)
+    {
+        int headerEnd = bytes.AsSpan().IndexOf((byte)'\n');
+        string[] words = Encoding.UTF8.GetString(headerEnd < 0 ? bytes : bytes.AsSpan(0, headerEnd)).TrimEnd('\r').Split(' ');
+        return words.Length >= 2 ? $"file format {(words[1].Length > 12 ? words[1][..12] + "…" : words[1])}" : "another file format";
+    }
+
     private static byte[] WithLineFeeds(byte[] bytes)
     {
         if (bytes.AsSpan().IndexOf("\r\n"u8) < 0)

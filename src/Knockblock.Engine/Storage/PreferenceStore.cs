@@ -299,7 +299,7 @@ public sealed class PreferenceStore : IDisposable
         {
             outcome = StoreNotice.NewerVersion;
             Dictionary<string, string>? older = ReadBackup(BackupOf(path));
-            Log.Error($"The saved progress and settings in {path} could not be read: {problem}. The file and its backup are left as they are and nothing is saved in this run{(older is null ? "" : "; play starts from the backup, which this version reads")}. Play with the newer version, or give this one another directory with {DataDirectory.Option}.");
+            Log.Error($"The saved progress and settings in {path} were written by a newer version of Knockblock ({PreferenceFile.FormatOf(bytes)}; this one reads format {PreferenceFile.Version}). The file and its backup are left as they are and nothing is saved in this run{(older is null ? "" : "; play starts from the backup, which this version reads")}. Play with the newer version, or give this one another directory with {DataDirectory.Option}.");
             return older ?? read;
         }
         Dictionary<string, string> salvaged = PreferenceFile.Salvage(bytes);

@@ -210,7 +210,9 @@ public sealed class HostileStoreTests : IDisposable
             Assert.Equal(StoreNotice.NewerVersion, store.Notice);
         }
 
-        Assert.Contains("newer version", Assert.Single(folder.Lines.Errors));
+        string error = Assert.Single(folder.Lines.Errors);
+        Assert.Contains("were written by a newer version of Knockblock (file format 2; this one reads format 1)", error);
+        Assert.DoesNotContain("not a Knockblock preference file", error);
     }
 
     [Fact]
