@@ -54,18 +54,19 @@ public static partial class GameFile
     public static void WriteAtomically(string path, ReadOnlySpan<byte> content)
     {
         string temporary = TemporaryFor(path);
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
-        }
         try
         {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            File.Delete(temporary);
+            // A full disk fails the write itself: what it left of the temporary file goes too.
+            TryDelete(temporary);
             throw;
         }
         FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -121,6 +122,18 @@ public static partial class GameFile
             throw new FileNotFoundException($"{path} does not exist", path);
         }
         return file;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left behind; the next write replaces it.
+        }
     }
 
     private static string TemporaryFor(string path)
