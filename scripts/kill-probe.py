@@ -7,7 +7,8 @@ the kill (a change is written within half a second). Each run starts where the l
 and plays the levels' solutions with keys sent by xdotool, so the kills fall during moves, level
 changes and writes alike.
 
-Needs: a built game (dotnet build), a display (DISPLAY, for example Xvfb's), xdotool.
+Needs: a built game (dotnet build; or KNOCKBLOCK_GAME, the path of another build), a display
+(DISPLAY, for example Xvfb's), xdotool.
 Usage: scripts/kill-probe.py [KILLS] [SEED]   (200 kills by default)
 """
 import hashlib
@@ -23,7 +24,8 @@ import threading
 import time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
-GAME = os.path.join(ROOT, "src", "Knockblock", "bin", "Debug", "net10.0", "knockblock")
+# KNOCKBLOCK_GAME names another build, a copy say, so the probe can run while this one is rebuilt.
+GAME = os.environ.get("KNOCKBLOCK_GAME", os.path.join(ROOT, "src", "Knockblock", "bin", "Debug", "net10.0", "knockblock"))
 KEYS = {"UP": "Up", "RIGHT": "Right", "DOWN": "Down", "LEFT": "Left"}
 PLAYING = re.compile(r"^Playing level \d+ \((\d+)\. ")
 # A change is on disk within half a second; a level reached this long before the kill must be saved.
