@@ -118,6 +118,59 @@ public sealed class GuideTests
         Assert.Equal(1, world.Highlights[knocked]);
     }
 
+    /// <summary>
+    /// The guides are looked at again (as a hint does) while the last block knocked away is less
+    /// than a cell from the resting block it is about to hit: that one is no target yet, and
+    /// neither is what lies past it.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Past_sliding_blocks_no_guide_shows_while_the_last_is_about_to_hit_a_resting_one(int knocks)
+    {
+        // One knock: the block from 3 slides to the one at 9, with another at 13 past it. Two: the
+        // block from 3 passes its motion to the one at 6 and is knocked again; the one at 14 is hit.
+        Block first = world.Obstacle(3, 0);
+        Block second = knocks == 2 ? world.Obstacle(6, 0) : world.Obstacle(9, 0);
+        if (knocks == 1)
+        {
+            world.Obstacle(13, 0);
+        }
+        else
+        {
+            world.Obstacle(14, 0);
+        }
+        world.Obstacle(2 * knocks, 5);
+        Controls controls = world.PlacePlayer(0, 0, c => c.minRepeatMoveTime = 0);
+        world.Press(Key.Right);
+        world.SlideToRest();
+        Block last = first;
+        if (knocks == 2)
+        {
+            for (int i = 0; i < 200 && first.IsMoving(); i++)
+            {
+                world.Step();
+            }
+            Assert.Equal(new Vector2(5, 0), first.Position2D);
+            world.Press(Key.Right);
+            world.SlideToRest();
+            Assert.True(first.IsMoving() && second.IsMoving());
+            last = second;
+        }
+        // The ray from a cell past the sliding block starts inside the resting one from here on.
+        float inside = (knocks == 1 ? 9f : 14f) - 1f - BlockPhysics.ColliderSize / 2;
+        for (int i = 0; i < 400 && last.Position2D.X < inside; i++)
+        {
+            world.Step(1, BlockPhysics.FixedStep);
+        }
+        Assert.True(last.IsMoving());
+        Assert.InRange(last.Position2D.X, inside, inside + BlockPhysics.MoveSpeed);
+
+        controls.HighlightPossibleMoves();
+
+        Assert.Equal("U", world.ShownGuides());
+    }
+
     [Fact]
     public void After_a_knock_with_nothing_beyond_the_guide_stays_hidden()
     {
