@@ -151,6 +151,31 @@ public sealed class DispatchTests : IDisposable
         Assert.Equal(side * 1.5f * camera.ScreenSize.Y / camera.ScreenSize.X * 0.5f, camera.OrthographicSize, 4);
     }
 
+    /// <summary>A code's level is made on the grid its number would have, with room for its blocks, and leaves the player's level number alone.</summary>
+    [Theory]
+    [InlineData(1, 4, 12, 1f)]
+    [InlineData(2, 30, 19, 1f)]
+    [InlineData(CatalogueLength + 3, 12, 12, 12f / 11)]
+    [InlineData(CatalogueLength + 3, 24, 17, 17f / 11)]
+    public void A_coded_level_takes_the_grid_and_view_of_its_number_with_room_for_its_blocks(int number, int blocks, int side, float scale)
+    {
+        (ScaleCameraToBg fitter, _) = AddCameraFitter();
+        rig.CurrentLevel.SetValue(2);
+
+        Generator.GenerateCodedLevel(number, blocks, 2, 4711);
+
+        Assert.Equal((side, side), (Generator.gridWidth, Generator.gridHeight));
+        Assert.Equal(new Vector3(scale), fitter.Transform.LocalScale);
+        Assert.Equal((number, 2), (Generator.LevelInPlay, Generator.LevelNumber));
+        Assert.Equal(1, rig.LoadingCount);
+        rig.RunUntilGenerated();
+        Assert.Equal(blocks, Generator.solution.Count);
+
+        Generator.UseCatalogueGrid();
+        Assert.Equal((12, 12), (Generator.gridWidth, Generator.gridHeight));
+        Assert.Equal(Vector3.One, fitter.Transform.LocalScale);
+    }
+
     [Fact]
     public void The_grid_of_an_endless_level_stays_for_a_catalogue_entry_that_follows()
     {
