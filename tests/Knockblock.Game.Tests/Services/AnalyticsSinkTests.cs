@@ -196,9 +196,10 @@ public sealed class AnalyticsSinkTests : IDisposable
     }
 
     [Fact]
-    public async Task Sends_that_keep_failing_wait_twice_as_long_each_time_up_to_five_minutes()
+    public async Task Sends_that_keep_failing_wait_twice_as_long_each_time_up_to_five_minutes_and_a_success_starts_again()
     {
-        server.Handler = (_, s, c) => LoopbackServer.Answer(s, 503, "Service Unavailable", "", c);
+        bool down = true;
+        server.Handler = (_, s, c) => Volatile.Read(ref down) ? LoopbackServer.Answer(s, 503, "Service Unavailable", "", c) : LoopbackServer.Answer(s, 204, "No Content", "", c);
         var clock = new DelayClock();
         using var sink = new HttpAnalyticsSink(server.Address, dataDirectory, mainThread, time: clock);
         sink.Append(Event(1));
@@ -214,7 +215,16 @@ public sealed class AnalyticsSinkTests : IDisposable
 
         Assert.Equal(expected, clock.Delays);
         Assert.Equal([2, 4, 8, 16, 32, 64, 128, 256, 300, 300], expected.Select(w => w.TotalSeconds));
-        Assert.Single(FileLines(HttpAnalyticsSink.OutboxFileName));
+
+        // The last wait was let run above while the server was still down; the send after the next one works.
+        await Until(() => clock.Delays.Count == expected.Count + 1, "no wait after the eleventh failed send");
+        Volatile.Write(ref down, false);
+        clock.Advance(HttpAnalyticsSink.MaxBackoff);
+        await Until(() => FileLines(HttpAnalyticsSink.OutboxFileName).Length == 0, "the event was not sent once the server was back");
+        Volatile.Write(ref down, true);
+        sink.Append(Event(2));
+        await Until(() => clock.Delays.Count == expected.Count + 2, "no wait after the next failure");
+        Assert.Equal(HttpAnalyticsSink.FirstBackoff, clock.Delays[^1]);
     }
 
     [Fact]
