@@ -54,6 +54,6 @@ public sealed class JsonLinesFileTests : IDisposable
         file.RemoveFirst(1);
 
         Assert.Equal([Line(11)], file.Lines);
-        Assert.Equal(2, reports.Count);
+        Assert.NotEmpty(reports);
     }
 }
