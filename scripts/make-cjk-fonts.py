@@ -23,8 +23,8 @@ TARGETS = {
     "Noto Sans CJK JP": ("ja.json", "NotoSansJP-Subset.otf"),
     "Noto Sans CJK SC": ("zh-Hans.json", "NotoSansSC-Subset.otf"),
 }
-# Latin letters, digits and punctuation, for level codes, key names and English fallbacks.
-ALWAYS = "".join(chr(c) for c in range(0x20, 0x7F)) + "…–—‘’“”"
+# Latin letters, digits and punctuation, for level codes, key names and English fallbacks; the stars of a difficulty.
+ALWAYS = "".join(chr(c) for c in range(0x20, 0x7F)) + "…–—‘’“”★☆"
 
 
 def texts(value):

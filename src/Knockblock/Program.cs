@@ -19,6 +19,7 @@ internal static class Program
             ["level", .. var rest] => LevelCommand.Run(rest, output, errors),
             ["verify", .. var rest] => VerifyCommand.Run(rest, output, errors),
             ["solve", .. var rest] => SolveCommand.Run(rest, output, errors),
+            ["rate", .. var rest] => RateCommand.Run(rest, output, errors),
             _ => RunGame(args),
         };
         output.Flush();

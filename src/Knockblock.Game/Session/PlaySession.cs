@@ -41,6 +41,15 @@ public sealed class PlaySession(LevelGenerator generator, State currentLevel, Pe
     /// <summary>Invoked when a trip begins or ends, before the level it leads to is asked for.</summary>
     public event Action? Changed;
 
+    /// <summary>
+    /// Invoked when the level on the board was completed, before play moves on, with what it was
+    /// and its number (the player's, a code's or a replayed one; none for a made board or the daily level).
+    /// </summary>
+    public event Action<PlayKind, int?>? Completed;
+
+    /// <summary>The day whose level is on the board while <see cref="Kind"/> is <see cref="PlayKind.Daily"/>.</summary>
+    public DailyLevel? Daily { get; private set; }
+
     /// <summary>Makes the player's level, ending any trip first.</summary>
     public void PlayProgress()
     {
@@ -52,7 +61,11 @@ public sealed class PlaySession(LevelGenerator generator, State currentLevel, Pe
     /// A level was completed: the player's level moves on, is saved and the next one is made; a
     /// trip ends and play goes where it returns to.
     /// </summary>
-    public void Complete() => MoveOn();
+    public void Complete()
+    {
+        Completed?.Invoke(Kind, NumberShown);
+        MoveOn();
+    }
 
     /// <summary>A card watched to the end skips the level: as a completion, so a trip ends without touching the player's level.</summary>
     public void Skip()
@@ -95,6 +108,15 @@ public sealed class PlaySession(LevelGenerator generator, State currentLevel, Pe
     {
         BeginTrip(PlayKind.Replay, number, back);
         ReplayCode(generator.levelConfiguration, number).Make(generator);
+    }
+
+    /// <summary>Plays the level of <paramref name="day"/> as a trip.</summary>
+    public void PlayDaily(DailyLevel day, Action? back = null)
+    {
+        SeedCode code = day.Code(generator.levelConfiguration);
+        Daily = day;
+        BeginTrip(PlayKind.Daily, code.Number, back);
+        code.Make(generator);
     }
 
     /// <summary>The code of a level as the dispatch makes it on a fresh game's grid.</summary>
@@ -170,6 +192,7 @@ public sealed class PlaySession(LevelGenerator generator, State currentLevel, Pe
     {
         kept = null;
         returnTo = null;
+        Daily = null;
         bool wasTrip = IsTrip;
         Kind = PlayKind.Progress;
         if (wasTrip)

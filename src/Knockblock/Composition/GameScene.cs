@@ -1,11 +1,14 @@
 using Knockblock.Composition.Ads;
 using Knockblock.Composition.Editor;
+using Knockblock.Composition.Levels;
 using Knockblock.Composition.Services;
 using Knockblock.Composition.Settings;
 using Knockblock.Editing;
 using Knockblock.Engine.Core;
+using Knockblock.Engine.Input;
 using Knockblock.Engine.Interface;
 using Knockblock.Engine.Platform;
+using Knockblock.Engine.Storage;
 using Knockblock.Engine.Timing;
 using Knockblock.Game.Actions;
 using Knockblock.Game.Events.Triggers;
@@ -13,6 +16,7 @@ using Knockblock.Game.Level.Codes;
 using Knockblock.Game.Play;
 using Knockblock.Game.Presentation;
 using Knockblock.Game.Scenes;
+using Knockblock.Game.Session;
 using Knockblock.Game.Sharing;
 
 namespace Knockblock.Composition;
@@ -49,6 +53,13 @@ internal sealed class GameScene
     public required MyLevelsPage LevelsPage { get; init; }
 
     public required CustomPlay Custom { get; init; }
+
+    /// <summary>Every level reached, with the daily level: K, or a click on the level's name.</summary>
+    public required LevelListPage LevelList { get; init; }
+
+    public required LevelRecords Records { get; init; }
+
+    public required DailyResults Daily { get; init; }
 
     public Scene Scene => Level.Scene;
 
@@ -95,9 +106,11 @@ internal sealed class GameScene
         level.Hand.reservedHeight = Hud.ReservedHeight;
         SettingsPanel? panel = null;
         Toast? toast = null;
+        LevelListPage? levels = null;
         // Under the panels, which are built (and so layered) after it.
         BindActions(level, () => panel!, () => toast!, history, settings);
-        Hud hud = Hud.Build(level, history, () => panel!.Overlay.Open(), content.Presets, refit);
+        level.Actions.AddLayer("Levels Key").OnKey(Key.K, () => levels!.Open());
+        Hud hud = Hud.Build(level, history, () => panel!.Overlay.Open(), content.Presets, () => levels!.Open(), refit);
         // The camera has taken the theme's background by the time this listener hears of it.
         themes.OnThemeSet.AddListener(hud, h => h.ShadeBars(level.Camera.BackgroundColor));
         // The interface draws in the order it is built. The notice about saving first: it stays
@@ -109,6 +122,9 @@ internal sealed class GameScene
         var view = new BoardView(level);
         var custom = new CustomPlay(level, view);
         MyLevels? store = MyLevels.Of(application.Preferences);
+        LevelRecords records = RecordsOf(application.Preferences);
+        var daily = new DailyResults(application.Preferences);
+        BindRecords(level, records, daily);
         EditorScreen editor = EditorScreen.Build(level, hud, view, custom, store);
         PrivacyPage? privacy = null;
         MyLevelsPage? page = null;
@@ -116,7 +132,7 @@ internal sealed class GameScene
         {
             panel!.Overlay.Close();
             editor.Open();
-        }, () => page!.Open(), custom, stats);
+        }, () => page!.Open(), custom, stats, daily, key => toast!.Show(key));
         privacy = PrivacyPage.Build(level, hud.Canvas, settings);
         // Over the settings, which it is opened from.
         page = MyLevelsPage.Build(level, hud.Canvas, store, editor, custom, panel.Overlay.Close);
@@ -129,6 +145,7 @@ internal sealed class GameScene
                 page.Overlay.Close();
             }
         };
+        levels = LevelListPage.Build(level, hud.Canvas, records, daily, new DifficultyRatings(content.Catalogue, application.MainThread), key => toast!.Show(key));
         // Built after the panel, so a card covers everything else.
         AdWiring ads = AdWiring.Build(level, prompts, hud.Canvas, content.Themes);
         // A toast goes over everything, so it shows even while a panel is open.
@@ -164,7 +181,38 @@ internal sealed class GameScene
         // A changed setting is saved at once, not only when the level ends or the game closes.
         settings.Changed += level.States.PersistUnsavedStates;
 
-        return new GameScene { Level = level, Hud = hud, Settings = panel, Prompts = prompts, Ads = ads, StoreBanner = storeBanner, Toast = toast, HowToPlay = howToPlay, Audio = audio, Editor = editor, LevelsPage = page, Custom = custom };
+        return new GameScene { Level = level, Hud = hud, Settings = panel, Prompts = prompts, Ads = ads, StoreBanner = storeBanner, Toast = toast, HowToPlay = howToPlay, Audio = audio, Editor = editor, LevelsPage = page, Custom = custom, LevelList = levels, Records = records, Daily = daily };
+    }
+
+    /// <summary>The records live beside the preferences; without a file of their own (a store in memory, or one another game holds) they last for the run.</summary>
+    private static LevelRecords RecordsOf(PreferenceStore preferences) =>
+        preferences.FilePath is { } file && !preferences.IsReadOnly && Path.GetDirectoryName(file) is { } directory
+            ? LevelRecords.Open(directory)
+            : LevelRecords.InMemory();
+
+    /// <summary>The player's levels reached and completed go into the records, the daily level's result into its own.</summary>
+    private static void BindRecords(LevelScene level, LevelRecords records, DailyResults daily)
+    {
+        PlaySession session = level.Session;
+        session.Completed += (kind, number) =>
+        {
+            int hints = level.Generator.HintIndex;
+            if (kind is PlayKind.Progress or PlayKind.Replay && number is { } n)
+            {
+                records.Complete(n, hints);
+            }
+            else if (kind == PlayKind.Daily && session.Daily is { } day)
+            {
+                daily.Complete(day, hints);
+            }
+        };
+        Bindings.OnRaise(level.Scene, level.LevelLoaded, records, r =>
+        {
+            if (!session.IsTrip)
+            {
+                r.Reach(session.PlayerLevel);
+            }
+        });
     }
 
     /// <summary>Once the game's first level has been asked for, the board of the code takes its place.</summary>

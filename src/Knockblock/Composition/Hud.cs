@@ -58,7 +58,7 @@ internal sealed class Hud
     /// <summary>The layout for the window's shape: bars across a narrow one, a column beside the board of a wide one.</summary>
     public required SideLayout Side { get; init; }
 
-    public static Hud Build(LevelScene level, MoveHistory history, Action openSettings, FontPresets presets, RefitCameraOnResize? room = null)
+    public static Hud Build(LevelScene level, MoveHistory history, Action openSettings, FontPresets presets, Action openLevels, RefitCameraOnResize? room = null)
     {
         Scene scene = level.Scene;
         scene.CreateObject("EventSystem").AddComponent<EventSystem>();
@@ -83,6 +83,8 @@ internal sealed class Hud
         Bindings.OnValue(scene, level.CurrentLevel, levelText, (text, _) => ShowLevel(text, session, level.CurrentLevel));
         Bindings.OnRaise(scene, level.LevelLoading, levelText, text => ShowLevel(text, session, level.CurrentLevel));
         session.Changed += () => ShowLevel(levelText, session, level.CurrentLevel);
+        // The level's name opens the Levels page.
+        levelText.SceneObject.AddComponent(new Button()).Clicked += openLevels;
         Widgets.Button(scene, top.SceneObject, "Settings", "", new Vector2(MenuWidth, 58), openSettings).Translated("hud.menu");
 
         RectTransform bottom = Bar(scene, canvasObject, "Bottom Bar", top: false);
@@ -123,6 +125,9 @@ internal sealed class Hud
                 break;
             case PlayKind.MadeBoard:
                 text.Translated("play.custom");
+                break;
+            case PlayKind.Daily:
+                text.Translated("hud.daily");
                 break;
             default:
                 if (NumberText.TryToInt(currentLevel.Value, out int n))

@@ -79,6 +79,7 @@ internal static class LevelFlow
     {
         PlayKind.Code => " from a code",
         PlayKind.Replay => " again",
+        PlayKind.Daily => " as the daily level",
         _ => "",
     };
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knockblock.Composition.Editor;
+using Knockblock.Composition.Levels;
 using Knockblock.Composition.Settings;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Input;
@@ -50,7 +51,7 @@ internal sealed class SettingsPanel
     /// <summary>The page of volume steps, opened from the card with 5.</summary>
     public required SoundPage SoundPage { get; init; }
 
-    public static SettingsPanel Build(LevelScene level, Canvas canvas, GameSettings settings, Action startAgain, Action openPrivacy, Action makeLevel, Action myLevels, CustomPlay custom, PlayStatistics stats)
+    public static SettingsPanel Build(LevelScene level, Canvas canvas, GameSettings settings, Action startAgain, Action openPrivacy, Action makeLevel, Action myLevels, CustomPlay custom, PlayStatistics stats, DailyResults daily, Action<string> toast)
     {
         Scene scene = level.Scene;
         Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Settings", 944);
@@ -91,7 +92,7 @@ internal sealed class SettingsPanel
         SceneObject extras = Row(scene, card, "More Pages");
         ControlsPage controlsPage = ControlsPage.Build(level, canvas, level.Actions.map);
         Button controls = Third(scene, extras, "Controls", "settings.controls", controlsPage.Overlay.Open);
-        StatisticsPage statsPage = StatisticsPage.Build(level, canvas, stats);
+        StatisticsPage statsPage = StatisticsPage.Build(level, canvas, stats, daily, toast);
         Button statistics = Third(scene, extras, "Statistics", "settings.statistics", statsPage.Overlay.Open);
         CodePage codePage = CodePage.Build(level, canvas, custom, overlay.Close);
         Button playCode = Third(scene, extras, "Play a Code", "settings.playCode", codePage.Overlay.Open);

@@ -46,11 +46,7 @@ public sealed class PlaySessionTests
         game.Scene.Input.Type(code);
         Step(game);
         Press(game, Key.Enter);
-        for (int i = 0; i < 600 && game.Level.Generator.IsGenerating; i++)
-        {
-            Step(game);
-        }
-        Step(game, 5);
+        driver.WaitForLevel(game);
         Assert.False(game.Settings.Overlay.IsOpen, "the code is played");
     }
 

@@ -59,6 +59,7 @@ public sealed class StatisticsTests
             [
                 "Levels completed: 3", $"Moves: {moves}", "Hints used: 1", "Undos: 1", "Resets: 0",
                 "Time played: 0 h 0 min", "Without a hint: 1 in a row (best 1)",
+                "Daily level today: not cleared yet", "Daily streak: 0 (best 0)",
             ],
             game.Settings.Statistics.Lines.Select(l => l.Text));
         Assert.Equal("3", application.Preferences.GetString("stats.levels"));

@@ -19,6 +19,16 @@ internal sealed class SteppedGame
         }
     }
 
+    /// <summary>Steps until the level asked for is on the board (a large one may take a few frames), then a few more.</summary>
+    public void WaitForLevel(GameScene game)
+    {
+        for (int i = 0; i < 600 && game.Level.Generator.IsGenerating; i++)
+        {
+            Step(game);
+        }
+        Step(game, 5);
+    }
+
     /// <summary>A key down for one frame, then up for one.</summary>
     public void Press(GameScene game, Key key)
     {

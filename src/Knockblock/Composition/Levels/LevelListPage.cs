@@ -1,0 +1,180 @@
+using System.Numerics;
+using Knockblock.Engine.Core;
+using Knockblock.Engine.Interface;
+using Knockblock.Game.Scenes;
+using Knockblock.Game.Session;
+
+namespace Knockblock.Composition.Levels;
+
+/// <summary>
+/// The Levels page: the daily level, then every level reached so far, a page of rows at a time,
+/// opening at the player's own, which is marked. Each completed level shows the fewest hints it
+/// was completed with, each level its difficulty once rated; any other level plays again as a
+/// trip that comes back to the player's level.
+/// </summary>
+internal sealed class LevelListPage
+{
+    /// <summary>Rows the card has room for; Earlier and Later turn the pages.</summary>
+    public const int Rows = 6;
+
+    private readonly LevelScene level;
+    private readonly LevelRecords records;
+    private readonly DailyResults daily;
+    private readonly DifficultyRatings ratings;
+    private readonly Action<string> toast;
+    private SceneObject list = null!;
+    private InterfaceText dailyLine = null!;
+    private InterfaceText pageLine = null!;
+    private Button earlier = null!;
+    private Button later = null!;
+    private int page;
+
+    private LevelListPage(LevelScene level, Overlay overlay, LevelRecords records, DailyResults daily, DifficultyRatings ratings, Action<string> toast)
+    {
+        this.level = level;
+        Overlay = overlay;
+        this.records = records;
+        this.daily = daily;
+        this.ratings = ratings;
+        this.toast = toast;
+    }
+
+    public Overlay Overlay { get; }
+
+    /// <summary>The rows of the page as last shown, top to bottom: their level number, counting from 0.</summary>
+    public List<int> Shown { get; } = [];
+
+    /// <summary>The level of each row's Play button, as last shown.</summary>
+    public List<Button> PlayButtons { get; } = [];
+
+    /// <summary>The daily level's Play button.</summary>
+    public Button PlayDaily { get; private set; } = null!;
+
+    public static LevelListPage Build(LevelScene level, Canvas canvas, LevelRecords records, DailyResults daily, DifficultyRatings ratings, Action<string> toast)
+    {
+        Scene scene = level.Scene;
+        Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Levels", 880);
+        SceneObject card = overlay.Card;
+        Widgets.Label(scene, card, "Title", "", 40, new Vector2(420, 56)).Translated("levels.title");
+        var page = new LevelListPage(level, overlay, records, daily, ratings, toast);
+        page.BuildDaily(scene, card);
+        RectTransform list = Widgets.Box(scene, card, "List", new Vector2(440, Rows * 72));
+        page.list = list.SceneObject;
+        list.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = 8, ChildAlignment = Alignment.UpperCenter });
+        RectTransform turn = Widgets.Box(scene, card, "Pages", new Vector2(440, 52));
+        turn.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 10, ChildAlignment = Alignment.MiddleCenter });
+        page.earlier = Widgets.Button(scene, turn.SceneObject, "Earlier", "", new Vector2(130, 52), () => page.Turn(-1));
+        page.earlier.Translated("levels.earlier");
+        page.pageLine = Widgets.Label(scene, turn.SceneObject, "Page", "", 22, new Vector2(160, 52), Palette.Muted);
+        page.later = Widgets.Button(scene, turn.SceneObject, "Later", "", new Vector2(130, 52), () => page.Turn(1));
+        page.later.Translated("levels.later");
+        Widgets.Button(scene, card, "Close", "", new Vector2(420, 58), overlay.Close).Translated("levels.close");
+        ratings.Rated += () =>
+        {
+            if (overlay.IsOpen)
+            {
+                page.Refresh();
+            }
+        };
+        return page;
+    }
+
+    /// <summary>Opens at the page of the player's own level.</summary>
+    public void Open()
+    {
+        page = level.Session.PlayerLevel / Rows;
+        Refresh();
+        Overlay.Open();
+    }
+
+    private int Reached => Math.Max(records.Reached, level.Session.PlayerLevel);
+
+    private void BuildDaily(Scene scene, SceneObject card)
+    {
+        RectTransform box = Widgets.Box(scene, card, "Daily", new Vector2(440, 132), Palette.Card);
+        box.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = 6, Padding = new Padding(10, 10, 8, 8), ChildAlignment = Alignment.UpperCenter });
+        dailyLine = Widgets.Label(scene, box.SceneObject, "Daily Line", "", 22, new Vector2(420, 56));
+        RectTransform buttons = Widgets.Box(scene, box.SceneObject, "Daily Buttons", new Vector2(420, 50));
+        buttons.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 12, ChildAlignment = Alignment.MiddleCenter });
+        PlayDaily = Widgets.Button(scene, buttons.SceneObject, "Play Daily", "", new Vector2(204, 50), () =>
+        {
+            Overlay.Close();
+            level.Session.PlayDaily(daily.Level);
+        }, face: Palette.Accent);
+        PlayDaily.Translated("daily.play");
+        Widgets.Button(scene, buttons.SceneObject, "Copy Result", "", new Vector2(204, 50), CopyResult).Translated("daily.copy");
+    }
+
+    private void CopyResult() => DailyText.CopyResult(daily, level.Scene.Application, toast);
+
+    private void Turn(int step)
+    {
+        page += step;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        Scene scene = level.Scene;
+        DailyLevel today = daily.Level;
+        DailyText.Show(dailyLine, daily, ratings.Of(today));
+        foreach (Transform child in list.Transform.Children.ToArray())
+        {
+            // Gone at once, not at the end of the frame, so the new rows take their places.
+            child.SceneObject.SetActive(false);
+            child.SetParent(null);
+            scene.Destroy(child.SceneObject);
+        }
+        Shown.Clear();
+        PlayButtons.Clear();
+        int count = Reached + 1;
+        int pages = Math.Max(1, (count + Rows - 1) / Rows);
+        page = Math.Clamp(page, 0, pages - 1);
+        earlier.Interactable = page > 0;
+        later.Interactable = page < pages - 1;
+        pageLine.Translated("levels.page", page + 1, pages);
+        for (int n = page * Rows; n < Math.Min(count, (page + 1) * Rows); n++)
+        {
+            Row(scene, n);
+        }
+    }
+
+    private void Row(Scene scene, int number)
+    {
+        bool current = number == level.Session.PlayerLevel;
+        RectTransform row = Widgets.Box(scene, list, $"Level {number + 1}", new Vector2(440, 64), current ? Palette.Accent.WithAlpha(0.25f) : null);
+        row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 8, ChildAlignment = Alignment.MiddleCenter });
+        SceneObject texts = Widgets.Box(scene, row.SceneObject, "Texts", new Vector2(300, 64)).SceneObject;
+        texts.AddComponent(new VerticalLayoutGroup { Spacing = 0, ChildAlignment = Alignment.MiddleLeft });
+        Widgets.Label(scene, texts, "Name", "", 24, new Vector2(300, 32), alignment: Alignment.MiddleLeft).Translated(current ? "levels.current" : "levels.level", number + 1);
+        string rating = DailyText.Stars(ratings.Of(number));
+        InterfaceText detail = Widgets.Label(scene, texts, "Detail", "", 18, new Vector2(300, 28), Palette.Muted, Alignment.MiddleLeft);
+        if (records.FewestHints(number) is { } hints)
+        {
+            detail.Translated("levels.best", hints, rating);
+        }
+        else
+        {
+            detail.Translated("levels.open", rating);
+        }
+        Button play = Widgets.Button(scene, row.SceneObject, "Play", "", new Vector2(128, 50), () => Play(number), face: current ? Palette.Accent : null);
+        play.Translated(current ? "levels.resume" : "levels.play");
+        Shown.Add(number);
+        PlayButtons.Add(play);
+    }
+
+    private void Play(int number)
+    {
+        Overlay.Close();
+        if (number == level.Session.PlayerLevel && !level.Session.IsTrip)
+        {
+            return;
+        }
+        if (number == level.Session.PlayerLevel)
+        {
+            level.Session.PlayProgress();
+            return;
+        }
+        level.Session.Replay(number);
+    }
+}

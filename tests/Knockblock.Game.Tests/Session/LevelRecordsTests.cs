@@ -1,0 +1,87 @@
+using Knockblock.Game.Session;
+
+namespace Knockblock.Game.Tests.Session;
+
+public sealed class LevelRecordsTests : IDisposable
+{
+    private readonly string directory = Path.Combine(Path.GetTempPath(), "knockblock-records-" + Guid.NewGuid().ToString("N"));
+
+    public LevelRecordsTests() => Directory.CreateDirectory(directory);
+
+    public void Dispose() => Directory.Delete(directory, recursive: true);
+
+    private string Journal => Path.Combine(directory, LevelRecords.FileName);
+
+    [Fact]
+    public void A_level_keeps_the_fewest_hints_it_was_completed_with_and_they_are_read_back()
+    {
+        using (LevelRecords records = LevelRecords.Open(directory))
+        {
+            records.Complete(4, 3);
+            records.Complete(4, 1);
+            records.Complete(4, 2);
+            records.Complete(9, 0);
+            records.Reach(11);
+            Assert.Equal(1, records.FewestHints(4));
+        }
+
+        using LevelRecords again = LevelRecords.Open(directory);
+        Assert.Equal(1, again.FewestHints(4));
+        Assert.Equal(0, again.FewestHints(9));
+        Assert.Null(again.FewestHints(5));
+        Assert.Null(again.FewestHints(-1));
+        Assert.Equal(11, again.Reached);
+        Assert.Equal(2, again.CompletedCount);
+    }
+
+    [Fact]
+    public void A_save_appends_one_line_and_a_change_that_is_no_better_writes_nothing()
+    {
+        using LevelRecords records = LevelRecords.Open(directory);
+        records.Complete(2, 1);
+        records.Complete(2, 5);
+        records.Reach(1);
+        records.Reach(3);
+        records.Reach(3);
+
+        Assert.Equal(["c 2 1", "r 3"], File.ReadAllLines(Journal));
+    }
+
+    [Fact]
+    public void Lines_that_do_not_read_are_left_out_and_the_rest_is_kept()
+    {
+        File.WriteAllLines(Journal, ["c 3 2", "c x 1", "c 5", "c 99999999 1", "garbage", "r 7", "c 6 0"]);
+
+        using LevelRecords records = LevelRecords.Open(directory);
+
+        Assert.Equal(2, records.FewestHints(3));
+        Assert.Equal(0, records.FewestHints(6));
+        Assert.Equal(7, records.Reached);
+        Assert.Equal(2, records.CompletedCount);
+    }
+
+    [Fact]
+    public void A_journal_grown_far_past_its_records_is_rewritten_with_one_line_each()
+    {
+        File.WriteAllLines(Journal, [.. Enumerable.Range(0, 3000).Select(i => $"c 1 {3000 - i}"), "r 2"]);
+
+        using (LevelRecords records = LevelRecords.Open(directory))
+        {
+            Assert.Equal(1, records.FewestHints(1));
+        }
+
+        Assert.Equal(["r 2", "c 1 1"], File.ReadAllLines(Journal));
+        using LevelRecords again = LevelRecords.Open(directory);
+        Assert.Equal(1, again.FewestHints(1));
+    }
+
+    [Fact]
+    public void Records_in_memory_write_no_file()
+    {
+        using LevelRecords records = LevelRecords.InMemory();
+        records.Complete(100_000, 2);
+        Assert.Equal(2, records.FewestHints(100_000));
+        Assert.Equal(100_000, records.Reached);
+        Assert.False(File.Exists(Journal));
+    }
+}

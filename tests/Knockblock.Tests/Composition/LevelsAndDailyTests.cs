@@ -1,0 +1,131 @@
+using System.Numerics;
+using Knockblock.Composition;
+using Knockblock.Engine.Input;
+using Knockblock.Engine.Platform;
+using Knockblock.Engine.Storage;
+using Knockblock.Game.Level;
+using Knockblock.Game.Session;
+
+namespace Knockblock.Tests.Composition;
+
+/// <summary>The Levels page and the daily level in the game scene, used with keys and clicks as a player would.</summary>
+[Collection(nameof(GameSceneTests))]
+public sealed class LevelsAndDailyTests
+{
+    private readonly SteppedGame driver = new();
+    private readonly Application application = new() { Preferences = PreferenceStore.InMemory() };
+    private readonly GameContent content = GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+
+    private GameScene Start(int? level = null)
+    {
+        GameScene game = GameScene.Build(driver.Clock, application, content, level);
+        Step(game, 20);
+        return game;
+    }
+
+    private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);
+
+    private void WaitForLevel(GameScene game) => driver.WaitForLevel(game);
+
+    private static void Click(Engine.Interface.Button button) => button.OnPointerClick(Vector2.Zero);
+
+    /// <summary>A clock that stands at noon of one local day.</summary>
+    private sealed class Day(DateOnly date) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => new(date.ToDateTime(new TimeOnly(12, 0)), TimeSpan.Zero);
+
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+    }
+
+    [Fact]
+    public void The_page_lists_every_level_reached_marks_the_current_one_and_keeps_the_fewest_hints()
+    {
+        GameScene game = Start(2);
+        Press(game, Key.H);
+        driver.PlaySolution(game);
+        Step(game, 90);
+        Assert.Equal("Level 4", game.Hud.LevelText.Text);
+
+        Press(game, Key.K);
+
+        Assert.True(game.LevelList.Overlay.IsOpen);
+        Assert.Equal([0, 1, 2, 3], game.LevelList.Shown);
+        Assert.Equal(1, game.Records.FewestHints(2));
+        Assert.Null(game.Records.FewestHints(1));
+        Assert.Equal("Play", Widgets.Caption(game.LevelList.PlayButtons[3]).Text);
+        Assert.Equal("Play again", Widgets.Caption(game.LevelList.PlayButtons[2]).Text);
+    }
+
+    private void Press(GameScene game, Key key) => driver.Press(game, key);
+
+    [Fact]
+    public void A_level_played_again_is_a_trip_that_keeps_its_better_record_and_returns_to_the_players_level()
+    {
+        GameScene game = Start(3);
+        Press(game, Key.K);
+        Click(game.LevelList.PlayButtons[2]);
+        WaitForLevel(game);
+
+        Assert.False(game.LevelList.Overlay.IsOpen);
+        Assert.Equal(PlayKind.Replay, game.Level.Session.Kind);
+        Assert.Equal("Level 3 (again)", game.Hud.LevelText.Text);
+        Assert.Equal(LevelLayouts.MakeLevel(content.Catalogue, 2).Layout.blockLocations, game.Level.Generator.blockLocations);
+        driver.PlaySolution(game);
+        Step(game, 90);
+
+        Assert.Equal(PlayKind.Progress, game.Level.Session.Kind);
+        Assert.Equal("Level 4", game.Hud.LevelText.Text);
+        Assert.Equal("3", application.Preferences.GetString("CurrentLevel"));
+        Assert.Equal(0, game.Records.FewestHints(2));
+    }
+
+    [Fact]
+    public void The_daily_level_is_the_days_own_and_its_result_and_streak_go_into_the_statistics()
+    {
+        GameScene game = Start(5);
+        DateOnly first = new(2027, 1, 2);
+        game.Daily.Time = new Day(first);
+        DailyLevel day = DailyLevel.For(first);
+
+        Press(game, Key.K);
+        Click(game.LevelList.PlayDaily);
+        WaitForLevel(game);
+
+        Assert.Equal("Daily level", game.Hud.LevelText.Text);
+        Assert.Equal(day.Blocks, game.Level.Generator.solution.Count);
+        Assert.Equal(LevelLayouts.EndlessGridSide(day.Blocks), game.Level.Generator.gridWidth);
+        Press(game, Key.H);
+        driver.PlaySolution(game);
+        Step(game, 90);
+
+        Assert.Equal("Level 6", game.Hud.LevelText.Text);
+        Assert.Equal("5", application.Preferences.GetString("CurrentLevel"));
+        Assert.Equal(1, game.Daily.TodaysHints);
+        Assert.Equal(1, game.Daily.Streak);
+        Press(game, Key.Escape);
+        Press(game, Key.T);
+        Assert.Equal("Daily level today: 1 hint", game.Settings.Statistics.Lines[7].Text);
+        Assert.Equal("Daily streak: 1 (best 1)", game.Settings.Statistics.Lines[8].Text);
+        Engine.Interface.Button copy = game.Settings.Statistics.Overlay.Card.GetComponentsInChildren<Engine.Interface.Button>().First(b => b.SceneObject.Name == "Copy Result");
+        Click(copy);
+        Assert.Equal("Knockblock daily level 2027-01-02: cleared with 1 hint", application.Clipboard.GetText());
+    }
+
+    [Fact]
+    public void Days_in_a_row_make_a_streak_and_a_missed_day_starts_it_again()
+    {
+        var results = new Knockblock.Composition.Levels.DailyResults(application.Preferences);
+        DateOnly d = new(2027, 5, 30);
+        foreach ((int offset, int streak, int best) in new[] { (0, 1, 1), (1, 2, 2), (1, 2, 2), (2, 3, 3), (4, 1, 3), (5, 2, 3) })
+        {
+            results.Time = new Day(d.AddDays(offset));
+            results.Complete(results.Level, offset);
+            Assert.Equal((streak, best), (results.Streak, results.BestStreak));
+        }
+        // The second completion of a day keeps the first result.
+        Assert.Equal(5, results.TodaysHints);
+        results.Time = new Day(d.AddDays(7));
+        Assert.Equal(0, results.Streak);
+        Assert.Null(results.TodaysHints);
+    }
+}
