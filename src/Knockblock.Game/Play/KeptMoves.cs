@@ -88,7 +88,6 @@ public sealed class KeptMoves : Component
             if (double.IsNaN(heldBackSince))
             {
                 heldBackSince = now;
-                return;
             }
             if (now - heldBackSince < MaxHeldBack)
             {

@@ -146,4 +146,34 @@ public sealed class KeptMovesTests
 
         Assert.Equal(KeptMoves.Capacity, Kept.Count);
     }
+
+    [Fact]
+    public void A_block_knocked_on_and_still_just_in_front_holds_the_move_back_until_it_rests_further_on()
+    {
+        // Without a repeat delay the second move right meets the block at 2 on its way to 4.
+        world.Obstacle(2, 0);
+        world.Obstacle(5, 0);
+        Controls controls = world.PlacePlayer(0, 0, c => c.minRepeatMoveTime = 0f);
+
+        Tap(Key.Right);
+        Tap(Key.Right);
+        RunFor(0.5);
+
+        Assert.Equal(2, controls.CurrentMoveNumber);
+        Assert.Equal(new Vector2(3, 0), world.Player.Position2D);
+    }
+
+    [Fact]
+    public void An_undo_drops_the_kept_moves()
+    {
+        world.Obstacle(3, 0);
+        world.Obstacle(2, 4);
+        Controls controls = world.PlacePlayer(0, 0);
+
+        Tap(Key.Right);
+        Tap(Key.Up);
+        controls.RestoreProgress(0, onRightPath: true);
+
+        Assert.Equal(0, Kept.Count);
+    }
 }
