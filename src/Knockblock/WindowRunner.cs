@@ -25,7 +25,7 @@ internal static class WindowRunner
 
     /// <summary>
     /// While the scene has nothing new to draw, the loop looks at the window's events this often
-    /// (a key tapped meanwhile waits in the library's queue), so a press is answered within it.
+    /// (what comes meanwhile is kept in the window's input queue), so a press is answered within it.
     /// </summary>
     private const double IdlePollSeconds = 1.0 / 60;
 
