@@ -2,9 +2,10 @@
 # Checks the release as a player gets it, on a virtual display: publishes the Linux and Windows
 # folders, makes the Debian package, installs it with apt and starts the installed game, which
 # saves a screenshot of level 1; starts the Windows build under Wine (Debian's wine64, installed
-# when missing) for the same screenshot, which must match the Linux one closely (the tutorial hand
-# moves in real time, so a few pixels differ); and fails when a line on either console did not
-# come from the game itself (every line it prints is in its own log too). The pictures are kept
+# when missing) for the same screenshot, which must match the Linux one (both run on the steady
+# clock of --record-frames, so the moving tutorial hand is caught at the same place); and fails
+# when a line on either console did not come from the game itself (every line it prints is in
+# its own log too). The pictures are kept
 # in the folder given (artifacts/release-check if none) to be looked at.
 # Needs root (apt), Xvfb or a DISPLAY, and ImageMagick's compare.
 # usage: scripts/check-release.sh [FOLDER]
@@ -25,8 +26,8 @@ if [ -z "${DISPLAY:-}" ]; then
   sleep 1
 fi
 export LIBGL_ALWAYS_SOFTWARE=1
-# Level 1 once its board has popped in (2 s at 60 frames a second), saved as a picture.
-shot_args=(--level 1 --frames 120 --screenshot)
+# Level 1 on a steady clock, once its board has popped in and the hand shows (2 s at 30 frames a second).
+shot_args=(--level 1 --frames 60)
 # Lines of a console that the game did not write to its log.
 foreign_lines() { grep -vxF -f <(sed 's/^[0-9-]* [0-9:]* [A-Z]* //' "$2") "$1" || true; }
 # Seconds since a moment taken with $EPOCHREALTIME.
@@ -46,7 +47,7 @@ for installed in /usr/bin/knockblock /usr/share/applications/knockblock.desktop 
   dpkg -L knockblock | grep -qxF "$installed" || fail "the package does not install $installed"
 done
 mkdir -p "$work/installed"
-knockblock --data-dir "$work/installed" "${shot_args[@]}" "$out/installed.png" >"$work/installed.console" 2>&1 \
+knockblock --data-dir "$work/installed" "${shot_args[@]}" --record-frames "$work/installed/frames" --screenshot "$out/installed.png" >"$work/installed.console" 2>&1 \
   || { cat "$work/installed.console" >&2; fail "the installed game did not save its screenshot"; }
 foreign="$(foreign_lines "$work/installed.console" "$work/installed/knockblock.log")"
 [ -z "$foreign" ] || fail "the installed game's console shows lines that are not the game's: $foreign"
@@ -66,7 +67,8 @@ step=$EPOCHREALTIME
 export WINEPREFIX="$work/wine" WINEDEBUG=-all WINEDLLOVERRIDES="winealsa.drv=d"
 /usr/lib/wine/wine64 wineboot --init >/dev/null 2>&1 || true
 mkdir -p "$work/windows"
-(cd "$work/release/win-x64" && /usr/lib/wine/wine64 ./knockblock.exe --data-dir "Z:$work/windows" "${shot_args[@]}" "Z:$out/windows.png") \
+(cd "$work/release/win-x64" && /usr/lib/wine/wine64 ./knockblock.exe --data-dir "Z:$work/windows" "${shot_args[@]}" \
+  --record-frames "Z:$work/windows/frames" --screenshot "Z:$out/windows.png") \
   >"$work/windows.console" 2>&1 || { cat "$work/windows.console" >&2; fail "the Windows build did not save its screenshot under Wine"; }
 tr -d '\r' <"$work/windows.console" >"$work/windows.lines"
 tr -d '\r' <"$work/windows/knockblock.log" >"$work/windows.log"
@@ -74,8 +76,8 @@ foreign="$(foreign_lines "$work/windows.lines" "$work/windows.log")"
 [ -z "$foreign" ] || fail "the Windows build's console shows lines that are not the game's: $foreign"
 echo "started the Windows build under Wine: $out/windows.png, in $(since "$step") s"
 
-differing=$(compare -metric AE -fuzz 8% "$out/installed.png" "$out/windows.png" "$out/difference.png" 2>&1 || true)
+differing=$(compare -metric AE "$out/installed.png" "$out/windows.png" "$out/difference.png" 2>&1 || true)
 pixels=$(identify -format '%[fx:w*h]' "$out/installed.png")
 echo "the pictures differ in $differing of $pixels pixels (difference.png)"
-awk -v d="$differing" -v p="$pixels" 'BEGIN { exit !(d == d + 0 && d <= p / 100) }' \
-  || fail "the Windows picture differs from the Linux one in $differing pixels, more than 1 in 100"
+awk -v d="$differing" -v p="$pixels" 'BEGIN { exit !(d == d + 0 && d <= p / 1000) }' \
+  || fail "the Windows picture differs from the Linux one in $differing pixels, more than 1 in 1000"

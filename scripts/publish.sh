@@ -18,7 +18,9 @@ for rid in "${platforms[@]}"; do
   if [ "$rid" = linux-x64 ]; then
     compile=(-p:PublishAot=true)
   else
-    compile=(-p:PublishReadyToRun=true -p:PublishTrimmed=true)
+    # Reflection runs without generating code, as in the Linux build (under Wine, code generated
+    # for reflection brought the runtime down when the collector freed it).
+    compile=(-p:PublishReadyToRun=true -p:PublishTrimmed=true -p:DynamicCodeSupport=false)
   fi
   dotnet publish src/Knockblock -c Release -r "$rid" --self-contained "${compile[@]}" \
     -p:DebugType=none -o "$out/$rid" -nologo
