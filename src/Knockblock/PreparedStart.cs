@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knockblock.Composition;
 using Knockblock.Composition.Services;
+using Knockblock.Engine.Audio;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Raylib;
@@ -34,8 +35,8 @@ internal sealed class PreparedStart : IDisposable
 
     private HeldClock? Clock { get; init; }
 
-    /// <summary>The sound device, opened meanwhile on a worker of its own; none for benchmarks, which draw only.</summary>
-    private Task<RaylibAudioOutput?>? Sound { get; init; }
+    /// <summary>The sound device, opened meanwhile on a worker of its own and looked after all run; none for benchmarks, which draw only.</summary>
+    private SoundDeviceKeeper? Sound { get; init; }
 
     /// <summary>
     /// Makes the start, for a window of <paramref name="screen"/> pixels. Every path in
@@ -50,7 +51,8 @@ internal sealed class PreparedStart : IDisposable
         }
         var application = new Application { Preferences = preferences, Version = GameVersion.Text, Clipboard = new RaylibClipboard(), ScreenSize = screen };
         // Opening a sound device can take longer than making the scene; nothing sounds before the first frame.
-        Task<RaylibAudioOutput?>? sound = options.BenchFrames is null ? Task.Run(() => RaylibAudioOutput.TryOpenStill(application.Audio)) : null;
+        SoundDeviceKeeper? sound = options.BenchFrames is null ? new SoundDeviceKeeper(application.Audio, static (mixer, sayWhy) => RaylibAudioOutput.TryOpenStill(mixer, sayWhy)) : null;
+        sound?.BeginOpen();
         GameServices services = GameServices.Open(application, dataDirectory, options.RemoteSettingsUrl, options.AnalyticsUrl);
         FrameRecorder? recorder = recordFolder is null ? null : new FrameRecorder(recordFolder);
         HeldClock? held = recorder is null ? new HeldClock() : null;
@@ -90,14 +92,24 @@ internal sealed class PreparedStart : IDisposable
     /// <summary>Starts the first scene's time, and the sound from what the scene has set; call as the frame loop takes it over.</summary>
     public void Release()
     {
-        Sound?.GetAwaiter().GetResult()?.Start();
+        Sound?.StartWhenOpen();
         Clock?.Release();
     }
 
-    /// <summary>Closes the sound device, then the services.</summary>
+    /// <summary>
+    /// Looks after the sound device; call it on the frame loop's thread, while idle too. True once
+    /// each time the device has just gone away, for the window to say so.
+    /// </summary>
+    public bool TendSound()
+    {
+        RaylibAudioOutput.ReportFault();
+        return Sound?.Tend() ?? false;
+    }
+
+    /// <summary>Fades the sound out and closes its device (waiting half a second at most), then the services.</summary>
     public void Dispose()
     {
-        Sound?.GetAwaiter().GetResult()?.Dispose();
+        Sound?.Dispose();
         Services?.Dispose();
     }
 }

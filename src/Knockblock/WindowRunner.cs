@@ -116,6 +116,10 @@ internal static class WindowRunner
             var sincePresent = Stopwatch.StartNew();
             for (int frame = 0; frame < limit && !host.ShouldStop && !window.CloseRequested && !signals.Requested;)
             {
+                if (start.TendSound())
+                {
+                    host.Scene.FindWithTag(Toast.Tag).FirstOrDefault()?.GetComponent<Toast>()?.Show("toast.soundLost");
+                }
                 if (waitWhenStill && !window.HasInput() && host.Scene.SecondsUntilNextFrame() is > 0 and double idle)
                 {
                     signals.WaitFor(TimeSpan.FromSeconds(Math.Min(idle, IdlePollSeconds)));
@@ -157,7 +161,6 @@ internal static class WindowRunner
                     Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame shown {started.TotalMilliseconds:0} ms after the process started"));
                 }
                 recorder?.Save(window);
-                RaylibAudioOutput.ReportFault();
                 sincePresent.Restart();
                 if (application.TakeScreenshotRequest() && SaveSnapshot(window, screenshots) is { } saved)
                 {

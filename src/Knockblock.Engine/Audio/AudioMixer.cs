@@ -64,6 +64,8 @@ public sealed class AudioMixer
     private int fadeLeft = -1;
     private volatile bool fadedOut;
 
+    private long renderCount;
+
     private volatile bool hasOutput;
     private bool droppedReported;
     private bool voicesReported;
@@ -132,6 +134,7 @@ public sealed class AudioMixer
     /// </summary>
     public void Render(Span<float> output)
     {
+        Volatile.Write(ref renderCount, renderCount + 1);
         Drain();
         output.Clear();
         if (output.IsEmpty)
@@ -159,6 +162,9 @@ public sealed class AudioMixer
     /// next output starts: the last sound before the device closes, instead of a cut.
     /// </summary>
     public void FadeOut(float seconds) => Send(new AudioCommand { Kind = AudioCommandKind.FadeOut, Value = seconds });
+
+    /// <summary>How many buffers the output has asked for so far: a count that stops means the output has stopped.</summary>
+    public long RenderCount => Volatile.Read(ref renderCount);
 
     /// <summary>True once a <see cref="FadeOut"/> has been played to silence.</summary>
     public bool IsFadedOut => fadedOut;

@@ -14,14 +14,15 @@ public sealed class SoundDeviceTests
         var mixer = new AudioMixer();
         var log = new CapturingLogSink();
         Log.AddSink(log);
+        RaylibAudioOutput? output = null;
         try
         {
-            using RaylibAudioOutput? output = RaylibAudioOutput.TryOpen(mixer);
+            output = RaylibAudioOutput.TryOpen(mixer);
             string[] notices = [.. log.Lines.Where(l => l.Line.Contains("sound device", StringComparison.Ordinal)).Select(l => $"{l.Level}: {l.Line}")];
             if (output is null)
             {
                 string notice = Assert.Single(notices);
-                Assert.StartsWith("Warning: No sound device could be opened, so the game runs without sound.", notice, StringComparison.Ordinal);
+                Assert.StartsWith("Warning: No sound device could be opened, so the game runs without sound for now.", notice, StringComparison.Ordinal);
             }
             else
             {
@@ -32,6 +33,7 @@ public sealed class SoundDeviceTests
         }
         finally
         {
+            output?.Close();
             Log.RemoveSink(log);
         }
         // Closed, the mixer takes another output.
