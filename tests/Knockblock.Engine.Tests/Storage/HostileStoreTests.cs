@@ -62,6 +62,32 @@ public sealed class HostileStoreTests : IDisposable
         Assert.Contains("Mend or remove the link", error);
     }
 
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_file_this_user_may_not_read_is_never_written_over()
+    {
+        Skip.If(Environment.IsPrivilegedProcess, "an administrator reads every file; the links above stand for an unreadable one");
+        Skip.If(OperatingSystem.IsWindows(), "file modes are a Unix matter");
+        SaveLevel("41");
+        byte[] before = File.ReadAllBytes(folder.File);
+        File.SetUnixFileMode(folder.File, UnixFileMode.None);
+        try
+        {
+            using (PreferenceStore store = PreferenceStore.Open(folder.Path))
+            {
+                Assert.Equal(StoreNotice.Unreadable, store.Notice);
+                Assert.Equal("41", store.GetString("CurrentLevel"));
+                store.SetString("CurrentLevel", "0");
+            }
+            Assert.Contains("Give the file back to your user", Assert.Single(folder.Lines.Errors));
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder.File, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        Assert.Equal(before, File.ReadAllBytes(folder.File));
+    }
+
     /// <summary>Files the system gives no length for, and one too large: none is opened, and each is kept aside while the backup takes its place.</summary>
     public static TheoryData<string> FilesNeverOpened() => ["a pipe", "a link to an endless device", "a file too large"];
 
