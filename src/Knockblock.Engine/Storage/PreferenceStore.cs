@@ -10,7 +10,9 @@ namespace Knockblock.Engine.Storage;
 /// the application pauses or quits. A write replaces the file atomically (a temporary file,
 /// flushed to disk, renamed over the old one), and then its backup the same way, so a crash at
 /// any moment leaves at least one complete copy. A damaged file is kept aside and mended from
-/// what can still be read of it and from the backup. One process owns a data directory; a
+/// what can still be read of it and from the backup; a file that is there but cannot be read
+/// (another user's, a broken link) is never written over, and the store runs read-only from the
+/// backup. A file changed by hand is read as it is. One process owns a data directory; a
 /// second one opens it read-only. <see cref="Notice"/> tells the player's side what happened.
 /// Values may be read and changed from more than one thread: a start builds its first scene on a
 /// worker while the window, opening, reads where it was left.
@@ -57,6 +59,9 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>What the player should be told about this store; a reason nothing is saved wins over what became of a damaged file.</summary>
     public StoreNotice Notice { get; private set; }
+
+    /// <summary>The name of the file a notice is about (the folder in the file's place, say); empty when it names none.</summary>
+    public string NoticeFileName { get; private set; } = "";
 
     /// <summary>Raised when <see cref="Notice"/> changes: a write failed, or writes work again.</summary>
     public event Action? NoticeChanged;
@@ -170,9 +175,6 @@ public sealed class PreferenceStore : IDisposable
             SetNotice(StoreNotice.None);
         }
     }
-
-    /// <summary>The file names a notice is about (the folder in the file's place, say); empty when it is about no one file.</summary>
-    public string NoticeFileName { get; private set; } = "";
 
     /// <summary>How a file is written; tests put a failing one in its place (a full disk, say).</summary>
     internal Action<string, byte[]> WriteFile { get; set; } = static (path, content) => GameFile.WriteAtomically(path, content);
