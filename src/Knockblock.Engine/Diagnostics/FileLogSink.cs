@@ -20,7 +20,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private string dropReason = "";
 
     public FileLogSink(string path, long maxBytes = 1 << 20)
-        : this(path, maxBytes, static p => new FileStream(p, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+        : this(path, maxBytes, static p => Storage.GameFile.OpenForAppend(p))
     {
     }
 

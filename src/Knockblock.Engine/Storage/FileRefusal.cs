@@ -9,7 +9,7 @@ public enum FileRefusal
     /// <summary>A symbolic link that leads nowhere, or round in a loop.</summary>
     BrokenLink,
 
-    /// <summary>The system gives no length: an empty file, a pipe or a device. Never opened.</summary>
+    /// <summary>An empty file, a pipe or a device: the system gives it no length, and nothing is read from it or kept in it.</summary>
     Empty,
 
     /// <summary>Larger than such a file can be.</summary>

@@ -47,6 +47,23 @@ public static partial class GameFile
         return content.ToArray();
     }
 
+    /// <summary>
+    /// Opens a file to add to its end, creating it if needed. Opened for reading too, so a pipe
+    /// at the path cannot hold the open until something reads it; a pipe or a device is then
+    /// refused, since nothing added to it would be kept.
+    /// </summary>
+    public static FileStream OpenForAppend(string path)
+    {
+        var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+        if (!stream.CanSeek)
+        {
+            stream.Dispose();
+            throw new RefusedFileException(path, FileRefusal.Empty, $"{path} is not a regular file (a pipe or a device), so nothing written to it would be kept");
+        }
+        stream.Seek(0, SeekOrigin.End);
+        return stream;
+    }
+
     /// <summary>Whether anything stands at the path: a file, a folder, or a link, even one that leads nowhere.</summary>
     public static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
 

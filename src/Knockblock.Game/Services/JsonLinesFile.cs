@@ -50,7 +50,7 @@ internal sealed class JsonLinesFile
         }
         Write(() =>
         {
-            using var file = new FileStream(path!, FileMode.Append, FileAccess.Write, FileShare.Read);
+            using FileStream file = GameFile.OpenForAppend(path!);
             file.Write(Encoding.UTF8.GetBytes(string.Concat(added.Select(static l => l + "\n"))));
             file.Flush(flushToDisk: true);
         });

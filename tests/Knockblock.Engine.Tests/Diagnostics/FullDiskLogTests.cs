@@ -90,6 +90,19 @@ public sealed class FullDiskLogTests : IDisposable
     }
 
     [Fact]
+    public async Task A_pipe_at_the_log_file_is_refused_at_once_instead_of_waiting_for_a_reader()
+    {
+        string path = Path.Combine(folder, "knockblock.log");
+        Storage.HostileStoreTests.MakePipe(path);
+
+        Task<FileLogSink> opening = Task.Run(() => new FileLogSink(path));
+
+        Assert.Same(opening, await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(30))));
+        IOException refused = await Assert.ThrowsAnyAsync<IOException>(() => opening);
+        Assert.Contains("not a regular file", refused.Message);
+    }
+
+    [Fact]
     public void A_sink_that_fails_loses_its_line_and_the_others_still_get_it()
     {
         var failing = new FailingSink();
