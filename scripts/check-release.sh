@@ -41,7 +41,8 @@ echo "published linux-x64 (${size} MB) and win-x64 ($(du -sm "$work/release/win-
 
 step=$EPOCHREALTIME
 package="$(scripts/make-deb.sh "$work/release/linux-x64" "$work")"
-DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "$package" >"$work/apt.log" 2>&1 || { cat "$work/apt.log" >&2; fail "apt could not install $package"; }
+# --reinstall: a package of the same version left by an earlier check is replaced, not kept.
+DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --reinstall "$package" >"$work/apt.log" 2>&1 || { cat "$work/apt.log" >&2; fail "apt could not install $package"; }
 for installed in /usr/bin/knockblock /usr/share/applications/knockblock.desktop \
     /usr/share/icons/hicolor/256x256/apps/knockblock.png /usr/share/doc/knockblock/copyright; do
   dpkg -L knockblock | grep -qxF "$installed" || fail "the package does not install $installed"
@@ -56,6 +57,7 @@ echo "installed $(basename "$package") with apt, started /usr/bin/knockblock: $o
 
 step=$EPOCHREALTIME
 if [ ! -x /usr/lib/wine/wine64 ]; then
+  apt-get update -qq >"$work/apt.log" 2>&1 || { cat "$work/apt.log" >&2; fail "apt could not read its package lists"; }
   DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends wine64 >"$work/apt.log" 2>&1 \
     || { cat "$work/apt.log" >&2; fail "apt could not install wine64"; }
   echo "installed wine64 in $(since "$step") s"
