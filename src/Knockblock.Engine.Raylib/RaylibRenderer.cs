@@ -98,15 +98,39 @@ internal sealed class RaylibRenderer(WindowBuffer window, BackdropLayer backdrop
                 DrawWorld(world[i], camera, now);
             }
         }
+        layout.BeginFrame();
         for (int c = 0; c < frame.Canvases.Count; c++)
         {
-            float scale = frame.Canvases[c].ScaleFactor;
+            Canvas canvas = frame.Canvases[c];
+            IReadOnlyList<Graphic> graphics = frame.GraphicsOf(c);
+            // Every text of a row is measured before the first is drawn, so the row has one size.
+            for (int i = 0; i < graphics.Count; i++)
+            {
+                if (graphics[i] is InterfaceText { Row: not null } label && label.RectTransform is { } rect)
+                {
+                    layout.Join(label, fonts.Get(label.Font), TextPixels(label, rect, canvas), Room(rect));
+                }
+            }
+        }
+        for (int c = 0; c < frame.Canvases.Count; c++)
+        {
+            Canvas canvas = frame.Canvases[c];
             IReadOnlyList<Graphic> graphics = frame.GraphicsOf(c);
             for (int i = 0; i < graphics.Count; i++)
             {
-                DrawInterface(graphics[i], scale);
+                DrawInterface(graphics[i], canvas);
             }
         }
+    }
+
+    /// <summary>The pixels a text is asked to be drawn at: its size on the canvas, at the player's text size.</summary>
+    public static float TextPixels(InterfaceText label, RectTransform rect, Canvas canvas) =>
+        label.FontSize * canvas.ScaleFactor * canvas.TextScale * Math.Abs(rect.CanvasScale.Y);
+
+    private static Vector2 Room(RectTransform rect)
+    {
+        EngineRect screen = rect.ScreenRect;
+        return new Vector2(Math.Abs(screen.Width), Math.Abs(screen.Height));
     }
 
     /// <summary>The characters the frame's texts show for the first time, rasterised together before anything is drawn.</summary>
@@ -189,8 +213,9 @@ internal sealed class RaylibRenderer(WindowBuffer window, BackdropLayer backdrop
         }
     }
 
-    private void DrawInterface(Graphic graphic, float canvasScale)
+    private void DrawInterface(Graphic graphic, Canvas canvas)
     {
+        float canvasScale = canvas.ScaleFactor;
         if (graphic.RectTransform is not { } rect)
         {
             return;
@@ -212,7 +237,7 @@ internal sealed class RaylibRenderer(WindowBuffer window, BackdropLayer backdrop
             case InterfaceText label:
                 FontFace face = fonts.Get(label.Font);
                 // A translation longer than its box takes more lines or a smaller size, so no text spills out of its button.
-                (string shown, float pixels) = layout.Fit(label, face, label.FontSize * canvasScale * Math.Abs(rect.CanvasScale.Y), size);
+                (string shown, float pixels) = layout.Fit(label, face, TextPixels(label, rect, canvas), size);
                 Vector2 measured = TextDrawer.Measure(face, shown, pixels);
                 float alignX = label.Alignment.Horizontal();
                 var corner = new Vector2(

@@ -9,7 +9,9 @@ namespace Knockblock.Engine.Raylib;
 /// Fits interface texts into their boxes: a text that would spill over is broken into more
 /// lines where the box has the height for them (between words, or between any two characters
 /// of Chinese and Japanese), and drawn smaller only as far as it must. A translation can be half
-/// as long again as the English and still stay inside its button. The result is kept per text
+/// as long again as the English and still stay inside its button. The texts of a
+/// <see cref="TextRow"/> are drawn at one size, the largest at which each of them fits (a caption
+/// that needs it on two lines), so each frame first lets every text of a row <see cref="Join"/> it. The result is kept per text
 /// and worked out again only when the text, its size, its font or its box changes.
 /// </summary>
 internal sealed class TextLayout
@@ -25,13 +27,53 @@ internal sealed class TextLayout
     /// <summary>A wrapped text must be this much larger than the merely shrunk one to be worth its extra lines.</summary>
     private const float WrapGain = 1.2f;
 
+    /// <summary>Pixels under which a shrunk text no longer reads well: it takes more lines instead, whatever they gain.</summary>
+    public const float ReadablePixels = 12f;
+
     /// <summary>Characters a line must not begin with.</summary>
     private const string NoLineStart = "、。，．,.：:；;！!？?）)」』】〉》…ー・％%";
 
     private readonly ConditionalWeakTable<InterfaceText, Fitted> fitted = [];
 
+    /// <summary>The scale of each row in the frame being drawn.</summary>
+    private readonly Dictionary<TextRow, float> rows = [];
+
+    /// <summary>Forgets the rows' sizes of the last frame.</summary>
+    public void BeginFrame() => rows.Clear();
+
+    /// <summary>A text of a row, in its box of <paramref name="room"/> pixels: the row is drawn no larger than this text fits at.</summary>
+    public void Join(InterfaceText label, FontFace face, float pixels, Vector2 room)
+    {
+        if (label.Row is not { } row)
+        {
+            return;
+        }
+        float own = Solved(label, face, pixels, room).Scale;
+        rows[row] = rows.TryGetValue(row, out float scale) ? Math.Min(scale, own) : own;
+    }
+
     /// <summary>The text as it is to be drawn in a box of <paramref name="room"/> pixels, and its size per line.</summary>
     public (string Text, float Pixels) Fit(InterfaceText label, FontFace face, float pixels, Vector2 room)
+    {
+        Fitted entry = Solved(label, face, pixels, room);
+        if (label.Row is { } row && rows.TryGetValue(row, out float scale) && scale < entry.Scale)
+        {
+            // Smaller than this text alone would be: on its own lines if it fits on them, else on as few as it needs.
+            if (entry.Shrink >= scale)
+            {
+                return (label.Text, pixels * scale);
+            }
+            if (entry.RowScale != scale)
+            {
+                entry.RowScale = scale;
+                entry.RowText = Wrap(face, label.Text, pixels, Math.Max(room.X - (2 * Margin * pixels), room.X * 0.5f) / scale);
+            }
+            return (entry.RowText, pixels * scale);
+        }
+        return (entry.Text, pixels * entry.Scale);
+    }
+
+    private Fitted Solved(InterfaceText label, FontFace face, float pixels, Vector2 room)
     {
         Fitted entry = fitted.GetValue(label, static _ => new Fitted());
         if (entry.Source != label.Text || entry.Pixels != pixels || entry.Room != room || entry.Face != face)
@@ -41,8 +83,22 @@ internal sealed class TextLayout
             entry.Room = room;
             entry.Face = face;
             (entry.Text, entry.Scale) = Solve(face, label.Text, pixels, room);
+            entry.Shrink = Shrink(face, label.Text, pixels, room);
+            entry.RowScale = 0;
         }
-        return (entry.Text, pixels * entry.Scale);
+        return entry;
+    }
+
+    /// <summary>How much smaller than <paramref name="pixels"/> the text must be drawn, on its lines as they are, to fit the room.</summary>
+    private static float Shrink(FontFace face, string text, float pixels, Vector2 room)
+    {
+        Vector2 natural = TextDrawer.Measure(face, text, pixels);
+        float width = Math.Max(room.X - (2 * Margin * pixels), room.X * 0.5f);
+        if (room.X <= 0 || room.Y <= 0 || natural.X <= 0 || natural.Y <= 0)
+        {
+            return 1;
+        }
+        return Math.Min(1, Math.Min(width / natural.X, room.Y / natural.Y));
     }
 
     private static (string Text, float Scale) Solve(FontFace face, string text, float pixels, Vector2 room)
@@ -54,7 +110,8 @@ internal sealed class TextLayout
             return (text, 1);
         }
         float shrunk = Math.Min(1, Math.Min(width / natural.X, room.Y / natural.Y));
-        for (float scale = 1; scale >= MinimumScale && scale > shrunk * WrapGain; scale -= ScaleStep)
+        bool unreadable = pixels * shrunk < ReadablePixels;
+        for (float scale = 1; scale >= MinimumScale && (scale > shrunk * WrapGain || unreadable); scale -= ScaleStep)
         {
             string wrapped = Wrap(face, text, pixels, width / scale);
             Vector2 size = TextDrawer.Measure(face, wrapped, pixels);
@@ -120,5 +177,8 @@ internal sealed class TextLayout
         public FontFace? Face;
         public string Text = "";
         public float Scale = 1;
+        public float Shrink = 1;
+        public float RowScale;
+        public string RowText = "";
     }
 }

@@ -24,11 +24,26 @@ public sealed class Canvas : Component
     /// <summary>0 scales with the screen's width, 1 with its height, values between blend the two.</summary>
     public float MatchWidthOrHeight { get; set; }
 
+    /// <summary>
+    /// How much larger than their <see cref="InterfaceText.FontSize"/> the canvas's texts are drawn
+    /// (the player's text size); the boxes keep their size, and a text that no longer fits its box
+    /// is fitted as any other.
+    /// </summary>
+    public float TextScale { get; set; } = 1;
+
     /// <summary>Canvases with higher orders are drawn later, on top, and answer pointer queries first.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// The fewest screen pixels per canvas unit: on a small screen the interface keeps a size that
+    /// reads, and the canvas has fewer units than its reference. 0 lets it scale down freely.
+    /// </summary>
+    public float MinimumScale { get; set; }
+
     /// <summary>Screen pixels per canvas unit.</summary>
-    public float ScaleFactor
+    public float ScaleFactor => Math.Max(MinimumScale, BlendedScale);
+
+    private float BlendedScale
     {
         get
         {

@@ -17,6 +17,9 @@ public sealed class InterfaceText : Graphic
 
     public Alignment Alignment { get; set; } = Alignment.MiddleCenter;
 
+    /// <summary>The row whose texts are drawn at one size; none fits this text alone.</summary>
+    public TextRow? Row { get; set; }
+
     public override bool RaycastTarget { get; set; }
 
     public TextStyle Style => TextStyle.Resolve(DrawColor, Material);

@@ -178,6 +178,7 @@ internal sealed class GameScene
         ServicesWiring.Bind(level, ads, history, settings, services ?? GameServices.Offline(application));
         BindSwipe(level, settings);
         BindMotion(level, hud, prompts, settings);
+        Bindings.OnValue(scene, settings.TextSize, hud.Canvas, static (canvas, value) => canvas.TextScale = GameSettings.TextScale(value));
         // A changed setting is saved at once, not only when the level ends or the game closes.
         settings.Changed += level.States.PersistUnsavedStates;
 

@@ -32,6 +32,12 @@ internal sealed class GameSettings
     /// </summary>
     public State ReducedMotion { get; } = Setting("reducedMotion", "0");
 
+    /// <summary>"1" when the player asked for large text, "0" for the normal size. Read it with <see cref="TextScale"/>.</summary>
+    public State TextSize { get; } = Setting("textSize", "0");
+
+    /// <summary>How much larger than their design the interface's texts are drawn at large text.</summary>
+    public const float LargeTextScale = 1.2f;
+
     /// <summary>Volume steps, quietest first, and their mixer levels in decibels.</summary>
     public static readonly string[] VolumeNames = ["low", "medium", "high", "full"];
 
@@ -50,7 +56,7 @@ internal sealed class GameSettings
     /// <summary>The player's key and button bindings in the action table's stored form; empty for the defaults.</summary>
     public State Controls { get; } = Setting("controls", "");
 
-    public IReadOnlyList<State> All => [Sounds, Music, Swipe, ReducedMotion, SoundsLevel, MusicLevel, Analytics, Controls];
+    public IReadOnlyList<State> All => [Sounds, Music, Swipe, ReducedMotion, TextSize, SoundsLevel, MusicLevel, Analytics, Controls];
 
     /// <summary>Raised after the player changed a setting.</summary>
     public event Action? Changed;
@@ -65,6 +71,17 @@ internal sealed class GameSettings
     public void ToggleAnalytics()
     {
         Analytics.SetValue(!IsAnalyticsOn(Analytics.Value));
+        Changed?.Invoke();
+    }
+
+    /// <summary>The size texts are drawn at for a text size setting; anything but "1" is the normal size.</summary>
+    public static float TextScale(string? value) => value == "1" ? LargeTextScale : 1f;
+
+    public static bool IsLargeText(string? value) => value == "1";
+
+    public void ToggleTextSize()
+    {
+        TextSize.SetValue(!IsLargeText(TextSize.Value));
         Changed?.Invoke();
     }
 

@@ -33,8 +33,11 @@ internal sealed class Hud
     private const float TopSpacing = 110;
     private const float BottomSpacing = 18;
 
-    /// <summary>The share of the screen's height the two bars cover; the canvas scales with the height, so it holds in any window.</summary>
+    /// <summary>The share of the screen's height the two bars cover; the canvas scales with the height, so it holds in any window down to 576 pixels tall.</summary>
     public const float ReservedHeight = (TopBarHeight + BottomBarHeight) / 960f;
+
+    /// <summary>Screen pixels per canvas unit at least: 12-pixel texts from 20 units.</summary>
+    public const float MinimumScale = 0.6f;
 
     public required Canvas Canvas { get; init; }
 
@@ -63,8 +66,10 @@ internal sealed class Hud
         Scene scene = level.Scene;
         scene.CreateObject("EventSystem").AddComponent<EventSystem>();
         SceneObject canvasObject = scene.CreateObject("Canvas");
-        // Scaling with the height keeps the bars from covering the board in a wide window.
-        Canvas canvas = canvasObject.AddComponent(new Canvas { MatchWidthOrHeight = 1 });
+        // Scaling with the height keeps the bars from covering the board in a wide window. In a
+        // window under 576 pixels tall the canvas keeps a scale at which its smallest texts (20
+        // units) are still 12 pixels tall, and has fewer units.
+        Canvas canvas = canvasObject.AddComponent(new Canvas { MatchWidthOrHeight = 1, MinimumScale = MinimumScale });
 
         // Under the bars, which lie at its ends when it shows.
         RectTransform column = Widgets.Box(scene, canvasObject, "Side Column", new Vector2(SideLayout.ColumnWidth, 0));

@@ -25,6 +25,9 @@ internal sealed class Prompts
     /// <summary>The banner going back to nothing, the way it came, when the level is left.</summary>
     public required Animate BannerLeave { get; init; }
 
+    /// <summary>Canvas units of a button of the no-moves prompt: three fit its row.</summary>
+    public static readonly Vector2 PromptButton = new(148, 58);
+
     /// <summary>The animator group of the banner's leaving.</summary>
     private const string LeaveGroup = "leave";
 
@@ -75,7 +78,7 @@ internal sealed class Prompts
         leave.OnComplete.AddListener(banner.SceneObject, static b => b.SetActive(false));
         banner.SceneObject.SetActive(false);
 
-        RectTransform failed = Widgets.Box(scene, canvas.SceneObject, "No Moves Left", new Vector2(460, 116), Palette.Card);
+        RectTransform failed = Widgets.Box(scene, canvas.SceneObject, "No Moves Left", new Vector2(500, 124), Palette.Card);
         failed.SceneObject.AddComponent(new BarSidePlacement { canvas = canvas, box = failed, barContent = Hud.BottomBarContent, barHeight = Hud.BottomBarHeight, away = 108, awayInColumn = 200, room = room, side = hud.Side });
         failed.SceneObject.AddComponent(new VerticalLayoutGroup
         {
@@ -83,11 +86,12 @@ internal sealed class Prompts
             Spacing = 6,
             ChildAlignment = Alignment.UpperCenter,
         });
-        Widgets.Label(scene, failed.SceneObject, "Text", "", 30, new Vector2(420, 40)).Translated("prompt.noMoves");
-        RectTransform row = Widgets.Box(scene, failed.SceneObject, "Buttons", new Vector2(420, 54));
-        row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 20, ChildAlignment = Alignment.MiddleCenter });
-        Widgets.Button(scene, row.SceneObject, "Undo", "", new Vector2(190, 52), history.Undo).Translated("prompt.undo");
-        Widgets.Button(scene, row.SceneObject, "Reset", "", new Vector2(190, 52), level.Generator.RequestReset, face: Palette.Accent).Translated("prompt.reset");
+        Widgets.Label(scene, failed.SceneObject, "Text", "", 30, new Vector2(468, 40)).Translated("prompt.noMoves");
+        RectTransform row = Widgets.Box(scene, failed.SceneObject, "Buttons", new Vector2(468, 60));
+        row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 12, ChildAlignment = Alignment.MiddleCenter });
+        // Room for a third offer of the same size (see the card's offer).
+        Widgets.Button(scene, row.SceneObject, "Undo", "", PromptButton, history.Undo).Translated("prompt.undo");
+        Widgets.Button(scene, row.SceneObject, "Reset", "", PromptButton, level.Generator.RequestReset, face: Palette.Accent).Translated("prompt.reset");
         failed.SceneObject.SetActive(false);
 
         return new Prompts { Complete = banner.SceneObject, Failed = failed.SceneObject, FailedButtons = row.SceneObject, BannerPop = pop, BannerLeave = leave };

@@ -62,7 +62,13 @@ internal static class Widgets
         captionRect.Stretch();
         captionRect.SceneObject.AddComponent(new InterfaceText { Text = caption, FontSize = size.Y * 0.42f, Color = text ?? Palette.ButtonText, Font = GameFonts.Latin, Material = GameFonts.LatinMaterial });
         captionRect.SceneObject.AddComponent(new LocalizedText());
-        InLanguageFont(Caption(button));
+        InterfaceText captionText = Caption(button);
+        // Buttons side by side share one caption size: a long caption makes the row smaller, not itself alone.
+        if (parent.GetComponent<HorizontalLayoutGroup>() is not null)
+        {
+            captionText.Row = (parent.GetComponent<ButtonRow>() ?? parent.AddComponent<ButtonRow>()).Row;
+        }
+        InLanguageFont(captionText);
         return button;
     }
 

@@ -127,7 +127,7 @@ internal sealed class AdWiring
     private static Button OfferOnPrompt(LevelScene level, Prompts prompts, AdManager manager, Property rewarded)
     {
         Scene scene = level.Scene;
-        Button offer = Widgets.Button(scene, prompts.FailedButtons, "Watch", "", new Vector2(134, 52), () => manager.ShowAdd(rewarded), face: Palette.Accent);
+        Button offer = Widgets.Button(scene, prompts.FailedButtons, "Watch", "", Prompts.PromptButton, () => manager.ShowAdd(rewarded), face: Palette.Accent);
         offer.Translated("ads.offer");
         offer.SceneObject.SetActive(false);
         // A layer of the prompt's own, live while it shows: its W goes to the offer, not to a move up.

@@ -23,8 +23,8 @@ namespace Knockblock.Composition.Editor;
 /// </summary>
 internal sealed class EditorScreen
 {
-    private const float TopHeight = 196;
-    private const float BottomHeight = 136;
+    private const float TopHeight = 238;
+    private const float BottomHeight = 160;
 
     /// <summary>
     /// The share of the screen's height kept clear of the board: the view stays centred, so the
@@ -187,6 +187,8 @@ internal sealed class EditorScreen
             return;
         }
         view.Fit(Editor.size);
+        // The width fit alone may be too tall for the room between the bars: the height rule applies at once, not a frame later.
+        refit?.Refit();
         if (panel is not null)
         {
             GridPoint o = Editor.Origin;
@@ -322,9 +324,9 @@ internal sealed class EditorScreen
         done.Translated("editor.done");
         void ShowTool() => tool.Translated(Editor.tool == EditorTool.Block ? "editor.tool.block" : "editor.tool.player");
         ShowTool();
-        RectTransform sizes = Row(scene, top.SceneObject, "Sizes", 46);
+        RectTransform sizes = Row(scene, top.SceneObject, "Sizes", 58);
         Button smaller = Small(scene, sizes, "Smaller", "editor.smaller", () => Editor.Resize(-1));
-        InterfaceText size = Widgets.Label(scene, sizes.SceneObject, "Size", "", 26, new Vector2(110, 46));
+        InterfaceText size = Widgets.Label(scene, sizes.SceneObject, "Size", "", 26, new Vector2(110, 58));
         Button larger = Small(scene, sizes, "Larger", "editor.larger", () => Editor.Resize(1));
         Button clear = Small(scene, sizes, "Clear", "editor.clear", () =>
         {
@@ -333,17 +335,17 @@ internal sealed class EditorScreen
         });
         void ShowSize() => size.Translated("editor.size", Editor.size);
         ShowSize();
-        Status = Widgets.Label(scene, top.SceneObject, "Status", "", 19, new Vector2(516, 52), Palette.Text);
+        Status = Widgets.Label(scene, top.SceneObject, "Status", "", 21, new Vector2(516, 76), Palette.Text);
         Editor.OnStatus.AddListener(Status, static (t, line) => t.Text = line ?? "");
 
         RectTransform bottom = Bar(scene, root, "Editor Bottom", BottomHeight, top: false);
         bottom.SceneObject.AddComponent(new VerticalLayoutGroup { Padding = new Padding(12, 12, 12, 12), Spacing = 8, ChildAlignment = Alignment.UpperCenter });
-        RectTransform edits = Row(scene, bottom.SceneObject, "Edits", 46);
+        RectTransform edits = Row(scene, bottom.SceneObject, "Edits", 58);
         Button undo = Small(scene, edits, "Undo", "editor.undo", () => Editor.Undo());
         Button check = Small(scene, edits, "Check", "editor.check", () => Editor.Check());
         Button hint = Small(scene, edits, "Hint", "editor.hintButton", () => Editor.ShowNextHint());
         Button play = Small(scene, edits, "Play", "editor.play", Play, Palette.Accent);
-        RectTransform keeps = Row(scene, bottom.SceneObject, "Keeps", 46);
+        RectTransform keeps = Row(scene, bottom.SceneObject, "Keeps", 58);
         Button save = Small(scene, keeps, "Save", "editor.save", Save);
         Button share = Small(scene, keeps, "Share", "editor.share", Share);
         Editor.OnChanged.AddListener(Editor, _ => ShowSize());
@@ -397,13 +399,14 @@ internal sealed class EditorScreen
     private static RectTransform Row(Scene scene, SceneObject parent, string name, float height)
     {
         RectTransform row = Widgets.Box(scene, parent, name, new Vector2(516, height));
-        row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 10, ChildAlignment = Alignment.MiddleCenter });
+        row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 4, ChildAlignment = Alignment.MiddleCenter });
         return row;
     }
 
     private static Button Small(Scene scene, RectTransform row, string name, string key, Action onClick, Color? face = null)
     {
-        Button button = Widgets.Button(scene, row.SceneObject, name, "", new Vector2(120, 44), onClick, face);
+        // Tall enough for captions of 12 pixels in the smallest window, on two lines where a row needs them.
+        Button button = Widgets.Button(scene, row.SceneObject, name, "", new Vector2(126, 56), onClick, face);
         button.Translated(key);
         return button;
     }

@@ -34,12 +34,13 @@ internal sealed class CodePage
     {
         Scene scene = level.Scene;
         IClipboard Clipboard() => scene.Application.Clipboard;
-        Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Play a code", 640);
+        Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Play a code", 684);
         SceneObject card = overlay.Card;
         Widgets.Label(scene, card, "Title", "", 44, new Vector2(420, 64)).Translated("code.title");
         InterfaceText current = Widgets.Label(scene, card, "This Level", "", 26, new Vector2(420, 40), Palette.Muted);
         Bindings.OnRaise(scene, level.LevelLoaded, current, static t => t.Translated("code.thisLevel", LevelCodes.Of(LevelGenerator.instance!).Text));
-        InterfaceText message = Widgets.Label(scene, card, "Message", "", 22, new Vector2(440, 56), Palette.Muted);
+        // Room for the lines a translated prompt takes at the size of the smallest window.
+        InterfaceText message = Widgets.Label(scene, card, "Message", "", 22, new Vector2(440, 100), Palette.Muted);
         message.Translated("code.prompt", LevelCodes.Example);
 
         RectTransform box = Widgets.Box(scene, card, "Field", new Vector2(420, 64), Palette.Bar);
