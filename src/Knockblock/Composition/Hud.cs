@@ -89,6 +89,7 @@ internal sealed class Hud
         Bindings.OnRaise(scene, level.LevelLoading, levelText, text => ShowLevel(text, session, level.CurrentLevel));
         session.Changed += () => ShowLevel(levelText, session, level.CurrentLevel);
         // The level's name opens the Levels page.
+        levelText.RaycastTarget = true;
         levelText.SceneObject.AddComponent(new Button()).Clicked += openLevels;
         Widgets.Button(scene, top.SceneObject, "Settings", "", new Vector2(MenuWidth, 58), openSettings).Translated("hud.menu");
 

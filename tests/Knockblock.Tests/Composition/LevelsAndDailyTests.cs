@@ -59,6 +59,23 @@ public sealed class LevelsAndDailyTests
     private void Press(GameScene game, Key key) => driver.Press(game, key);
 
     [Fact]
+    public void A_click_on_the_levels_name_opens_the_page()
+    {
+        GameScene game = Start(4);
+        // Near the start of the line, where no button lies over it whatever the bar's layout.
+        Engine.Interface.Rect box = game.Hud.LevelText.RectTransform!.ScreenRect;
+        var name = new Vector2(box.X + 20, box.Y + (box.Height / 2));
+
+        game.Scene.Input.PressMouse(name);
+        Step(game);
+        game.Scene.Input.ReleaseMouse(name);
+        Step(game);
+
+        Assert.True(game.LevelList.Overlay.IsOpen);
+        Assert.Equal(4, game.LevelList.Shown[^1]);
+    }
+
+    [Fact]
     public void A_level_played_again_is_a_trip_that_keeps_its_better_record_and_returns_to_the_players_level()
     {
         GameScene game = Start(3);
