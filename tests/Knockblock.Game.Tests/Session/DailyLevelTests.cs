@@ -15,6 +15,14 @@ public sealed class DailyLevelTests
         Assert.Equal("2027-01-02", day.DateText);
     }
 
+    /// <summary>Every player's game makes the same level of a date, this version as every other: the counts of a few days, fixed.</summary>
+    [Theory]
+    [InlineData(2027, 1, 2, 14)]
+    [InlineData(2027, 1, 3, 13)]
+    [InlineData(2028, 2, 29, 14)]
+    public void The_block_count_of_a_day_is_fixed(int year, int month, int day, int blocks) =>
+        Assert.Equal(blocks, DailyLevel.For(new DateOnly(year, month, day)).Blocks);
+
     [Fact]
     public void Over_a_year_the_block_count_stays_within_10_to_16_and_takes_every_count()
     {

@@ -1,14 +1,25 @@
+using Knockblock.Engine.Diagnostics;
 using Knockblock.Game.Session;
 
 namespace Knockblock.Game.Tests.Session;
 
+[Collection(nameof(SerialGameState))]
 public sealed class LevelRecordsTests : IDisposable
 {
     private readonly string directory = Path.Combine(Path.GetTempPath(), "knockblock-records-" + Guid.NewGuid().ToString("N"));
+    private readonly CapturingLogSink log = new();
 
-    public LevelRecordsTests() => Directory.CreateDirectory(directory);
+    public LevelRecordsTests()
+    {
+        Directory.CreateDirectory(directory);
+        Log.AddSink(log);
+    }
 
-    public void Dispose() => Directory.Delete(directory, recursive: true);
+    public void Dispose()
+    {
+        Log.RemoveSink(log);
+        Directory.Delete(directory, recursive: true);
+    }
 
     private string Journal => Path.Combine(directory, LevelRecords.FileName);
 
@@ -40,6 +51,8 @@ public sealed class LevelRecordsTests : IDisposable
         using LevelRecords records = LevelRecords.Open(directory);
         records.Complete(2, 1);
         records.Complete(2, 5);
+        records.Complete(2, 1);
+        records.Complete(-1, 0);
         records.Reach(1);
         records.Reach(3);
         records.Reach(3);
@@ -50,14 +63,33 @@ public sealed class LevelRecordsTests : IDisposable
     [Fact]
     public void Lines_that_do_not_read_are_left_out_and_the_rest_is_kept()
     {
-        File.WriteAllLines(Journal, ["c 3 2", "c x 1", "c 5", "c 99999999 1", "garbage", "r 7", "c 6 0"]);
+        File.WriteAllLines(Journal, ["c 3 2", "c x 1", "c 5", "c 99999999 1", "garbage", "", "r 7", "c 6 0", "c 0 250", "c 1 251"]);
 
         using LevelRecords records = LevelRecords.Open(directory);
+        Log.Flush();
 
+        Assert.Equal(250, records.FewestHints(0));
+        Assert.Null(records.FewestHints(1));
         Assert.Equal(2, records.FewestHints(3));
         Assert.Equal(0, records.FewestHints(6));
         Assert.Equal(7, records.Reached);
-        Assert.Equal(2, records.CompletedCount);
+        Assert.Equal(3, records.CompletedCount);
+        Assert.Equal([$"5 line(s) of the level records in {Journal} did not read and were left out."], log.Errors);
+    }
+
+    [Fact]
+    public void A_journal_within_bounds_is_read_as_it_is()
+    {
+        string[] lines = [.. Enumerable.Range(0, 1000).Select(i => $"c 1 {200 - (i % 200)}")];
+        File.WriteAllLines(Journal, lines);
+
+        using (LevelRecords records = LevelRecords.Open(directory))
+        {
+            Assert.Equal(1, records.FewestHints(1));
+        }
+
+        Assert.Equal(lines, File.ReadAllLines(Journal));
+        Assert.Empty(log.Errors);
     }
 
     [Fact]

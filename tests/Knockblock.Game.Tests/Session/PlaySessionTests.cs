@@ -50,12 +50,14 @@ public sealed class PlaySessionTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_trip_keeps_the_grid_and_view_puts_them_back_and_never_moves_the_players_level(bool skipped)
+    [InlineData(false, 1)]
+    [InlineData(true, 1)]
+    [InlineData(false, 1500)]
+    public void A_trip_keeps_the_grid_and_view_puts_them_back_and_never_moves_the_players_level(bool skipped, int player)
     {
-        Session.MoveTo(1);
+        Session.MoveTo(player);
         Progress();
+        (int side, float scale) before = (rig.Generator.gridWidth, Scale);
         var changes = 0;
         Session.Changed += () => changes++;
 
@@ -65,11 +67,11 @@ public sealed class PlaySessionTests
 
         Made(skipped ? Session.Skip : Session.Complete);
 
-        Assert.Equal((PlayKind.Progress, 1, 1), (Session.Kind, Session.PlayerLevel, Session.NumberShown));
-        Assert.Equal((12, 1f), (rig.Generator.gridWidth, Scale));
-        Assert.Equal(1, rig.Generator.LevelInPlay);
+        Assert.Equal((PlayKind.Progress, player, player), (Session.Kind, Session.PlayerLevel, Session.NumberShown));
+        Assert.Equal(before, (rig.Generator.gridWidth, Scale));
+        Assert.Equal(player, rig.Generator.LevelInPlay);
         Assert.Equal(2, changes);
-        Assert.NotEqual("2", Saved);
+        Assert.Equal($"{player}", Saved);
     }
 
     [Fact]
@@ -103,6 +105,17 @@ public sealed class PlaySessionTests
         Assert.Equal((12, 1f), (rig.Generator.gridWidth, Scale));
         Session.RestoreView();
         Assert.Equal(12, rig.Generator.gridWidth);
+    }
+
+    [Fact]
+    public void Start_again_from_a_large_level_starts_the_first_on_the_catalogues_grid_and_view()
+    {
+        Session.MoveTo(1500);
+        Progress();
+
+        Made(Session.StartAgain);
+
+        Assert.Equal((12, 1f), (rig.Generator.gridWidth, Scale));
     }
 
     [Fact]
