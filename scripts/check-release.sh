@@ -1,11 +1,11 @@
 #!/usr/bin/env bash
 # Checks the release as a player gets it, on a virtual display: publishes the Linux and Windows
 # folders, makes the Debian package, installs it with apt and starts the installed game, which
-# saves a screenshot of level 1; starts the Windows build under Wine (Debian's wine64, installed
-# when missing) for the same screenshot, which must match the Linux one (both run on the steady
-# clock of --record-frames, so the moving tutorial hand is caught at the same place); and fails
-# when a line on either console did not come from the game itself (every line it prints is in
-# its own log too). The pictures are kept
+# saves a screenshot of level 1 and plays the first 40 levels by their solutions; starts the
+# Windows build under Wine (Debian's wine64, installed when missing) for the same screenshot,
+# which must match the Linux one (both run on the steady clock of --record-frames, so the moving
+# tutorial hand is caught at the same place); and fails when a line on either console did not
+# come from the game itself (every line it prints is in its own log too). The pictures are kept
 # in the folder given (artifacts/release-check if none) to be looked at.
 # Needs root (apt), Xvfb or a DISPLAY, and ImageMagick's compare.
 # usage: scripts/check-release.sh [FOLDER]
@@ -53,7 +53,10 @@ knockblock --data-dir "$work/installed" "${shot_args[@]}" --record-frames "$work
 foreign="$(foreign_lines "$work/installed.console" "$work/installed/knockblock.log")"
 [ -z "$foreign" ] || fail "the installed game's console shows lines that are not the game's: $foreign"
 grep -q "fault in the game" "$work/installed/knockblock.log" && { cat "$work/installed/knockblock.log" >&2; fail "the installed game met a fault"; }
-echo "installed $(basename "$package") with apt, started /usr/bin/knockblock: $out/installed.png, in $(since "$step") s"
+# The program compiled to machine code plays the first levels by their solutions, copying the
+# block templates as play does, without the reflection the runtime would otherwise bring.
+knockblock verify --count 40 >"$work/verify.console" 2>&1 || { cat "$work/verify.console" >&2; fail "the installed game did not play the first 40 levels through"; }
+echo "installed $(basename "$package") with apt, started /usr/bin/knockblock: $out/installed.png, $(tail -1 "$work/verify.console"), in $(since "$step") s"
 
 step=$EPOCHREALTIME
 if [ ! -x /usr/lib/wine/wine64 ]; then
