@@ -1,44 +1,19 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Knockblock.Composition;
-using Knockblock.Composition.Services;
-using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
-using Knockblock.Engine.Input;
 using Knockblock.Engine.Localization;
-using Knockblock.Engine.Platform;
 using Knockblock.Engine.Raylib;
 using Knockblock.Engine.Storage;
-using Knockblock.Engine.Timing;
 using Knockblock.Game.Level;
 using Knockblock.Game.Level.Codes;
 using Knockblock.Game.Sharing;
+using Knockblock.Running;
 
 namespace Knockblock;
 
 /// <summary>Runs the game in a native window until it is closed, a quit is asked for, or the frames asked for have run.</summary>
 internal static class WindowRunner
 {
-    /// <summary>Blocks the benchmark scene holds, so runs compare with each other.</summary>
-    public const int BenchBlocks = 50;
-
-    /// <summary>
-    /// While the scene has nothing new to draw, the loop looks at the window's events this often
-    /// (what comes meanwhile is kept in the window's input queue), so a press is answered within it.
-    /// </summary>
-    private const double IdlePollSeconds = 1.0 / 60;
-
-    /// <summary>
-    /// While waiting, the last frame is shown again this often: the window library reports no
-    /// expose, and a window uncovered on a desktop without a compositor is repaired within this.
-    /// Showing it costs about as much as a frame, so it is kept rare.
-    /// </summary>
-    private const double RepaintSeconds = 2;
-
-    /// <summary>Frames drawn before the benchmark measures, while fonts and caches fill.</summary>
-    private const int BenchWarmUp = 10;
-
     /// <summary>Runs the window; returns the process exit code.</summary>
     public static int Run(GameOptions options, string contentRoot)
     {
@@ -75,7 +50,7 @@ internal static class WindowRunner
         };
         // Opening the window is the longest part of a start: what needs no window is made meanwhile.
         (int width, int height) = RaylibWindow.SizeAsked(windowOptions, preferences);
-        Task<PreparedStart> preparing = Task.Run(() => PreparedStart.Make(options, root, dataDirectory, recordFolder, preferences, BenchBlocks, new Vector2(width, height)));
+        Task<PreparedStart> preparing = Task.Run(() => PreparedStart.Make(options, root, dataDirectory, recordFolder, preferences, BenchmarkMode.Blocks, new Vector2(width, height)));
         RaylibWindow window;
         try
         {
@@ -90,7 +65,7 @@ internal static class WindowRunner
         {
             display?.Dispose();
         }
-        Task<string>? saving = null;
+        Task<string>? saving;
         using (window)
         {
             using PreparedStart start = preparing.GetAwaiter().GetResult();
@@ -98,96 +73,27 @@ internal static class WindowRunner
             {
                 return start.Failure;
             }
-            Application application = start.Application!;
-            FrameRecorder? recorder = start.Recorder;
-            Scene first = start.First!;
-            start.Release();
-            first.Renderer = window.Renderer;
-            var host = new SceneHost(first);
-            using var signals = new QuitSignals();
-            int limit = options.BenchFrames is { } b ? b + BenchWarmUp
-                : options.Frames ?? (screenshotPath is not null ? GameOptions.DefaultScreenshotFrames : int.MaxValue);
-            var times = new FrameTimes();
-            var watch = new Stopwatch();
-            // Screenshots and benchmarks count the frames they draw; only play waits for input.
-            bool waitWhenStill = !bench && screenshotPath is null && options.Frames is null && recorder is null;
-            bool waited = false;
-            FramePixels? shot = null;
-            var sincePresent = Stopwatch.StartNew();
-            for (int frame = 0; frame < limit && !host.ShouldStop && !window.CloseRequested && !signals.Requested;)
-            {
-                if (start.TendSound())
-                {
-                    host.Scene.FindWithTag(Toast.Tag).FirstOrDefault()?.GetComponent<Toast>()?.Show("toast.soundLost");
-                }
-                if (waitWhenStill && !window.HasInput() && host.Scene.SecondsUntilNextFrame() is > 0 and double idle)
-                {
-                    signals.WaitFor(TimeSpan.FromSeconds(Math.Min(idle, IdlePollSeconds)));
-                    if (sincePresent.Elapsed.TotalSeconds >= RepaintSeconds)
-                    {
-                        window.Present();
-                        sincePresent.Restart();
-                    }
-                    else
-                    {
-                        window.PollEvents();
-                    }
-                    waited = true;
-                    continue;
-                }
-                if (waited)
-                {
-                    host.Scene.Time.AfterWait(1.0 / (host.Scene.Application.TargetFrameRate > 0 ? host.Scene.Application.TargetFrameRate : 60));
-                    waited = false;
-                }
-                frame++;
-                watch.Restart();
-                recorder?.Tick();
-                window.BeginFrame(host.Scene);
-                host.RunFrame();
-                if (screenshotPath is not null && frame == limit)
-                {
-                    // The last frame of a screenshot run is read as it goes to the screen, not drawn again.
-                    shot = window.PresentCaptured();
-                }
-                else
-                {
-                    window.Present();
-                }
-                if (frame == 1)
-                {
-                    // How long a start takes, from the process starting to a picture in the window (the README's Install section).
-                    TimeSpan started = TimeProvider.System.GetLocalNow().DateTime - Process.GetCurrentProcess().StartTime;
-                    Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame shown {started.TotalMilliseconds:0} ms after the process started"));
-                }
-                recorder?.Save(window);
-                sincePresent.Restart();
-                if (application.TakeScreenshotRequest() && SaveSnapshot(window, screenshots) is { } saved)
-                {
-                    host.Scene.FindWithTag(Toast.Tag).FirstOrDefault()?.GetComponent<Toast>()?.Show("toast.screenshot", Path.GetFileName(saved));
-                }
-                if (bench && frame > BenchWarmUp)
-                {
-                    times.Add(watch.Elapsed);
-                }
-            }
-            if (screenshotPath is not null)
-            {
-                // The picture is written while the window closes.
-                FramePixels picture = shot ?? window.Capture();
-                saving = Task.Run(() =>
-                {
-                    picture.SavePng(screenshotPath);
-                    return $"Screenshot saved to {screenshotPath} ({picture.Width}x{picture.Height})";
-                });
-            }
-            if (bench)
-            {
-                Console.WriteLine($"frame time, {BenchBlocks} blocks at {window.VirtualSize.X}x{window.VirtualSize.Y}: {times}");
-            }
-            host.Quit();
+            saving = new FrameLoop(window, start, screenshots).Run(ModeOf(options, screenshotPath, recordFolder is not null));
         }
         return saving is null ? ExitCodes.Success : Saved(saving);
+    }
+
+    /// <summary>
+    /// What the run is for: a benchmark, a screenshot, a count of frames (given, or a recording's),
+    /// or play, which alone waits for input.
+    /// </summary>
+    private static RunMode ModeOf(GameOptions options, string? screenshotPath, bool recording)
+    {
+        ScreenshotMode? screenshot = screenshotPath is null ? null : new ScreenshotMode(screenshotPath, options.Frames ?? GameOptions.DefaultScreenshotFrames);
+        if (options.BenchFrames is { } frames)
+        {
+            return new BenchmarkMode(frames, screenshot);
+        }
+        if (screenshot is not null)
+        {
+            return screenshot;
+        }
+        return options.Frames is not null || recording ? new CountedMode(options.Frames ?? int.MaxValue) : new PlayMode();
     }
 
     /// <summary>Waits for the screenshot asked for on the command line; a file that cannot be written is said in one line.</summary>
@@ -216,30 +122,6 @@ internal static class WindowRunner
     {
         Console.Error.WriteLine(problem);
         return ExitCodes.NoDisplay;
-    }
-
-    /// <summary>The screenshot action (F12 unless rebound) keeps a picture of the window in the screenshots folder, numbered in order; returns its path, none on failure.</summary>
-    private static string? SaveSnapshot(RaylibWindow window, string folder)
-    {
-        try
-        {
-            Directory.CreateDirectory(folder);
-            int n = Directory.GetFiles(folder, "knockblock-*.png").Length + 1;
-            string path;
-            do
-            {
-                path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"knockblock-{n++:D3}.png"));
-            }
-            while (File.Exists(path));
-            window.Capture().SavePng(path);
-            Log.Info($"Screenshot saved to {path}");
-            return path;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not save a screenshot in {folder}: {e.Message}. Check that the folder can be written to.");
-            return null;
-        }
     }
 
     /// <summary>Checks a level's code given to --level against the catalogue; one that names no level that can be made is said in one line.</summary>
