@@ -8,6 +8,24 @@ namespace Knockblock.Game.Tests.Level;
 [Collection(nameof(SerialGameState))]
 public sealed class GridGeometryTests
 {
+    /// <summary>The board drawn behind a level: the grid, grown to every block and the start that lie off it (a normalised layout on a larger grid).</summary>
+    [Theory]
+    [InlineData(3, 3, 5, 5, 0, 0, 11, 11, 5.5f, 5.5f)]
+    [InlineData(-2, 3, 5, 5, -2, 0, 11, 11, 4.5f, 5.5f)]
+    [InlineData(4, -3, 14, 12, 0, -3, 14, 12, 7f, 4.5f)]
+    public void The_board_holds_the_grid_every_block_and_the_start(int blockX, int blockY, int startX, int startY, int minX, int minY, int maxX, int maxY, float centreX, float centreY)
+    {
+        var layout = new LevelGenerator { gridWidth = 12, gridHeight = 12, startingPos = new GridPoint(startX, startY) };
+        layout.blockLocations.Add(new GridPoint(blockX, blockY));
+        layout.blockLocations.Add(new GridPoint(6, 6));
+
+        CellRect board = layout.Board;
+
+        Assert.Equal(new CellRect(minX, minY, maxX, maxY), board);
+        Assert.Equal((maxX - minX + 1, maxY - minY + 1), (board.Width, board.Height));
+        Assert.Equal(new Vector2(centreX, centreY), board.Centre);
+    }
+
     [Theory]
     [InlineData(Direction.UP, 0, 1)]
     [InlineData(Direction.RIGHT, 1, 0)]
