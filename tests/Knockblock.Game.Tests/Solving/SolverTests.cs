@@ -37,6 +37,7 @@ public sealed class SolverTests
         Assert.Equal(moves, string.Concat(result.Moves.Select(m => m.ToString()[0])));
         Assert.Equal(order, string.Concat(result.KnockOrder.Select(i => (char)('a' + i))));
         Assert.Equal(layout.Blocks.Count, result.IsSolved ? result.Moves.Count : layout.Blocks.Count);
+        Assert.True(result.IsSolved || !result.Clean, "a board without a way has no clean way");
     }
 
     [Fact]
@@ -53,17 +54,7 @@ public sealed class SolverTests
     [Fact]
     public void Gives_up_at_its_bound_and_says_which()
     {
-        // 25 blocks on every other cell: a couple of thousand layouts to go through before it is
-        // clear that none clears the board.
-        var blocks = new List<GridPoint>();
-        for (int x = 1; x < 11; x += 2)
-        {
-            for (int y = 2; y < 11; y += 2)
-            {
-                blocks.Add(new GridPoint(x, y));
-            }
-        }
-        var layout = new Layout(11, 11, new GridPoint(1, 0), blocks);
+        Layout layout = Lattice();
 
         SolveResult bounded = Solver.Solve(layout, new SolverLimits(50, TimeSpan.FromMinutes(1)));
         SolveResult full = Solver.Solve(layout, Roomy);
@@ -128,10 +119,9 @@ public sealed class SolverTests
         Assert.InRange(reported[^1], 1, result.StatesSeen);
     }
 
-    [Fact]
-    public void A_board_without_a_way_is_given_up_only_after_every_layout_it_can_reach()
+    /// <summary>25 blocks on every other cell: a couple of thousand layouts, none of which clears the board.</summary>
+    private static Layout Lattice()
     {
-        // 25 blocks on every other cell, as above, counted by a plain walk over the moves.
         var blocks = new List<GridPoint>();
         for (int x = 1; x < 11; x += 2)
         {
@@ -140,7 +130,26 @@ public sealed class SolverTests
                 blocks.Add(new GridPoint(x, y));
             }
         }
-        var layout = new Layout(11, 11, new GridPoint(1, 0), blocks);
+        return new Layout(11, 11, new GridPoint(1, 0), blocks);
+    }
+
+    [Fact]
+    public void A_stopped_search_gives_up_at_its_next_look_at_the_clock_and_says_so()
+    {
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+
+        SolveResult result = Solver.Solve(Lattice(), Roomy, cancel: cancel.Token);
+
+        Assert.Equal((SolveOutcome.GaveUp, SolveStop.Cancelled, false), (result.Outcome, result.Stop, result.Clean));
+        Assert.Equal(1024, result.StatesSeen);
+    }
+
+    [Fact]
+    public void A_board_without_a_way_is_given_up_only_after_every_layout_it_can_reach()
+    {
+        // Counted by a plain walk over the moves.
+        Layout layout = Lattice();
         var board = new Board(layout);
         var reachable = new HashSet<UInt128> { board.Key };
         void Walk()
