@@ -98,11 +98,12 @@ public sealed class HttpAnalyticsSink : QueuedSink
                 string? problem = await posting.ConfigureAwait(false);
                 if (problem is null)
                 {
-                    outbox.RemoveFirst(batch.Length);
+                    // Said before the outbox is rewritten (and flushed), so the line comes first.
                     if (failing)
                     {
                         ReportInfo($"Analytics reach {address} again; the waiting events are being sent.");
                     }
+                    outbox.RemoveFirst(batch.Length);
                     failing = false;
                     backoff = firstBackoff;
                     continue;
