@@ -62,6 +62,22 @@ public sealed class GlyphAtlasTests
         Assert.Equal(1f, latin.Scale);
     }
 
+    [Theory]
+    [InlineData("NotoSansJP-Subset.otf", "設定分析言語")]
+    [InlineData("NotoSansSC-Subset.otf", "设置关卡提示")]
+    public void Chinese_and_Japanese_characters_are_as_tall_as_the_latin_capitals_beside_them(string file, string ideographs)
+    {
+        GlyphAtlas latin = Atlas("DejaVuSans.ttf");
+        GlyphAtlas matched = Atlas(file, latin);
+        float capital = latin.Get('H').Source.Height;
+
+        foreach (char c in ideographs)
+        {
+            // No shorter than a capital, and not so much taller that the Latin beside them looks small.
+            Assert.InRange(matched.Get(c).Source.Height / capital, 1f, 1.3f);
+        }
+    }
+
     private static float Bottom(AtlasGlyph glyph) => glyph.Offset.Y + glyph.Source.Height;
 
     private static GlyphAtlas Atlas(string file, GlyphAtlas? matching = null) =>
