@@ -2,32 +2,41 @@ using System.Numerics;
 using Knockblock.Composition;
 using Knockblock.Engine.Interface;
 using Knockblock.Game.Play;
+using Knockblock.Game.Presentation;
 
 namespace Knockblock.Tests.Composition;
 
 /// <summary>The pieces of the board as the screen shows them, and what the interface draws over them.</summary>
 internal static class PlayScreen
 {
-    /// <summary>Screen boxes, in pixels from the bottom left, of the blocks at rest on the board and of the player block.</summary>
+    /// <summary>
+    /// Screen boxes, in pixels from the bottom left, of every place a piece can be: the blocks at
+    /// rest, the player block, and every cell of the board around them, so a box that happens to
+    /// miss this level's pieces still counts as covering the board.
+    /// </summary>
     public static List<(Vector2 Cell, Rect Box)> Pieces(GameScene game)
     {
         var camera = game.Level.Camera;
         var pieces = new List<(Vector2, Rect)>();
-        IEnumerable<Block> blocks = game.Level.Generator.solution.Where(static b => b.IsAlive && !b.IsCleared && !b.IsMoving());
+        IEnumerable<Vector2> cells = game.Level.Generator.solution.Where(static b => b.IsAlive && !b.IsCleared && !b.IsMoving()).Select(static b => b.Position2D);
         if (Controls.instance is { IsAlive: true } controls && controls.Scene == game.Scene)
         {
-            blocks = blocks.Append(controls.PlayerBlock);
+            cells = cells.Append(controls.PlayerBlock.Position2D);
         }
-        foreach (Block block in blocks)
+        if (game.Scene.Roots.FirstOrDefault(static o => o.GetComponent<GridBackdrop>() is not null) is { } grid)
         {
-            Vector2 low = camera.WorldToScreen(block.Position2D - new Vector2(0.5f));
-            Vector2 high = camera.WorldToScreen(block.Position2D + new Vector2(0.5f));
-            pieces.Add((block.Position2D, new Rect(low.X, low.Y, high.X - low.X, high.Y - low.Y)));
+            cells = cells.Concat(grid.Transform.Children.Where(static t => !t.SceneObject.IsMarkedForDestruction && t.SceneObject.ActiveInHierarchy).Select(static t => new Vector2(t.Position.X, t.Position.Y)));
+        }
+        foreach (Vector2 cell in cells.Distinct())
+        {
+            Vector2 low = camera.WorldToScreen(cell - new Vector2(0.5f));
+            Vector2 high = camera.WorldToScreen(cell + new Vector2(0.5f));
+            pieces.Add((cell, new Rect(low.X, low.Y, high.X - low.X, high.Y - low.Y)));
         }
         return pieces;
     }
 
-    /// <summary>One line for every piece that lies off the screen or under something the interface draws: a bar, a prompt, a notice.</summary>
+    /// <summary>One line for every piece or cell of the board that lies off the screen or under something the interface draws: a bar, a prompt, a notice.</summary>
     public static List<string> Covered(GameScene game, Vector2 screen)
     {
         var found = new List<string>();

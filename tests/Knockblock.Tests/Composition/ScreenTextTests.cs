@@ -28,6 +28,9 @@ public sealed class ScreenTextTests
 
     private static readonly (int Width, int Height)[] Windows = [(540, 960), (1280, 720), (320, 480)];
 
+    /// <summary>More shapes for the screens of play, where the board and the boxes beside it share the window: square, nearly square, full HD.</summary>
+    private static readonly (int Width, int Height)[] MoreWindows = [(800, 800), (1024, 768), (1920, 1080)];
+
     private readonly SteppedGame driver = new();
     private readonly Application application = new() { Preferences = PreferenceStore.InMemory() };
     private readonly GameContent content = GameContent.Load(ContentRoot);
@@ -55,7 +58,7 @@ public sealed class ScreenTextTests
         {
             foreach (string language in Languages)
             {
-                foreach ((int width, int height) in Windows)
+                foreach ((int width, int height) in Screens[screen].Play ? [.. Windows, .. MoreWindows] : Windows)
                 {
                     data.Add(screen, language, width, height);
                 }
