@@ -109,8 +109,8 @@ public sealed unsafe class RaylibAudioOutput : ISoundDevice
         {
             return;
         }
-        started = true;
         mixer.Attach();
+        started = true;
         playing = mixer;
         library.SetAudioStreamVolume(stream, CentrePanMakeUp);
         library.SetAudioStreamCallback(stream, &Fill);

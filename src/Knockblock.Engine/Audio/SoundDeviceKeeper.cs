@@ -93,9 +93,12 @@ public sealed class SoundDeviceKeeper : IDisposable
         {
             opening = null;
             device = done.IsCompletedSuccessfully ? done.Result : null;
+            if (device is not null && !TryStart(device))
+            {
+                device = null;
+            }
             if (device is not null)
             {
-                device.Start();
                 renders = mixer.RenderCount;
                 renderedAt = t;
                 asked = false;
@@ -119,6 +122,22 @@ public sealed class SoundDeviceKeeper : IDisposable
             BeginOpen();
         }
         return false;
+    }
+
+    /// <summary>Starts a device that has opened; one that cannot start (the last one has not let go of the mixer yet) is closed again and tried later.</summary>
+    private bool TryStart(ISoundDevice opened)
+    {
+        try
+        {
+            opened.Start();
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error($"A sound device opened but could not start ({e.Message}); the game tries again in a few seconds.");
+            _ = Task.Run(opened.Close);
+            return false;
+        }
     }
 
     private bool Watch(double t)

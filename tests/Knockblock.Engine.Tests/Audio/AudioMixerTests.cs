@@ -116,6 +116,39 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
+    public void After_a_loud_moment_the_limiter_gives_a_quiet_sound_back_its_own_level_within_a_fraction_of_a_second()
+    {
+        Mixer.Attach();
+        AudioSource quiet = Source(Steady(0.2f), loop: true);
+        quiet.Play();
+        var loud = new AudioSource[4];
+        for (int i = 0; i < loud.Length; i++)
+        {
+            loud[i] = Source(Steady(0.5f), loop: true);
+            loud[i].Play();
+        }
+        Render();
+        Render();
+        foreach (AudioSource source in loud)
+        {
+            source.Stop();
+        }
+        Span<float> after = Render();
+        // Just after the loud moment the quiet sound is held down, never lifted above itself.
+        Assert.InRange(after[200], 0.05f, 0.19f);
+        float loudest = 0f;
+        for (int b = 0; b < 40; b++)
+        {
+            foreach (float x in Render())
+            {
+                loudest = Math.Max(loudest, x);
+            }
+        }
+        Assert.InRange(loudest, 0.199f, 0.2f + 1e-6f);
+        Assert.Equal(0.2f, buffer[^1], 1e-3f);
+    }
+
+    [Fact]
     public void Stopping_disabling_or_destroying_a_source_silences_it()
     {
         Mixer.Attach();

@@ -85,6 +85,7 @@ public sealed class SoundDeviceKeeperTests : IDisposable
         Assert.Equal(0, PlayUntil(keeper, () => keeper.IsPlaying, SoundDeviceKeeper.RetrySeconds * 4));
         Assert.True(second.Started);
         Assert.Single(Warnings);
+        Assert.Contains(log.Lines, l => l.Line == "A sound device opened again: the sound is back.");
         long before = mixer.RenderCount;
         Play(keeper, 0.5);
         Assert.True(mixer.RenderCount > before);
@@ -144,6 +145,53 @@ public sealed class SoundDeviceKeeperTests : IDisposable
         Assert.Equal(0, PlayUntil(keeper, () => keeper.IsPlaying, SoundDeviceKeeper.RetrySeconds * 4));
         Assert.Equal(3, tries);
         Assert.True(late.Started);
+        keeper.Dispose();
+    }
+
+    [Fact]
+    public void An_open_that_throws_or_finds_nothing_is_tried_again_after_the_pause_and_never_twice_at_once()
+    {
+        int tries = 0;
+        var late = new FakeDevice();
+        var keeper = new SoundDeviceKeeper(mixer, (m, _) =>
+        {
+            if (Interlocked.Increment(ref tries) == 1)
+            {
+                throw new InvalidOperationException("A sound output is already open.");
+            }
+            late.Mixer = m;
+            return late;
+        }, () => now);
+        keeper.BeginOpen();
+        keeper.BeginOpen();
+        keeper.StartWhenOpen();
+        Assert.Equal(1, tries);
+        Assert.False(keeper.IsPlaying);
+
+        Play(keeper, SoundDeviceKeeper.RetrySeconds - 0.1);
+        Assert.Equal(1, tries);
+        Assert.Equal(0, PlayUntil(keeper, () => keeper.IsPlaying, SoundDeviceKeeper.RetrySeconds));
+        Assert.Equal(2, tries);
+        Assert.True(late.Started);
+        keeper.Dispose();
+    }
+
+    [Fact]
+    public void A_device_slow_to_ask_for_its_first_buffer_is_given_time_before_it_counts_as_gone()
+    {
+        var slow = new FakeDevice { Failed = true };
+        SoundDeviceKeeper keeper = Keeper(() => slow);
+        keeper.BeginOpen();
+        keeper.StartWhenOpen();
+        Assert.Equal(0, Play(keeper, SoundDeviceKeeper.FirstBufferSeconds - 0.5));
+        slow.Failed = false;
+        Assert.Equal(0, Play(keeper, 2));
+        Assert.True(keeper.IsPlaying);
+        Assert.Empty(Warnings);
+
+        // Once it has played, a second without a buffer is enough.
+        slow.Failed = true;
+        Assert.Equal(1, Play(keeper, SoundDeviceKeeper.StallSeconds + 0.1));
         keeper.Dispose();
     }
 
