@@ -149,13 +149,14 @@ public sealed class AnalyticsSinkTests : IDisposable
             server.Resume();
         }
         await Until(() => FileLines(HttpAnalyticsSink.OutboxFileName).Length == 0, "the events were not sent once the server was back");
+        // The sink says so once the outbox is written, on its own thread: wait for the line to reach this one.
+        await Until(() => log.Lines.Any(l => l.Line.StartsWith("Analytics reach", StringComparison.Ordinal)), "the recovery was not reported");
 
         lock (accepted)
         {
             Assert.Equal(Enumerable.Range(0, 8), Numbers(accepted));
         }
         Assert.Single(log.Errors, l => l.StartsWith("Analytics could not be sent", StringComparison.Ordinal));
-        Assert.Contains(log.Lines, l => l.Line.StartsWith("Analytics reach", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -275,13 +276,15 @@ public sealed class AnalyticsSinkTests : IDisposable
 
         public override long TimestampFrequency => inner.TimestampFrequency;
 
+        /// <summary>The wait is noted once its timer is set, so a test that sees it can move the clock past it.</summary>
         public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
         {
+            ITimer timer = inner.CreateTimer(callback, state, dueTime, period);
             lock (delays)
             {
                 delays.Add(dueTime);
             }
-            return inner.CreateTimer(callback, state, dueTime, period);
+            return timer;
         }
     }
 }
