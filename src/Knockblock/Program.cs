@@ -39,7 +39,7 @@ internal static class Program
             return ExitCodes.Usage;
         }
         // A level's code is read against the catalogue once the content is loaded; a made board's is solved here.
-        if (options.StartCode is { } code && LayoutCode.LooksLikeCode(code) && !CustomPlay.TrySolveCode(code, static (key, _) => key == "code.unsolvable" ? "that board has no solution" : "that board could not be solved in time", out _, out string problem))
+        if (options.StartCode is { } code && LayoutCode.LooksLikeCode(code) && !CustomPlay.TrySolveCode(code, out _, out Game.Level.Codes.CodeRefusal problem))
         {
             Console.Error.WriteLine($"knockblock: --level {code}: {problem}; nothing was changed.");
             return SolveCommand.Unsolved;

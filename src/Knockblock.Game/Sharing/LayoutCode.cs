@@ -1,6 +1,7 @@
 using System.Buffers.Text;
 using System.Globalization;
 using Knockblock.Game.Level;
+using Knockblock.Game.Level.Codes;
 using Knockblock.Game.Solving;
 
 namespace Knockblock.Game.Sharing;
@@ -42,25 +43,33 @@ public static class LayoutCode
     /// <summary>Whether the text looks meant as a board code (it starts with the prefix), right or wrong.</summary>
     public static bool LooksLikeCode(string text) => text.AsSpan().Trim().StartsWith(PREFIX, StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>Reads a code; on failure <paramref name="error"/> says in one line what is wrong. Never throws.</summary>
+    /// <summary>Reads a code; on failure <paramref name="error"/> says in one line what is wrong, in English words. Never throws.</summary>
     public static bool TryDecode(string? text, out Layout layout, out string error)
+    {
+        bool read = TryDecode(text, out layout, out CodeRefusal refusal);
+        error = refusal.Text;
+        return read;
+    }
+
+    /// <summary>Reads a code; on failure <paramref name="error"/> says in one line what is wrong, in the player's words too. Never throws.</summary>
+    public static bool TryDecode(string? text, out Layout layout, out CodeRefusal error)
     {
         layout = null!;
         string code = (text ?? "").Trim();
         if (code.Length > MaxLength)
         {
-            error = "That code is far too long for a board code.";
+            error = new CodeRefusal("code.refused.tooLong", [], "That code is far too long for a board code.");
             return false;
         }
         if (!code.StartsWith(PREFIX, StringComparison.Ordinal))
         {
-            error = $"A board code starts with \"{PREFIX}\", as in {PREFIX}12x12-….";
+            error = new CodeRefusal("code.refused.prefix", [PREFIX], $"A board code starts with \"{PREFIX}\", as in {PREFIX}12x12-….");
             return false;
         }
         string[] parts = code[PREFIX.Length..].Split('-', 2);
         if (parts.Length != 2 || !TrySize(parts[0], out int width, out int height))
         {
-            error = $"After \"{PREFIX}\" a board code gives the size, {MIN_SIDE}x{MIN_SIDE} to {MAX_SIDE}x{MAX_SIDE}, then '-' and the cells.";
+            error = new CodeRefusal("code.refused.size", [PREFIX, MIN_SIDE, MAX_SIDE], $"After \"{PREFIX}\" a board code gives the size, {MIN_SIDE}x{MIN_SIDE} to {MAX_SIDE}x{MAX_SIDE}, then '-' and the cells.");
             return false;
         }
         int length = PayloadLength(width, height);
@@ -69,13 +78,13 @@ public static class LayoutCode
         if (parts[1].Length != Base64Url.GetEncodedLength(length) || !parts[1].All(IsCodeLetter)
             || !Base64Url.TryDecodeFromChars(parts[1], bytes, out int written) || written != length)
         {
-            error = "The cells of that code are cut short or mistyped; copy the whole code again.";
+            error = new CodeRefusal("code.refused.cells", [], "The cells of that code are cut short or mistyped; copy the whole code again.");
             return false;
         }
         ReadOnlySpan<byte> payload = bytes;
         if (Check(payload[..^1]) != payload[^1])
         {
-            error = "That code does not check out; a letter is wrong. Copy the whole code again.";
+            error = new CodeRefusal("code.refused.check", [], "That code does not check out; a letter is wrong. Copy the whole code again.");
             return false;
         }
         int cells = width * height;
@@ -89,24 +98,24 @@ public static class LayoutCode
             }
             if (i >= cells)
             {
-                error = "That code marks cells beyond its board; copy the whole code again.";
+                error = new CodeRefusal("code.refused.beyondBoard", [], "That code marks cells beyond its board; copy the whole code again.");
                 return false;
             }
             blocks.Add(new GridPoint(i % width, i / width));
         }
         if (start >= cells)
         {
-            error = "That code puts the player off its board; copy the whole code again.";
+            error = new CodeRefusal("code.refused.playerOff", [], "That code puts the player off its board; copy the whole code again.");
             return false;
         }
         var candidate = new Layout(width, height, new GridPoint(start % width, start / width), blocks);
         if (candidate.Problem() is { } problem)
         {
-            error = $"That code names a board that cannot be played: {problem}.";
+            error = new CodeRefusal("code.refused.unplayable", [], $"That code names a board that cannot be played: {problem}.");
             return false;
         }
         layout = candidate;
-        error = "";
+        error = CodeRefusal.None;
         return true;
     }
 

@@ -74,6 +74,25 @@ public sealed class CodeSideTripTests
         Assert.Equal("7", application.Preferences.GetString("CurrentLevel"));
     }
 
+    [Theory]
+    [InlineData("de", "12. 80b-v2-5", "Ein Level mit 80 Blöcken lässt sich nicht bauen; Codes haben 1 bis 24 Blöcke.")]
+    [InlineData("fr", "bonjour", "«\u202Fbonjour\u202F» n’est pas un code de niveau\u202F; un code ressemble à 12. 8b-v2-4711.")]
+    [InlineData("ru", "kb1-12x12-AAAA", "Клетки этого кода обрезаны или набраны с ошибкой; скопируйте весь код ещё раз.")]
+    [InlineData("ja", "kb1-99", "盤面コードは「kb1-」の後に大きさ（11×11〜17×17）、「-」、マスの順に続きます。")]
+    public void A_refused_code_says_why_in_the_language_of_the_game(string language, string typed, string said)
+    {
+        content.Localization.Start(application.Preferences, language, _ => null);
+        GameScene game = GameScene.Build(driver.Clock, application, content, 7);
+        Step(game, 30);
+        application.Clipboard.SetText(typed);
+        Press(game, Key.Escape);
+        Press(game, Key.G);
+        Press(game, Key.V, Key.LeftControl);
+        Press(game, Key.Enter);
+
+        Assert.Equal(said, game.Settings.Code.Message.Text);
+    }
+
     [Fact]
     public void A_pasted_code_that_cannot_be_made_says_why_and_the_board_stays()
     {

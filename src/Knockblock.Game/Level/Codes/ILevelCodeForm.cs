@@ -7,5 +7,5 @@ public interface ILevelCodeForm
     /// Whether the text is written in this form. When it is, <paramref name="code"/> is the level,
     /// or null with <paramref name="error"/> saying in one line why it cannot be made.
     /// </summary>
-    bool TryRead(string text, LevelConfiguration catalogue, out LevelCode? code, out string error);
+    bool TryRead(string text, LevelConfiguration catalogue, out LevelCode? code, out CodeRefusal error);
 }

@@ -20,8 +20,16 @@ public static class LevelCodes
 
     private static readonly ILevelCodeForm[] Forms = [new SeedCodeForm(), new TemplateCodeForm()];
 
-    /// <summary>Reads a code; on failure <paramref name="error"/> says in one line what is wrong.</summary>
+    /// <summary>Reads a code; on failure <paramref name="error"/> says in one line what is wrong, in English words.</summary>
     public static bool TryParse(string? text, LevelConfiguration catalogue, out LevelCode? code, out string error)
+    {
+        bool read = TryParse(text, catalogue, out code, out CodeRefusal refusal);
+        error = refusal.Text;
+        return read;
+    }
+
+    /// <summary>Reads a code; on failure <paramref name="error"/> says in one line what is wrong, in the player's words too.</summary>
+    public static bool TryParse(string? text, LevelConfiguration catalogue, out LevelCode? code, out CodeRefusal error)
     {
         code = null;
         string trimmed = (text ?? "").Trim();
@@ -32,7 +40,7 @@ public static class LevelCodes
         }
         if (trimmed.Length == 0)
         {
-            error = $"Type or paste a level code, as in {Example}.";
+            error = new CodeRefusal("code.refused.empty", [Example], $"Type or paste a level code, as in {Example}.");
             return false;
         }
         foreach (ILevelCodeForm form in Forms)
@@ -42,7 +50,8 @@ public static class LevelCodes
                 return code is not null;
             }
         }
-        error = $"\"{Shorten(trimmed)}\" is not a level code; a code looks like {Example}.";
+        string shown = Shorten(trimmed);
+        error = new CodeRefusal("code.refused.notCode", [shown, Example], $"\"{shown}\" is not a level code; a code looks like {Example}.");
         return false;
     }
 
@@ -52,14 +61,15 @@ public static class LevelCodes
         : new SeedCode(generator.LevelInPlay, generator.blockCount, generator.generatorVersion, generator.seed);
 
     /// <summary>Reads a level number of a code, counting from 0, within what the game can show.</summary>
-    public static bool TryNumber(string digits, out int number, out string error)
+    public static bool TryNumber(string digits, out int number, out CodeRefusal error)
     {
         if (int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out number) && number <= MaxLevelNumber)
         {
-            error = "";
+            error = CodeRefusal.None;
             return true;
         }
-        error = string.Create(CultureInfo.InvariantCulture, $"Level {Shorten(digits)} is beyond the last level the game can show; codes go up to {MaxLevelNumber}.");
+        string shown = Shorten(digits);
+        error = new CodeRefusal("code.refused.beyond", [shown, MaxLevelNumber], string.Create(CultureInfo.InvariantCulture, $"Level {shown} is beyond the last level the game can show; codes go up to {MaxLevelNumber}."));
         return false;
     }
 

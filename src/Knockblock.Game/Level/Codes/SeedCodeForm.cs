@@ -11,10 +11,10 @@ public sealed partial class SeedCodeForm : ILevelCodeForm
 
     public const int MaxVersion = 4;
 
-    public bool TryRead(string text, LevelConfiguration catalogue, out LevelCode? code, out string error)
+    public bool TryRead(string text, LevelConfiguration catalogue, out LevelCode? code, out CodeRefusal error)
     {
         code = null;
-        error = "";
+        error = CodeRefusal.None;
         if (!Claim().IsMatch(text))
         {
             return false;
@@ -22,7 +22,8 @@ public sealed partial class SeedCodeForm : ILevelCodeForm
         Match m = Full().Match(text);
         if (!m.Success)
         {
-            error = $"\"{LevelCodes.Shorten(text)}\" is not a whole level code: after the level number come blocks, version and seed, as in {LevelCodes.Example}.";
+            string shown = LevelCodes.Shorten(text);
+            error = new CodeRefusal("code.refused.partial", [shown, LevelCodes.Example], $"\"{shown}\" is not a whole level code: after the level number come blocks, version and seed, as in {LevelCodes.Example}.");
             return true;
         }
         if (!LevelCodes.TryNumber(m.Groups["n"].Value, out int number, out error))
@@ -31,19 +32,22 @@ public sealed partial class SeedCodeForm : ILevelCodeForm
         }
         if (!int.TryParse(m.Groups["b"].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int blocks) || blocks is < 1 or > MaxBlocks)
         {
-            error = string.Create(CultureInfo.InvariantCulture, $"A level of {LevelCodes.Shorten(m.Groups["b"].Value)} blocks cannot be made; codes have 1 to {MaxBlocks} blocks.");
+            string shown = LevelCodes.Shorten(m.Groups["b"].Value);
+            error = new CodeRefusal("code.refused.blocks", [shown, MaxBlocks], string.Create(CultureInfo.InvariantCulture, $"A level of {shown} blocks cannot be made; codes have 1 to {MaxBlocks} blocks."));
             return true;
         }
         if (!int.TryParse(m.Groups["v"].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int version) || version is < 1 or > MaxVersion)
         {
-            error = string.Create(CultureInfo.InvariantCulture, $"There is no generator v{LevelCodes.Shorten(m.Groups["v"].Value)}; codes use v1 to v{MaxVersion}.");
+            string shown = LevelCodes.Shorten(m.Groups["v"].Value);
+            error = new CodeRefusal("code.refused.version", [shown, MaxVersion], string.Create(CultureInfo.InvariantCulture, $"There is no generator v{shown}; codes use v1 to v{MaxVersion}."));
             return true;
         }
         if (!int.TryParse(m.Groups["s"].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed) || seed == 0)
         {
+            string shown = LevelCodes.Shorten(m.Groups["s"].Value);
             error = seed == 0 && m.Groups["s"].Value.TrimStart('-').All(c => c == '0')
-                ? "Seed 0 makes a new level every time, so it names no level; use the seed the code showed."
-                : $"The seed {LevelCodes.Shorten(m.Groups["s"].Value)} is too large; seeds go up to {int.MaxValue}.";
+                ? new CodeRefusal("code.refused.seedZero", [], "Seed 0 makes a new level every time, so it names no level; use the seed the code showed.")
+                : new CodeRefusal("code.refused.seedLarge", [shown, int.MaxValue], string.Create(CultureInfo.InvariantCulture, $"The seed {shown} is too large; seeds go up to {int.MaxValue}."));
             return true;
         }
         code = new SeedCode(number, blocks, version, seed);

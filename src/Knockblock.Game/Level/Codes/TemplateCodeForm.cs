@@ -5,10 +5,10 @@ namespace Knockblock.Game.Level.Codes;
 /// <summary>Codes of the catalogue's hand-made levels, "2. t-far-knock": level number and layout name.</summary>
 public sealed partial class TemplateCodeForm : ILevelCodeForm
 {
-    public bool TryRead(string text, LevelConfiguration catalogue, out LevelCode? code, out string error)
+    public bool TryRead(string text, LevelConfiguration catalogue, out LevelCode? code, out CodeRefusal error)
     {
         code = null;
-        error = "";
+        error = CodeRefusal.None;
         Match m = Full().Match(text);
         if (!m.Success)
         {
@@ -21,7 +21,8 @@ public sealed partial class TemplateCodeForm : ILevelCodeForm
         string name = m.Groups["name"].Value;
         if (catalogue.levels.Select(l => l.template).FirstOrDefault(t => t?.Name == name) is not { } template)
         {
-            error = $"There is no hand-made level \"{LevelCodes.Shorten(name)}\" in this game.";
+            string shown = LevelCodes.Shorten(name);
+            error = new CodeRefusal("code.refused.noTemplate", [shown], $"There is no hand-made level \"{shown}\" in this game.");
             return true;
         }
         code = new TemplateCode(number, template);

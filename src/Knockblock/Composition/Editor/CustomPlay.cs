@@ -1,5 +1,6 @@
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Game.Level;
+using Knockblock.Game.Level.Codes;
 using Knockblock.Game.Scenes;
 using Knockblock.Game.Session;
 using Knockblock.Game.Sharing;
@@ -32,34 +33,37 @@ internal sealed class CustomPlay(LevelScene level, BoardView view)
         Log.Info($"Playing a made level ({LayoutCode.Encode(new Layout(side, side, solved.Start, solved.Blocks))})");
     }
 
-    /// <summary>Solves the board a code names and plays it; on failure nothing changes and <paramref name="message"/> says why in one line.</summary>
+    /// <summary>Solves the board a code names and plays it; on failure nothing changes and <paramref name="message"/> says why in one line, in the player's language.</summary>
     public bool TryPlayCode(string code, out string message)
     {
-        if (!TrySolveCode(code, level.Scene.Application.Localization.Format, out LevelTemplate? solved, out message))
+        if (!TrySolveCode(code, out LevelTemplate? solved, out CodeRefusal refusal))
         {
+            message = level.Scene.Application.Localization.Format(refusal.Key, refusal.Arguments);
             return false;
         }
+        message = "";
         Play(solved!, null);
         return true;
     }
 
     /// <summary>Reads and solves a code: the board with its blocks in solution order, or the one-line reason there is none.</summary>
-    public static bool TrySolveCode(string code, Func<string, object[], string> text, out LevelTemplate? solved, out string message)
+    public static bool TrySolveCode(string code, out LevelTemplate? solved, out CodeRefusal refusal)
     {
         solved = null;
-        if (!LayoutCode.TryDecode(code, out Layout layout, out message))
+        if (!LayoutCode.TryDecode(code, out Layout layout, out refusal))
         {
             return false;
         }
         SolveResult result = Solver.Solve(layout, CodeLimits, cleanOnly: true);
         if (!result.IsSolved)
         {
-            message = text(result.Outcome == SolveOutcome.NoSolution ? "code.unsolvable" : "code.unsolved", []);
+            refusal = result.Outcome == SolveOutcome.NoSolution
+                ? new CodeRefusal("code.unsolvable", [], "that board has no solution")
+                : new CodeRefusal("code.unsolved", [], "that board could not be solved in time");
             return false;
         }
         Layout ordered = layout.Reordered(result.KnockOrder);
         solved = new LevelTemplate("code", ordered.Width, ordered.Height, ordered.Start, ordered.Blocks);
-        message = "";
         return true;
     }
 }

@@ -117,9 +117,9 @@ internal sealed class CodePage
             Field.Clear();
             return true;
         }
-        if (!LevelCodes.TryParse(Field.Text, generator.levelConfiguration, out LevelCode? code, out string error))
+        if (!LevelCodes.TryParse(Field.Text, generator.levelConfiguration, out LevelCode? code, out CodeRefusal error))
         {
-            Refuse(error);
+            Refuse(level.Scene.Application.Localization.Format(error.Key, error.Arguments));
             return false;
         }
         Log.Info($"Playing the code {code!.Text}; progress stays at level {generator.LevelNumber + 1}");

@@ -366,7 +366,7 @@ public sealed class EditorSceneTests : IDisposable
 
         string code = application.Copied ?? "";
         Assert.StartsWith("kb1-12x12-", code, StringComparison.Ordinal);
-        Assert.True(LayoutCode.TryDecode(code, out Layout shared, out _));
+        Assert.True(LayoutCode.TryDecode(code, out Layout shared, out string _));
         Assert.Equal(Start, shared.Start);
         Assert.Equal(Blocks.OrderBy(b => b.Y).ThenBy(b => b.X), shared.Blocks);
 
