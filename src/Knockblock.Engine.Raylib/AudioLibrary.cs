@@ -168,7 +168,7 @@ internal sealed unsafe class AudioLibrary
     /// <summary>The native file of the window library: beside the game when published, under runtimes/ in a build.</summary>
     private static string? NativeFile()
     {
-        string[] names = OperatingSystem.IsWindows() ? ["raylib.dll"] : OperatingSystem.IsMacOS() ? ["libraylib.dylib", "libraylib.5.5.0.dylib"] : ["libraylib.so", "libraylib.so.550"];
+        string[] names = OperatingSystem.IsWindows() ? ["raylib.dll"] : OperatingSystem.IsMacOS() ? ["libraylib.dylib"] : ["libraylib.so"];
         string baseDirectory = AppContext.BaseDirectory;
         IEnumerable<string> folders = [baseDirectory, Path.Combine(baseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native")];
         return folders.SelectMany(f => names.Select(n => Path.Combine(f, n))).FirstOrDefault(File.Exists);
