@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text;
 using Knockblock.Engine.Diagnostics;
 
 namespace Knockblock.Engine.Raylib;
@@ -13,6 +15,11 @@ namespace Knockblock.Engine.Raylib;
 /// </summary>
 internal static unsafe partial class X11ErrorTrap
 {
+    /// <summary>The line logged at the first error, which the window-loss test waits on: the error's code and its request's.</summary>
+    internal const string WindowLost = "The window system reported an error (code {0}, request {1}); the window was most likely closed from outside, so the game ends and saves its progress.";
+
+    private static readonly CompositeFormat WindowLostFormat = CompositeFormat.Parse(WindowLost);
+
     private const string Library = "libX11.so.6";
 
     // X's error event: the codes sit after the type, the display pointer, the resource and the serial.
@@ -75,7 +82,7 @@ internal static unsafe partial class X11ErrorTrap
         }
         if (Interlocked.Increment(ref errors) == 1)
         {
-            Log.Info($"The window system reported an error (code {error->ErrorCode}, request {error->RequestCode}); the window was most likely closed from outside, so the game ends and saves its progress.");
+            Log.Info(string.Format(CultureInfo.InvariantCulture, WindowLostFormat, error->ErrorCode, error->RequestCode));
         }
         return 0;
     }

@@ -4,6 +4,7 @@ using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Physics;
 using Knockblock.Engine.Rendering;
+using Knockblock.Game.Diagnostics;
 using Knockblock.Game.Events;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
@@ -283,7 +284,7 @@ public sealed class LevelEditor : Component
         }
         check = null;
         Finish(running);
-        Log.Info($"Check of a made level: {Status.Replace('\n', ' ')}");
+        Log.Info(LogLines.Format(LogLines.MadeLevelChecked, Status.Replace('\n', ' ')));
         OnChecked.Invoke();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knockblock.Engine.Diagnostics;
+using Knockblock.Game.Diagnostics;
 using Knockblock.Game.Events;
 using Knockblock.Game.Level;
 using Knockblock.Game.Level.Codes;
@@ -72,7 +73,7 @@ public sealed class PlaySession(LevelGenerator generator, State currentLevel, Pe
     {
         if (!IsTrip)
         {
-            Log.Info($"Level {PlayerLevel + 1} skipped after a card watched to the end");
+            Log.Info(LogLines.Format(LogLines.LevelSkipped, PlayerLevel + 1));
         }
         MoveOn();
     }

@@ -1,5 +1,6 @@
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
+using Knockblock.Game.Diagnostics;
 using Knockblock.Game.Events;
 using Knockblock.Game.Events.Triggers;
 using Knockblock.Game.Level.Codes;
@@ -47,7 +48,7 @@ internal static class LevelFlow
         // whatever leaves a level (the next one, the editor, a trip's end, starting again) takes them away.
         level.Phase.Changed += prompts.Follow;
 
-        Bindings.OnRaise(scene, level.LevelFailed, level.Generator, static g => Log.Info($"No moves left on level {g.LevelInPlay + 1}"));
+        Bindings.OnRaise(scene, level.LevelFailed, level.Generator, static g => Log.Info(LogLines.Format(LogLines.NoMovesLeft, g.LevelInPlay + 1)));
         Bindings.OnRaise(scene, level.LevelReset, history, static h => h.Clear());
         Bindings.OnRaise(scene, level.LevelLoaded, history, static h => h.Clear());
         // A made level logs its own line, with its board code.
@@ -56,7 +57,7 @@ internal static class LevelFlow
             if (s.Kind != PlayKind.MadeBoard)
             {
                 Game.Level.LevelGenerator g = level.Generator;
-                Log.Info($"Playing level {g.LevelInPlay + 1} ({SettingsPanel.CodeOf(g)}){TripNote(s.Kind)}");
+                Log.Info(LogLines.Format(LogLines.PlayingLevel, g.LevelInPlay + 1, SettingsPanel.CodeOf(g), TripNote(s.Kind)));
             }
         });
         // The hint count is shown for every kind of level, not only where the generator sets it.
@@ -77,9 +78,9 @@ internal static class LevelFlow
 
     private static string TripNote(PlayKind kind) => kind switch
     {
-        PlayKind.Code => " from a code",
-        PlayKind.Replay => " again",
-        PlayKind.Daily => " as the daily level",
+        PlayKind.Code => LogLines.FromCode,
+        PlayKind.Replay => LogLines.Again,
+        PlayKind.Daily => LogLines.AsDaily,
         _ => "",
     };
 }

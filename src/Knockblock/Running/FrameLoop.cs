@@ -5,6 +5,7 @@ using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Raylib;
+using Knockblock.Game.Diagnostics;
 
 namespace Knockblock.Running;
 
@@ -121,7 +122,7 @@ internal sealed class FrameLoop(RaylibWindow window, PreparedStart start, string
             }
             while (File.Exists(path));
             window.Capture().SavePng(path);
-            Log.Info($"Screenshot saved to {path}");
+            Log.Info(LogLines.Format(LogLines.ScreenshotSaved, path));
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

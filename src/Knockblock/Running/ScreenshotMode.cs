@@ -1,4 +1,5 @@
 using Knockblock.Engine.Raylib;
+using Knockblock.Game.Diagnostics;
 
 namespace Knockblock.Running;
 
@@ -29,7 +30,7 @@ internal sealed class ScreenshotMode(string path, int frames) : RunMode
         return Task.Run(() =>
         {
             picture.SavePng(path);
-            return $"Screenshot saved to {path} ({picture.Width}x{picture.Height})";
+            return LogLines.Format(LogLines.ScreenshotWritten, path, picture.Width, picture.Height);
         });
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Knockblock.Engine.Storage;
+using Knockblock.Game.Diagnostics;
 using Knockblock.Game.Services;
 
 namespace Knockblock.Tests.Window;
@@ -26,16 +27,16 @@ public sealed class AdCardWindowTests
 
         using (GameProcess game = GameProcess.Start(data.Path, "--verbose", "--data-dir", data.Path, "--windowed", "540x960", "--level", "5"))
         {
-            game.WaitForLine(@"^Playing level 5 \(4\. ", StartTimeout, "--level 5 starts at level 5, as the header counts");
+            game.WaitForLine(LogPattern.Of(LogLines.PlayingLevel, 5, @"4\. .*"), StartTimeout, "--level 5 starts at level 5, as the header counts");
             Xdotool.FocusWindowOf(game.Id, 270, 160);
             Thread.Sleep(LoadTime);
             // Level 5's first move up knocks one block away and leaves the other two out of reach.
             Xdotool.Press("Up");
-            game.WaitForLine("^No moves left on level 5$", LineTimeout, "the move up on level 5 leaves no move; if the catalogue changed, find another dead end");
+            game.WaitForLine(LogPattern.Of(LogLines.NoMovesLeft, 5), LineTimeout, "the move up on level 5 leaves no move; if the catalogue changed, find another dead end");
             Xdotool.Press("w");
-            game.WaitForLine("^Level 5 skipped after a card watched to the end$", LineTimeout,
+            game.WaitForLine(LogPattern.Of(LogLines.LevelSkipped, 5), LineTimeout,
                 "the prompt's W shows the card, which counts its seconds down while nothing else moves, and skips the level");
-            game.WaitForLine(@"^Playing level 6 \(5\. ", LineTimeout, "the skipped level is followed by the next");
+            game.WaitForLine(LogPattern.Of(LogLines.PlayingLevel, 6, @"5\. .*"), LineTimeout, "the skipped level is followed by the next");
 
             string today = TimeProvider.System.GetLocalNow().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
             Assert.Equal($"{today}_1", Saved(data.Path, AdManager.KeyPrefix + "skip_level", $"{today}_1"));

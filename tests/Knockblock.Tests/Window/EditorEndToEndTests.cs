@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using Knockblock.Editing;
+using Knockblock.Game.Diagnostics;
 using Knockblock.Game.Level;
 using Knockblock.Game.Sharing;
 using Knockblock.Game.Solving;
@@ -47,14 +48,14 @@ public sealed class EditorEndToEndTests(ITestOutputHelper output)
         Directory.CreateDirectory(shots);
         using var data = new TempDirectory();
         using GameProcess game = GameProcess.Start(data.Path, "--verbose", "--data-dir", data.Path, "--windowed", string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height}"));
-        game.WaitForLine(@"^Playing level 1 \(", StartTimeout, "a fresh data directory starts at level 1");
+        game.WaitForLine(LogPattern.Of(LogLines.PlayingLevel, 1), StartTimeout, "a fresh data directory starts at level 1");
         Xdotool.FocusWindowOf(game.Id, Width / 2, Height / 10);
         Thread.Sleep(ShowTime);
 
         Xdotool.Press("Escape");
         Thread.Sleep(ShowTime);
         Xdotool.Press("e");
-        game.WaitForLine("^Level editor open$", LineTimeout, "E in the settings opens the editor");
+        game.WaitForLine(LogPattern.Of(LogLines.EditorOpen), LineTimeout, "E in the settings opens the editor");
         foreach (GridPoint b in Blocks)
         {
             Click(game, b);
@@ -64,32 +65,32 @@ public sealed class EditorEndToEndTests(ITestOutputHelper output)
         Xdotool.Press("t");
 
         Xdotool.Press("c");
-        game.WaitForLine("^Check of a made level: Solvable in 3 moves$", LineTimeout, "the three-block level drawn with clicks checks as solvable in 3 moves");
+        game.WaitForLine(LogPattern.Of(LogLines.MadeLevelChecked, "Solvable in 3 moves"), LineTimeout, "the three-block level drawn with clicks checks as solvable in 3 moves");
         Xdotool.Press("h");
         Xdotool.Press("h");
         Thread.Sleep(ShowTime);
         Keep(game, "editor.png");
 
         Xdotool.Press("p");
-        game.WaitForLine(@"^Playing a made level \(kb1-12x12-", LineTimeout, "P plays the checked level");
+        game.WaitForLine(LogPattern.Of(LogLines.PlayingMadeLevel, "kb1-12x12-.*"), LineTimeout, "P plays the checked level");
         Thread.Sleep(ShowTime);
         foreach (string move in new[] { "Right", "Up", "Left" })
         {
             Xdotool.Press(move);
             Thread.Sleep(MoveTime);
         }
-        game.WaitForLine("^Level editor open$", LineTimeout, "the made level played right, up, left is complete and the editor comes back");
+        game.WaitForLine(LogPattern.Of(LogLines.EditorOpen), LineTimeout, "the made level played right, up, left is complete and the editor comes back");
 
         Xdotool.Press("x");
-        string code = game.WaitForLine(@"^Shared a made level: (\S+)$", LineTimeout, "X shares the level").Groups[1].Value;
+        string code = game.WaitForLine(LogPattern.Of(LogLines.MadeLevelShared, @"(\S+)"), LineTimeout, "X shares the level").Groups[1].Value;
         Assert.True(LayoutCode.TryDecode(code, out Layout shared, out string error), error);
         Assert.Equal(Start, shared.Start);
         Assert.Equal(Blocks.OrderBy(b => b.Y).ThenBy(b => b.X), shared.Blocks);
 
         Xdotool.Press("k");
-        game.WaitForLine("^Saved a made level as level-001$", LineTimeout, "K saves the level");
+        game.WaitForLine(LogPattern.Of(LogLines.MadeLevelSaved, "level-001"), LineTimeout, "K saves the level");
         Xdotool.Press("Escape");
-        game.WaitForLine(@"^Playing level 1 \(", LineTimeout, "Done brings the game's level back");
+        game.WaitForLine(LogPattern.Of(LogLines.PlayingLevel, 1), LineTimeout, "Done brings the game's level back");
         Thread.Sleep(ShowTime);
         Xdotool.Press("Escape");
         Thread.Sleep(ShowTime);
@@ -115,7 +116,7 @@ public sealed class EditorEndToEndTests(ITestOutputHelper output)
     private void Keep(GameProcess game, string name)
     {
         Xdotool.Press("F12");
-        string picture = game.WaitForLine("^Screenshot saved to (.+)$", LineTimeout, $"F12 saves the picture for {name}").Groups[1].Value;
+        string picture = game.WaitForLine(LogPattern.Of(LogLines.ScreenshotSaved, "(.+)"), LineTimeout, $"F12 saves the picture for {name}").Groups[1].Value;
         byte[] png = File.ReadAllBytes(picture);
         Assert.True(png.Length > 24 && png.AsSpan(1, 3).SequenceEqual("PNG"u8), $"{picture} is not a PNG file.");
         Assert.Equal((Width, Height), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));

@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Knockblock.Engine.Storage;
+using Knockblock.Game.Diagnostics;
 using Xunit.Abstractions;
 
 namespace Knockblock.Tests.Window;
@@ -63,7 +64,7 @@ public sealed class GameEndToEndTests(ITestOutputHelper output)
 
         using (GameProcess game = Start(data))
         {
-            game.WaitForLine(@"^Playing level 1 \(0\. ", StartTimeout, "a fresh data directory starts at level 1");
+            game.WaitForLine(LogPattern.Of(LogLines.PlayingLevel, 1, @"0\. .*"), StartTimeout, "a fresh data directory starts at level 1");
             Focus(game);
             Thread.Sleep(LevelSettleTime);
             Keep(game, "level-in-play.png");
@@ -77,7 +78,7 @@ public sealed class GameEndToEndTests(ITestOutputHelper output)
                 }
                 // The first level is played with taps that go down and up between two frames.
                 Play(solutions[n], tap: n == 0, wasd: n == WasdLevel);
-                game.WaitForLine(string.Create(CultureInfo.InvariantCulture, $@"^Playing level {n + 2} \({n + 1}\. "), LevelTimeout,
+                game.WaitForLine(LogPattern.Of(LogLines.PlayingLevel, n + 2, string.Create(CultureInfo.InvariantCulture, $@"{n + 1}\. .*")), LevelTimeout,
                     $"level {n + 1} played by its solution ({string.Join(", ", solutions[n])}) is complete and level {n + 2} follows");
                 Thread.Sleep(LevelSettleTime);
             }
@@ -86,13 +87,13 @@ public sealed class GameEndToEndTests(ITestOutputHelper output)
 
         using (GameProcess game = Start(data))
         {
-            Match first = game.WaitForLine(@"^Playing level (\d+) \((\d+)\. ", StartTimeout, "the restarted game starts a level");
+            Match first = game.WaitForLine(LogPattern.Of(LogLines.PlayingLevel, @"(\d+)", @"(\d+)\. .*"), StartTimeout, "the restarted game starts a level");
             Assert.True(first.Groups[2].Value == LevelsPlayed.ToString(CultureInfo.InvariantCulture),
                 $"the restart resumes at the saved level {LevelsPlayed}, but it began with: {first.Value}");
             Focus(game);
             Thread.Sleep(LevelSettleTime);
             Xdotool.Press(DeadEndMove);
-            game.WaitForLine($"^No moves left on level {LevelsPlayed + 1}$", LineTimeout,
+            game.WaitForLine(LogPattern.Of(LogLines.NoMovesLeft, LevelsPlayed + 1), LineTimeout,
                 $"the move {DeadEndMove} on level {LevelsPlayed + 1} leaves no move; if the shipped catalogue changed, find another level and dead-end moves with the level scene");
             Thread.Sleep(ShowTime);
             Keep(game, "no-moves-left.png");
@@ -109,10 +110,10 @@ public sealed class GameEndToEndTests(ITestOutputHelper output)
             Thread.Sleep(ShowTime);
             Keep(game, "play-a-code.png");
             Xdotool.Press("Return");
-            game.WaitForLine($@"^Playing level {CodedLevel + 1} \({Regex.Escape(code)}\) from a code$", LineTimeout, $"the code {code} pasted into Play a code is played");
+            game.WaitForLine(LogPattern.Of(LogLines.PlayingLevel, CodedLevel + 1, Regex.Escape(code), Regex.Escape(LogLines.FromCode)), LineTimeout, $"the code {code} pasted into Play a code is played");
             Thread.Sleep(LevelSettleTime);
             Play(Solutions(1, CodedLevel)[0], tap: false, wasd: false);
-            game.WaitForLine($@"^Playing level {LevelsPlayed + 1} \({LevelsPlayed}\. ", LevelTimeout, "after the code's level the game goes back to the saved level");
+            game.WaitForLine(LogPattern.Of(LogLines.PlayingLevel, LevelsPlayed + 1, string.Create(CultureInfo.InvariantCulture, $@"{LevelsPlayed}\. .*")), LevelTimeout, "after the code's level the game goes back to the saved level");
             Assert.Equal(LevelsPlayed, SavedCurrentLevel(data.Path, LevelsPlayed));
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"played {LevelsPlayed} levels and restarted in {watch.Elapsed.TotalSeconds:0.0} s"));
@@ -200,7 +201,7 @@ public sealed class GameEndToEndTests(ITestOutputHelper output)
     private void Keep(GameProcess game, string name)
     {
         Xdotool.Press("F12");
-        string saved = game.WaitForLine("^Screenshot saved to (.+)$", LineTimeout, $"F12 saves the picture for {name}").Groups[1].Value;
+        string saved = game.WaitForLine(LogPattern.Of(LogLines.ScreenshotSaved, "(.+)"), LineTimeout, $"F12 saves the picture for {name}").Groups[1].Value;
         byte[] png = File.ReadAllBytes(saved);
         Assert.True(png.Length > 24 && png.AsSpan(1, 3).SequenceEqual("PNG"u8), $"{saved} is not a PNG file.");
         (int width, int height) = (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));

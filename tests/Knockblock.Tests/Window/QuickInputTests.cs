@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Knockblock.Engine.Raylib;
 using Knockblock.Engine.Storage;
+using Knockblock.Game.Diagnostics;
 using Knockblock.Game.Level;
 using Knockblock.Game.Sharing;
 using Knockblock.Game.Solving;
@@ -54,7 +55,7 @@ public sealed class QuickInputTests
         Xdotool.Type(code, TypingPause);
         Xdotool.Press("Return");
 
-        game.WaitForLine($@"^Playing level {CodedLevel + 1} \({Regex.Escape(code)}\) from a code$", LineTimeout,
+        game.WaitForLine(LogPattern.Of(LogLines.PlayingLevel, CodedLevel + 1, Regex.Escape(code), Regex.Escape(LogLines.FromCode)), LineTimeout,
             $"the code {code} typed at a key every {TypingPause} ms is read whole and played");
     }
 
@@ -68,7 +69,7 @@ public sealed class QuickInputTests
 
         Xdotool.TapAll(TapPause, [.. moves.Select(KeyOf)]);
 
-        game.WaitForLine(string.Create(CultureInfo.InvariantCulture, $@"^Playing level {level + 2} \({level + 1}\. "), LineTimeout,
+        game.WaitForLine(LogPattern.Of(LogLines.PlayingLevel, level + 2, string.Create(CultureInfo.InvariantCulture, $@"{level + 1}\. .*")), LineTimeout,
             $"the five moves of level {level + 1} ({string.Join(", ", moves)}) tapped {TapPause} ms apart are all made and complete it");
     }
 
@@ -86,7 +87,7 @@ public sealed class QuickInputTests
         using GameProcess game = StartReady(data, "--level", StartLevel);
         Xdotool.Press("Escape");
         Xdotool.Press("e");
-        game.WaitForLine("^Level editor open$", LineTimeout, "E in the settings opens the editor");
+        game.WaitForLine(LogPattern.Of(LogLines.EditorOpen), LineTimeout, "E in the settings opens the editor");
         Settled(game, "the editor's board is laid out");
 
         // Clicks alone from here on, so they reach the game in the order sent: the blocks, the
@@ -97,9 +98,9 @@ public sealed class QuickInputTests
             Xdotool.ClickAll(game.Id, ClickPause, cells);
         }
         Xdotool.ClickAll(game.Id, ClickPause, CheckButton);
-        game.WaitForLine("^Check of a made level: ", LineTimeout, "Check, clicked after the cells, checks the level");
+        game.WaitForLine(LogPattern.Of(LogLines.MadeLevelChecked), LineTimeout, "Check, clicked after the cells, checks the level");
         Xdotool.ClickAll(game.Id, ClickPause, ShareButton);
-        string shared = game.WaitForLine(@"^Shared a made level: (\S+)$", LineTimeout, "Share, clicked after the check, shares the level").Groups[1].Value;
+        string shared = game.WaitForLine(LogPattern.Of(LogLines.MadeLevelShared, @"(\S+)"), LineTimeout, "Share, clicked after the check, shares the level").Groups[1].Value;
 
         // A shared board may be moved as a whole on its grid: each block is checked against the start.
         Assert.True(LayoutCode.TryDecode(shared, out Layout layout, out string error), error);
@@ -121,7 +122,7 @@ public sealed class QuickInputTests
             store.SetString(WindowPlacement.PreferenceKey, remembered);
         }
         using GameProcess game = Start(data, size is null ? [] : ["--windowed", size]);
-        game.WaitForLine(@"^Playing level 1 \(", StartTimeout, "a fresh data directory starts at level 1");
+        game.WaitForLine(LogPattern.Of(LogLines.PlayingLevel, 1), StartTimeout, "a fresh data directory starts at level 1");
 
         (int x, int y, int width, int height) = Xdotool.GeometryOf(game.Id);
         (int screenWidth, int screenHeight) = Xdotool.ScreenSize();
@@ -151,7 +152,7 @@ public sealed class QuickInputTests
     private static GameProcess StartReady(TempDirectory data, params string[] args)
     {
         GameProcess game = Start(data, ["--windowed", string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height}"), .. args]);
-        game.WaitForLine(@"^Playing level \d+ \(", StartTimeout, "the game starts a level");
+        game.WaitForLine(LogPattern.Of(LogLines.PlayingLevel, @"\d+"), StartTimeout, "the game starts a level");
         Xdotool.FocusWindowOf(game.Id, Width / 2, Height / 10);
         return game;
     }
@@ -160,7 +161,7 @@ public sealed class QuickInputTests
     private static void Settled(GameProcess game, string what)
     {
         Xdotool.Press("F12");
-        game.WaitForLine("^Screenshot saved to ", LineTimeout, $"{what}, and F12 after it saves a picture");
+        game.WaitForLine(LogPattern.Of(LogLines.ScreenshotSaved), LineTimeout, $"{what}, and F12 after it saves a picture");
     }
 
     private static string KeyOf(string move) => move switch

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Knockblock.Game.Diagnostics;
 using Knockblock.Game.Level;
 
 namespace Knockblock.Tests.Window;
@@ -37,7 +38,7 @@ public sealed class QuickPointerTests
         Xdotool.SkipUnlessInstalled();
         using var data = new TempDirectory();
         using GameProcess game = GameProcess.Start(data.Path, "--verbose", "--data-dir", data.Path, "--windowed", string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height}"));
-        game.WaitForLine(@"^Playing level 1 \(", StartTimeout, "a fresh data directory starts at level 1");
+        game.WaitForLine(LogPattern.Of(LogLines.PlayingLevel, 1), StartTimeout, "a fresh data directory starts at level 1");
         Xdotool.FocusWindowOf(game.Id, Width / 2, Height / 6);
         Thread.Sleep(ShowTime);
 
@@ -47,7 +48,7 @@ public sealed class QuickPointerTests
             Xdotool.QuickDrag(game.Id, (Width / 2, Height * 2 / 3), (Width / 2, Height * 2 / 3 - 200));
             Thread.Sleep(SlowFrame);
         }
-        game.WaitForLine(@"^Playing level 2 \(", LineTimeout, "a swipe up within one slow frame plays the first level's move");
+        game.WaitForLine(LogPattern.Of(LogLines.PlayingLevel, 2), LineTimeout, "a swipe up within one slow frame plays the first level's move");
         Thread.Sleep(ShowTime);
 
         for (int round = 1; round <= Rounds; round++)
@@ -62,13 +63,13 @@ public sealed class QuickPointerTests
             Thread.Sleep(ShowTime);
             // E does something only in the open settings: it opens the level editor.
             Xdotool.Press("e");
-            game.WaitForLine("^Level editor open$", LineTimeout, string.Create(CultureInfo.InvariantCulture, $"a quick click on the menu button within one slow frame opened the settings (round {round} of {Rounds})"));
+            game.WaitForLine(LogPattern.Of(LogLines.EditorOpen), LineTimeout, string.Create(CultureInfo.InvariantCulture, $"a quick click on the menu button within one slow frame opened the settings (round {round} of {Rounds})"));
             if (round == Rounds)
             {
                 MakeLevelWithTaps(game);
             }
             Xdotool.Press("Escape");
-            game.WaitForLine(@"^Playing level 2 \(", LineTimeout, "Done in the editor brings the game's level back");
+            game.WaitForLine(LogPattern.Of(LogLines.PlayingLevel, 2), LineTimeout, "Done in the editor brings the game's level back");
         }
     }
 
@@ -83,7 +84,7 @@ public sealed class QuickPointerTests
         Tap(game, EditorEndToEndTests.Start);
         Xdotool.Press("t");
         Xdotool.Press("c");
-        game.WaitForLine("^Check of a made level: Solvable in 3 moves$", LineTimeout, "the level made with quick taps on the editor's board is the three-block one, solvable in 3 moves");
+        game.WaitForLine(LogPattern.Of(LogLines.MadeLevelChecked, "Solvable in 3 moves"), LineTimeout, "the level made with quick taps on the editor's board is the three-block one, solvable in 3 moves");
     }
 
     private static void Tap(GameProcess game, GridPoint cell)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Knockblock.Game.Diagnostics;
 
 namespace Knockblock.Tests.Window;
 
@@ -33,7 +34,7 @@ public sealed class StartCodeWindowTests
         DisplayRequirement.SkipUnlessDisplay();
         Xdotool.SkipUnlessInstalled();
         using var data = new TempDirectory();
-        (string code, string playing, string[] moves) = kind == "a level's code" ? LevelCode(12) : (BoardCode, $@"^Playing a made level \({Regex.Escape(BoardCode)}\)$", Moves("solve", "--code", BoardCode, "--json"));
+        (string code, string playing, string[] moves) = kind == "a level's code" ? LevelCode(12) : (BoardCode, LogPattern.Of(LogLines.PlayingMadeLevel, Regex.Escape(BoardCode)), Moves("solve", "--code", BoardCode, "--json"));
 
         using GameProcess game = GameProcess.Start(data.Path, "--verbose", "--data-dir", data.Path, "--windowed", "540x960", "--level", code);
         game.WaitForLine(playing, StartTimeout, $"--level {code} starts with that code's level");
@@ -48,7 +49,7 @@ public sealed class StartCodeWindowTests
             }
         }
 
-        game.WaitForLine(@"^Playing level 1 \(0\. ", LevelTimeout, $"after the code's level ({string.Join(", ", moves)}) the game goes on at the player's level 1");
+        game.WaitForLine(LogPattern.Of(LogLines.PlayingLevel, 1, @"0\. .*"), LevelTimeout, $"after the code's level ({string.Join(", ", moves)}) the game goes on at the player's level 1");
     }
 
     /// <summary>The README's form of a level's code, "12. 8b-v2-4711", for a generated catalogue level, with its solution.</summary>
@@ -56,7 +57,7 @@ public sealed class StartCodeWindowTests
     {
         Knockblock.Game.Level.Level entry = Knockblock.Composition.GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content")).Catalogue.levels[level];
         string code = string.Create(CultureInfo.InvariantCulture, $"{level}. {entry.blockCount}b-v{entry.generatorVersion}-{entry.seed}");
-        return (code, string.Create(CultureInfo.InvariantCulture, $@"^Playing level {level + 1} \({Regex.Escape(code)}\) from a code$"), Moves("level", level.ToString(CultureInfo.InvariantCulture), "--json"));
+        return (code, LogPattern.Of(LogLines.PlayingLevel, level + 1, Regex.Escape(code), Regex.Escape(LogLines.FromCode)), Moves("level", level.ToString(CultureInfo.InvariantCulture), "--json"));
     }
 
     /// <summary>The moves of the solution a command of the game prints as JSON.</summary>

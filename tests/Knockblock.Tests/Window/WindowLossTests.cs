@@ -1,4 +1,6 @@
+using Knockblock.Engine.Raylib;
 using Knockblock.Engine.Storage;
+using Knockblock.Game.Diagnostics;
 
 namespace Knockblock.Tests.Window;
 
@@ -13,7 +15,7 @@ public sealed class WindowLossTests
         Xdotool.SkipUnlessInstalled();
         using var data = new TempDirectory();
         using GameProcess game = GameProcess.Start(data.Path, "--verbose", "--data-dir", data.Path, "--windowed", "540x960", "--level", "8");
-        game.WaitForLine(@"^Playing level 8 \(7\. ", TimeSpan.FromSeconds(30), "the game starts at the level asked for");
+        game.WaitForLine(LogPattern.Of(LogLines.PlayingLevel, 8, @"7\. .*"), TimeSpan.FromSeconds(30), "the game starts at the level asked for");
         Xdotool.FocusWindowOf(game.Id, 270, 160);
         Thread.Sleep(1000);
 
@@ -23,7 +25,7 @@ public sealed class WindowLossTests
         Xdotool.DestroyWindowOf(game.Id);
 
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15), "a destroyed window ends the game"));
-        game.WaitForLine("closed from outside", TimeSpan.FromSeconds(1), "the game says why it ended");
+        game.WaitForLine(LogPattern.Of(X11ErrorTrap.WindowLost, @"\d+", @"\d+"), TimeSpan.FromSeconds(1), "the game says why it ended");
         using PreferenceStore saved = PreferenceStore.Open(data.Path);
         Assert.Equal("1", saved.GetString("music"));
     }

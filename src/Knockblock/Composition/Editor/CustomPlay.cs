@@ -1,4 +1,5 @@
 using Knockblock.Engine.Diagnostics;
+using Knockblock.Game.Diagnostics;
 using Knockblock.Game.Level;
 using Knockblock.Game.Level.Codes;
 using Knockblock.Game.Scenes;
@@ -30,7 +31,7 @@ internal sealed class CustomPlay(LevelScene level, BoardView view)
         level.Session.BeginTrip(PlayKind.MadeBoard, level.Generator.LevelInPlay, afterCompletion);
         view.Fit(side);
         level.Generator.GenerateLevelFromTemplate(solved.ToSceneObject(side));
-        Log.Info($"Playing a made level ({LayoutCode.Encode(new Layout(side, side, solved.Start, solved.Blocks))})");
+        Log.Info(LogLines.Format(LogLines.PlayingMadeLevel, LayoutCode.Encode(new Layout(side, side, solved.Start, solved.Blocks))));
     }
 
     /// <summary>Solves the board a code names and plays it; on failure nothing changes and <paramref name="message"/> says why in one line, in the player's language.</summary>

@@ -5,6 +5,7 @@ using Knockblock.Engine.Input;
 using Knockblock.Engine.Interface;
 using Knockblock.Engine.Rendering;
 using Knockblock.Game.Actions;
+using Knockblock.Game.Diagnostics;
 using Knockblock.Game.Editing;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
@@ -127,7 +128,7 @@ internal sealed class EditorScreen
         }
         Editor.Open();
         FitBoard();
-        Engine.Diagnostics.Log.Info("Level editor open");
+        Engine.Diagnostics.Log.Info(LogLines.EditorOpen);
     }
 
     /// <summary>Done: the editor goes and the level of the game comes back.</summary>
@@ -255,7 +256,7 @@ internal sealed class EditorScreen
             string name = store.Save(new Layout(solved.Width, solved.Height, solved.Start, solved.Blocks), editing);
             editing = name;
             Editor.Say("editor.saved", name);
-            Engine.Diagnostics.Log.Info($"Saved a made level as {name}");
+            Engine.Diagnostics.Log.Info(LogLines.Format(LogLines.MadeLevelSaved, name));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -269,7 +270,7 @@ internal sealed class EditorScreen
     {
         string code = LayoutCode.Encode(Editor.CurrentLayout(out _)!);
         level.Scene.Application.CopyToClipboard(code);
-        Engine.Diagnostics.Log.Info($"Shared a made level: {code}");
+        Engine.Diagnostics.Log.Info(LogLines.Format(LogLines.MadeLevelShared, code));
         Editor.Say("editor.shared", code);
     });
 
