@@ -22,6 +22,9 @@ public sealed class LevelTemplateParserTests
         Assert.Equal([new(3, 0), new(2, 3), new(0, 2)], t.Blocks);
     }
 
+    /// <summary>The top ten rows of a board whose blocks 1 to 9 clear in order; two rows below them make the template.</summary>
+    private const string LettersUpToNine = "........9...\n............\n......7.....\n.........8..\n....5.......\n.......6....\n..3.........\n.....4......\n1...........\n...2........\n";
+
     [Fact]
     public void Letters_number_the_blocks_after_nine()
     {
@@ -87,6 +90,10 @@ public sealed class LevelTemplateParserTests
     [InlineData(". 1 1\n. . .\n. P .", TemplateFault.BlockTwice, new object[] { 1, '1' })]
     [InlineData(". 2 .\n. . .\n. P .", TemplateFault.MissingBlock, new object[] { "1" })]
     [InlineData(". 2 .\n. 1 .\n. . .\n. P .", TemplateFault.OutOfOrder, new object[] { "1" })]
+    [InlineData("1 . .\n. . .\n. P .", TemplateFault.OutOfOrder, new object[] { "1" })]
+    [InlineData(". . .\n. 1 .\n. P .", TemplateFault.OutOfOrder, new object[] { "1" })]
+    [InlineData(". 1 .\n. 2 .\n. . .\n. P .", TemplateFault.OutOfOrder, new object[] { "1" })]
+    [InlineData(LettersUpToNine + "...........a\nP...........", TemplateFault.OutOfOrder, new object[] { "a" })]
     [InlineData("P" + "............" + "1", TemplateFault.TooBig, new object[] { 14, 1, 12 })]
     public void A_broken_template_gives_its_fault_with_the_details_a_player_is_told(string text, TemplateFault fault, object[] details)
     {
