@@ -137,6 +137,8 @@ public sealed class LevelLayoutsTests : IDisposable
         Assert.Equal(new LayoutRequest(8, 11, 14, 14, 1), LevelLayouts.ForLevel(catalogue, 1, 14, 14));
         Assert.Equal(new LayoutRequest(0, 11, 14, 14, 1), LevelLayouts.ForLevel(catalogue, 1, 14, 14, random: true));
         Assert.Equal(new LayoutRequest(2 + 70, 12, 12, 12, 2), LevelLayouts.ForLevel(catalogue, 2 + 70, 17, 17));
+        // A fresh level past the catalogue too: seed 0 has a new one drawn.
+        Assert.Equal(new LayoutRequest(0, 12, 12, 12, 2), LevelLayouts.ForLevel(catalogue, 2 + 70, 17, 17, random: true));
         Assert.Equal(new LayoutRequest(int.MaxValue, 24, 17, 17, 2), LevelLayouts.ForLevel(catalogue, int.MaxValue));
         Assert.Throws<InvalidOperationException>(() => LevelLayouts.ForLevel(catalogue, -1));
         Assert.Throws<InvalidOperationException>(() => LevelLayouts.ForLevel(new LevelConfiguration(), 0));
