@@ -82,6 +82,24 @@ public sealed class GuideTests
     }
 
     [Fact]
+    public void The_marker_leaves_a_guide_once_its_move_is_made_though_the_guide_stays()
+    {
+        world.Obstacle(3, 0);
+        world.Obstacle(8, 0);
+        world.Obstacle(2, 3);
+        Controls controls = world.PlacePlayer(0, 0);
+        controls.AddHint(new GridPoint(1, 0));
+        Assert.True(world.MarkerShown(1));
+
+        controls.Move(Vector2.UnitX);
+        world.SlideToRest();
+
+        Assert.Equal("UR", world.ShownGuides());
+        Assert.False(world.MarkerShown(1));
+        Assert.Equal("0", world.HintUsed.Value);
+    }
+
+    [Fact]
     public void No_marker_shows_for_a_hint_without_a_target_nor_off_the_path()
     {
         world.Obstacle(0, 3);

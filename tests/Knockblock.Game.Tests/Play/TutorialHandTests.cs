@@ -108,4 +108,22 @@ public sealed class TutorialHandTests
         Assert.Equal(new Vector3(x0, y0, 0), hand.Transform.LocalPosition);
         Assert.Equal(new Vector2(x1, y1), movement.value);
     }
+
+    [Fact]
+    public void A_path_longer_than_the_view_is_wide_is_centred_in_it()
+    {
+        // 3 units either side upwards, 1.7 sideways: 5 units of travel cannot fit across.
+        Camera camera = world.Scene.CreateObject("Camera").AddComponent(new Camera { OrthographicSize = 3, ScreenSize = new Vector2(540, 960) });
+        hand.view = camera;
+        world.Obstacle(7, 0);
+        world.Generator.moves.Add(Direction.RIGHT);
+        world.PlacePlayer(-1, 1);
+
+        hand.Show();
+
+        var start = new Vector2(hand.Transform.LocalPosition.X, hand.Transform.LocalPosition.Y);
+        Assert.Equal(-2.5f, start.X, 4);
+        Assert.Equal(2.5f, movement.value.X, 4);
+        Assert.Equal(start.Y, movement.value.Y);
+    }
 }
