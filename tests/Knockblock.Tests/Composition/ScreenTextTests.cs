@@ -38,17 +38,28 @@ public sealed class ScreenTextTests
     /// <summary>Each screen: whether it is a screen of play (the board in view), and how a player gets there from a fresh level 4.</summary>
     private static readonly Dictionary<string, (bool Play, Action<SteppedGame, GameScene> Open)> Screens = new()
     {
-        ["level"] = (true, static (_, _) => { }),
-        ["dead end"] = (true, static (d, g) => { d.Press(g, Key.Up); d.Step(g, 60); }),
-        ["banner"] = (true, static (d, g) => { d.PlaySolution(g); d.Step(g, 20); }),
-        ["settings"] = (false, static (d, g) => { g.Settings.Overlay.Open(); d.Step(g, 30); }),
-        ["start again"] = (false, static (d, g) => { g.Settings.Overlay.Open(); g.Settings.Confirm.Open(); d.Step(g, 30); }),
-        ["sound"] = (false, static (d, g) => { g.Settings.Overlay.Open(); g.Settings.SoundPage.Overlay.Open(); d.Step(g, 30); }),
-        ["controls"] = (false, static (d, g) => { g.Settings.Overlay.Open(); g.Settings.Controls.Overlay.Open(); d.Step(g, 30); }),
-        ["statistics"] = (false, static (d, g) => { g.Settings.Overlay.Open(); g.Settings.Statistics.Overlay.Open(); d.Step(g, 30); }),
-        ["play a code"] = (false, static (d, g) => { g.Settings.Overlay.Open(); g.Settings.Code.Overlay.Open(); d.Step(g, 30); }),
-        ["my levels"] = (false, static (d, g) => { g.Settings.Overlay.Open(); g.LevelsPage.Open(); d.Step(g, 30); }),
-        ["editor"] = (false, static (d, g) => { g.Editor.Open(); d.Step(g, 30); }),
+        ["level"] = (true, static (_, _) => { }
+        ),
+        ["dead end"] = (true, static (d, g) => { d.Press(g, Key.Up); d.Step(g, 60); }
+        ),
+        ["banner"] = (true, static (d, g) => { d.PlaySolution(g); d.Step(g, 20); }
+        ),
+        ["settings"] = (false, static (d, g) => { g.Settings.Overlay.Open(); d.Step(g, 30); }
+        ),
+        ["start again"] = (false, static (d, g) => { g.Settings.Overlay.Open(); g.Settings.Confirm.Open(); d.Step(g, 30); }
+        ),
+        ["sound"] = (false, static (d, g) => { g.Settings.Overlay.Open(); g.Settings.SoundPage.Overlay.Open(); d.Step(g, 30); }
+        ),
+        ["controls"] = (false, static (d, g) => { g.Settings.Overlay.Open(); g.Settings.Controls.Overlay.Open(); d.Step(g, 30); }
+        ),
+        ["statistics"] = (false, static (d, g) => { g.Settings.Overlay.Open(); g.Settings.Statistics.Overlay.Open(); d.Step(g, 30); }
+        ),
+        ["play a code"] = (false, static (d, g) => { g.Settings.Overlay.Open(); g.Settings.Code.Overlay.Open(); d.Step(g, 30); }
+        ),
+        ["my levels"] = (false, static (d, g) => { g.Settings.Overlay.Open(); g.LevelsPage.Open(); d.Step(g, 30); }
+        ),
+        ["editor"] = (false, static (d, g) => { g.Editor.Open(); d.Step(g, 30); }
+        ),
     };
 
     public static TheoryData<string, string, int, int> Cases()
