@@ -111,16 +111,43 @@ internal sealed class TextLayout
         }
         float shrunk = Math.Min(1, Math.Min(width / natural.X, room.Y / natural.Y));
         bool unreadable = pixels * shrunk < ReadablePixels;
-        for (float scale = 1; scale >= MinimumScale && (scale > shrunk * WrapGain || unreadable); scale -= ScaleStep)
+        for (float scale = 1; scale >= MinimumScale && scale > shrunk && (scale > shrunk * WrapGain || unreadable); scale -= ScaleStep)
         {
-            string wrapped = Wrap(face, text, pixels, width / scale);
-            Vector2 size = TextDrawer.Measure(face, wrapped, pixels);
-            if (size.X * scale <= width && size.Y * scale <= room.Y)
+            if (WrapsInto(face, text, pixels, width, room.Y, scale) is not { } wrapped)
             {
-                return (wrapped, scale);
+                continue;
             }
+            if (scale >= 1)
+            {
+                return (wrapped, 1);
+            }
+            // The steps are coarse: a size between this one and the last that failed may fit too.
+            float fits = scale;
+            float fails = Math.Min(1, scale + ScaleStep);
+            for (int i = 0; i < 4; i++)
+            {
+                float middle = (fits + fails) / 2;
+                if (WrapsInto(face, text, pixels, width, room.Y, middle) is { } closer)
+                {
+                    fits = middle;
+                    wrapped = closer;
+                }
+                else
+                {
+                    fails = middle;
+                }
+            }
+            return (wrapped, fits);
         }
         return (text, shrunk);
+    }
+
+    /// <summary>The text broken into lines that fit <paramref name="width"/> and <paramref name="height"/> at <paramref name="scale"/>; none when it does not fit.</summary>
+    private static string? WrapsInto(FontFace face, string text, float pixels, float width, float height, float scale)
+    {
+        string wrapped = Wrap(face, text, pixels, width / scale);
+        Vector2 size = TextDrawer.Measure(face, wrapped, pixels);
+        return size.X * scale <= width && size.Y * scale <= height ? wrapped : null;
     }
 
     /// <summary>Breaks each line of the text so that, at <paramref name="pixels"/>, none is wider than <paramref name="width"/> where a break allows it.</summary>

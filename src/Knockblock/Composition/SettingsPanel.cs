@@ -54,7 +54,7 @@ internal sealed class SettingsPanel
     public static SettingsPanel Build(LevelScene level, Canvas canvas, GameSettings settings, Action startAgain, Action openPrivacy, Action makeLevel, Action myLevels, CustomPlay custom, PlayStatistics stats, DailyResults daily, Action<string> toast)
     {
         Scene scene = level.Scene;
-        Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Settings", 944);
+        Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Settings", 952);
         SceneObject card = overlay.Card;
         Widgets.Label(scene, card, "Title", "", 44, new Vector2(420, 64)).Translated("settings.title");
 
@@ -67,7 +67,10 @@ internal sealed class SettingsPanel
         Button motion = Item(scene, card, "Reduced Motion", settings.ToggleReducedMotion);
         SoundPage? soundPage = null;
         LocalizationService localization = scene.Application.Localization;
-        Button language = Item(scene, card, "Language", localization.SelectNext);
+        // The language and the text size share a row: both are about how the game reads.
+        SceneObject reading = Row(scene, card, "Reading");
+        Button language = Half(scene, reading, "Language", localization.SelectNext);
+        Button textSize = Half(scene, reading, "Text Size", settings.ToggleTextSize);
         // Pages of their own go two to a row, so the card stays within the screen.
         SceneObject pages = Row(scene, card, "Pages");
         Button volumes = Half(scene, pages, "Sound Volumes", () => soundPage!.Overlay.Open());
@@ -82,6 +85,7 @@ internal sealed class SettingsPanel
         Bindings.OnValue(scene, settings.Sounds, sounds, static (b, v) => b.Translated(GameSettings.IsOn(v) ? "settings.sounds.on" : "settings.sounds.off"));
         Bindings.OnValue(scene, settings.Music, music, static (b, v) => b.Translated(GameSettings.IsOn(v) ? "settings.music.on" : "settings.music.off"));
         Bindings.OnValue(scene, settings.ReducedMotion, motion, static (b, v) => b.Translated(GameSettings.IsReduced(v) ? "settings.motion.on" : "settings.motion.off"));
+        Bindings.OnValue(scene, settings.TextSize, textSize, static (b, v) => b.Translated(GameSettings.IsLargeText(v) ? "settings.textSize.large" : "settings.textSize.normal"));
         Bindings.OnValue(scene, settings.Swipe, swipe, static (b, v) => b.Translated($"settings.swipe.{GameSettings.SwipeNames[GameSettings.SwipeIndex(v)]}"));
         // Each table names its own language, so a player who cannot read the current one still finds theirs.
         language.Translated("settings.language");
@@ -109,7 +113,7 @@ internal sealed class SettingsPanel
         Button no = Item(scene, confirm.Card, "No", confirm.Close);
         no.Translated("confirm.no");
 
-        Keys(overlay.Card, (Key.Digit1, sounds), (Key.Digit2, music), (Key.Digit3, swipe), (Key.Digit4, again), (Key.Digit5, volumes), (Key.Digit6, motion), (Key.L, language), (Key.P, privacy), (Key.E, make), (Key.V, mine), (Key.C, controls), (Key.T, statistics), (Key.G, playCode));
+        Keys(overlay.Card, (Key.Digit1, sounds), (Key.Digit2, music), (Key.Digit3, swipe), (Key.Digit4, again), (Key.Digit5, volumes), (Key.Digit6, motion), (Key.Digit7, textSize), (Key.L, language), (Key.P, privacy), (Key.E, make), (Key.V, mine), (Key.C, controls), (Key.T, statistics), (Key.G, playCode));
         Keys(confirm.Card, (Key.Y, yes), (Key.N, no));
         // Built after the settings, so its layer and its card lie over theirs.
         soundPage = SoundPage.Build(level, canvas, settings);

@@ -325,6 +325,21 @@ public sealed class GameSceneTests
     }
 
     [Fact]
+    public void Large_text_is_kept_and_draws_the_interface_texts_larger()
+    {
+        GameScene game = Start();
+        Assert.Equal(1f, game.Hud.Canvas.TextScale);
+
+        Press(game, Key.Escape);
+        Press(game, Key.Digit7);
+        Press(game, Key.Escape);
+
+        Assert.Equal("1", application.Preferences.GetString("textSize"));
+        Assert.Equal(GameSettings.LargeTextScale, game.Hud.Canvas.TextScale);
+        Assert.Equal(GameSettings.LargeTextScale, Start().Hud.Canvas.TextScale);
+    }
+
+    [Fact]
     public void Muting_and_a_hint_that_resets_the_level_each_say_so_in_a_toast()
     {
         GameScene game = Start(level: 12);

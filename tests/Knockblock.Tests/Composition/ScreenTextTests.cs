@@ -62,16 +62,23 @@ public sealed class ScreenTextTests
         ),
     };
 
-    public static TheoryData<string, string, int, int> Cases()
+    /// <summary>The screens looked at with large text too.</summary>
+    private static readonly string[] LargeTextScreens = ["level", "dead end", "settings"];
+
+    public static TheoryData<string, string, int, int, bool> Cases()
     {
-        var data = new TheoryData<string, string, int, int>();
+        var data = new TheoryData<string, string, int, int, bool>();
         foreach (string screen in Screens.Keys)
         {
             foreach (string language in Languages)
             {
                 foreach ((int width, int height) in Screens[screen].Play ? [.. Windows, .. MoreWindows] : Windows)
                 {
-                    data.Add(screen, language, width, height);
+                    data.Add(screen, language, width, height, false);
+                }
+                foreach ((int width, int height) in LargeTextScreens.Contains(screen) ? Windows : [])
+                {
+                    data.Add(screen, language, width, height, true);
                 }
             }
         }
@@ -80,9 +87,10 @@ public sealed class ScreenTextTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_text_fits_its_box_at_its_rows_size_none_is_under_12_pixels_and_nothing_covers_a_piece(string screen, string language, int width, int height)
+    public void Every_text_fits_its_box_at_its_rows_size_none_is_under_12_pixels_and_nothing_covers_a_piece(string screen, string language, int width, int height, bool largeText)
     {
         application.ScreenSize = new Vector2(width, height);
+        application.Preferences.SetString("textSize", largeText ? "1" : "0");
         content.Localization.Start(application.Preferences, language, _ => null);
         GameScene game = GameScene.Build(driver.Clock, application, content, 3);
         driver.Step(game, 40);
