@@ -34,7 +34,6 @@ public class LevelRecordsSaveBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        records.Dispose();
         Directory.Delete(directory, recursive: true);
     }
 

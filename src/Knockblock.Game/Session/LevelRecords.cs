@@ -12,7 +12,7 @@ namespace Knockblock.Game.Session;
 /// temporary file, then renamed over it) when it is read and has grown well past its records.
 /// Without a file (a store in memory, or one another game holds) the records live for the run.
 /// </summary>
-public sealed class LevelRecords : IDisposable
+public sealed class LevelRecords
 {
     public const string FileName = "level-records.txt";
 
@@ -24,7 +24,6 @@ public sealed class LevelRecords : IDisposable
 
     private byte[] fewest = new byte[64];
     private readonly string? path;
-    private FileStream? journal;
 
     private LevelRecords(string? path) => this.path = path;
 
@@ -74,12 +73,6 @@ public sealed class LevelRecords : IDisposable
         Append(string.Create(CultureInfo.InvariantCulture, $"c {level} {kept}\n"));
     }
 
-    public void Dispose()
-    {
-        journal?.Dispose();
-        journal = null;
-    }
-
     private bool Set(int level, int hints)
     {
         if (level >= fewest.Length)
@@ -108,15 +101,13 @@ public sealed class LevelRecords : IDisposable
         }
         try
         {
-            journal ??= new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            using var journal = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             journal.Write(Encoding.ASCII.GetBytes(line));
             journal.Flush(flushToDisk: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The level records could not be saved in {path} ({e.Message}); this run keeps them until it ends. Free some space or make the data directory writable.");
-            journal?.Dispose();
-            journal = null;
         }
     }
 

@@ -26,17 +26,15 @@ public sealed class LevelRecordsTests : IDisposable
     [Fact]
     public void A_level_keeps_the_fewest_hints_it_was_completed_with_and_they_are_read_back()
     {
-        using (LevelRecords records = LevelRecords.Open(directory))
-        {
-            records.Complete(4, 3);
-            records.Complete(4, 1);
-            records.Complete(4, 2);
-            records.Complete(9, 0);
-            records.Reach(11);
-            Assert.Equal(1, records.FewestHints(4));
-        }
+        LevelRecords records = LevelRecords.Open(directory);
+        records.Complete(4, 3);
+        records.Complete(4, 1);
+        records.Complete(4, 2);
+        records.Complete(9, 0);
+        records.Reach(11);
+        Assert.Equal(1, records.FewestHints(4));
 
-        using LevelRecords again = LevelRecords.Open(directory);
+        LevelRecords again = LevelRecords.Open(directory);
         Assert.Equal(1, again.FewestHints(4));
         Assert.Equal(0, again.FewestHints(9));
         Assert.Null(again.FewestHints(5));
@@ -48,7 +46,7 @@ public sealed class LevelRecordsTests : IDisposable
     [Fact]
     public void A_save_appends_one_line_and_a_change_that_is_no_better_writes_nothing()
     {
-        using LevelRecords records = LevelRecords.Open(directory);
+        LevelRecords records = LevelRecords.Open(directory);
         records.Complete(2, 1);
         records.Complete(2, 5);
         records.Complete(2, 1);
@@ -65,7 +63,7 @@ public sealed class LevelRecordsTests : IDisposable
     {
         File.WriteAllLines(Journal, ["c 3 2", "c x 1", "c 5", "c 99999999 1", "garbage", "", "r 7", "c 6 0", "c 0 250", "c 1 251"]);
 
-        using LevelRecords records = LevelRecords.Open(directory);
+        LevelRecords records = LevelRecords.Open(directory);
         Log.Flush();
 
         Assert.Equal(250, records.FewestHints(0));
@@ -83,10 +81,7 @@ public sealed class LevelRecordsTests : IDisposable
         string[] lines = [.. Enumerable.Range(0, 1000).Select(i => $"c 1 {200 - (i % 200)}")];
         File.WriteAllLines(Journal, lines);
 
-        using (LevelRecords records = LevelRecords.Open(directory))
-        {
-            Assert.Equal(1, records.FewestHints(1));
-        }
+        Assert.Equal(1, LevelRecords.Open(directory).FewestHints(1));
 
         Assert.Equal(lines, File.ReadAllLines(Journal));
         Assert.Empty(log.Errors);
@@ -97,20 +92,17 @@ public sealed class LevelRecordsTests : IDisposable
     {
         File.WriteAllLines(Journal, [.. Enumerable.Range(0, 3000).Select(i => $"c 1 {3000 - i}"), "r 2"]);
 
-        using (LevelRecords records = LevelRecords.Open(directory))
-        {
-            Assert.Equal(1, records.FewestHints(1));
-        }
+        Assert.Equal(1, LevelRecords.Open(directory).FewestHints(1));
 
         Assert.Equal(["r 2", "c 1 1"], File.ReadAllLines(Journal));
-        using LevelRecords again = LevelRecords.Open(directory);
+        LevelRecords again = LevelRecords.Open(directory);
         Assert.Equal(1, again.FewestHints(1));
     }
 
     [Fact]
     public void Records_in_memory_write_no_file()
     {
-        using LevelRecords records = LevelRecords.InMemory();
+        LevelRecords records = LevelRecords.InMemory();
         records.Complete(100_000, 2);
         Assert.Equal(2, records.FewestHints(100_000));
         Assert.Equal(100_000, records.Reached);
