@@ -233,6 +233,10 @@ internal sealed class RaylibRenderer(WindowBuffer window, BackdropLayer backdrop
                     ShapeDrawer.DrawGlow(topLeft + size / 2, size, image.Roundness, image.GlowSize * canvasScale, image.Glow.WithAlpha(image.Glow.A * imageColor.A).ToRaylib());
                 }
                 ShapeDrawer.Draw(image.Shape, topLeft + size / 2, size, 0, image.Roundness, 0.2f, imageColor.ToRaylib(), texture);
+                if (image.Outline.A > 0)
+                {
+                    ShapeDrawer.DrawOutline(topLeft + size / 2, size, image.Roundness, image.OutlineGap * canvasScale, image.OutlineWidth * canvasScale, image.Outline.WithAlpha(image.Outline.A * imageColor.A).ToRaylib());
+                }
                 break;
             case InterfaceText label:
                 FontFace face = fonts.Get(label.Font);

@@ -59,6 +59,20 @@ internal static class ShapeDrawer
     }
 
     /// <summary>A shadow with a soft edge: a faint, slightly larger box under a box of the shadow's own size.</summary>
+    /// <summary>A ring of <paramref name="width"/> pixels round a rounded box, <paramref name="gap"/> pixels out from its edge, its corners concentric with the box's.</summary>
+    public static void DrawOutline(Vector2 center, Vector2 size, float roundness, float gap, float width, RaylibColor color)
+    {
+        if (color.A == 0 || width <= 0)
+        {
+            return;
+        }
+        Vector2 outer = size + new Vector2(2 * gap);
+        float radius = (Math.Clamp(roundness, 0, 1) * Math.Min(size.X, size.Y) / 2) + gap;
+        float outerRoundness = Math.Clamp(radius / (Math.Min(outer.X, outer.Y) / 2), 0, 1);
+        var box = new Rectangle(center.X - (outer.X / 2), center.Y - (outer.Y / 2), outer.X, outer.Y);
+        RaylibApi.DrawRectangleRoundedLinesEx(box, outerRoundness, Segments / 4, width, color);
+    }
+
     public static void DrawSoftShadow(SpriteShape shape, Vector2 center, Vector2 size, float degrees, float roundness, RaylibColor color)
     {
         float spread = MathF.Max(2f, 0.06f * MathF.Min(size.X, size.Y));

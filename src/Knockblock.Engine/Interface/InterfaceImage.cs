@@ -18,4 +18,13 @@ public sealed class InterfaceImage : Graphic
 
     /// <summary>How far the glow reaches beyond the shape, in canvas units.</summary>
     public float GlowSize { get; set; } = 16f;
+
+    /// <summary>A ring drawn round the shape, <see cref="OutlineGap"/> away from it; transparent for none (a focused control's ring).</summary>
+    public Color Outline { get; set; } = Color.Clear;
+
+    /// <summary>The ring's thickness, in canvas units.</summary>
+    public float OutlineWidth { get; set; } = 3f;
+
+    /// <summary>The space between the shape and its ring, in canvas units.</summary>
+    public float OutlineGap { get; set; } = 3f;
 }

@@ -21,18 +21,23 @@ public sealed class ActionDispatcher : Component
 
     public ActionMap map = ActionMap.Defaults();
 
-    /// <summary>Puts a layer on top of those added before.</summary>
+    /// <summary>Puts a layer on top of those of its <see cref="ActionLayer.order"/> or lower added before, under those of a higher one.</summary>
     public ActionLayer Add(ActionLayer layer)
     {
-        layers.Add(layer);
+        int at = layers.Count;
+        while (at > 0 && layers[at - 1].order > layer.order)
+        {
+            at--;
+        }
+        layers.Insert(at, layer);
         return layer;
     }
 
-    /// <summary>A new layer on an object of its own (or on <paramref name="holder"/>), on top of the others.</summary>
-    public ActionLayer AddLayer(string name, SceneObject? holder = null, bool modal = false)
+    /// <summary>A new layer on an object of its own (or on <paramref name="holder"/>), on top of the others of its <paramref name="order"/>.</summary>
+    public ActionLayer AddLayer(string name, SceneObject? holder = null, bool modal = false, int order = 0)
     {
         SceneObject obj = holder ?? Scene.CreateObject(name);
-        return Add(obj.AddComponent(new ActionLayer { modal = modal }));
+        return Add(obj.AddComponent(new ActionLayer { modal = modal, order = order }));
     }
 
     /// <summary>Whether a live modal layer (an open panel) lies above <paramref name="layer"/>, so that no action reaches it.</summary>

@@ -20,6 +20,9 @@ public sealed class ActionLayer : Component
     /// <summary>Whether actions without a handler stop here instead of reaching the layers below.</summary>
     public bool modal;
 
+    /// <summary>The layer's rank: a layer goes above every layer of a lower or equal rank added before it, and below those of a higher rank.</summary>
+    public int order;
+
     /// <summary>When set, takes every input first (the Controls page waiting for a new key); true ends its way.</summary>
     public Func<InputBinding, bool>? capture;
 

@@ -45,7 +45,46 @@ internal static class Contrast
         return result;
     }
 
-    private static double Luminance(Color c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+    /// <summary>
+    /// The colour of the same hue and saturation whose lightness is nearest to its own and that
+    /// <paramref name="meets"/> asks for, stepping lighter or darker (the way that first meets it);
+    /// white or black when no lightness does.
+    /// </summary>
+    public static Color NearestMeeting(Color color, Func<Color, bool> meets)
+    {
+        if (meets(color))
+        {
+            return color;
+        }
+        (double h, double s, double l) = Hsl(color);
+        for (double step = 0.01; step <= 1; step += 0.01)
+        {
+            foreach (double lightness in (ReadOnlySpan<double>)[l + step, l - step])
+            {
+                if (lightness is >= 0 and <= 1 && FromHsl(h, s, lightness, color.A) is var candidate && meets(candidate))
+                {
+                    return candidate;
+                }
+            }
+        }
+        return meets(Color.White) ? Color.White : Color.Black;
+    }
+
+    /// <summary>A colour of the same hue with the saturation and lightness given, each 0 to 1.</summary>
+    public static Color WithSaturationAndLightness(Color color, double saturation, double lightness)
+    {
+        (double h, _, _) = Hsl(color);
+        return FromHsl(h, saturation, lightness, color.A);
+    }
+
+    /// <summary>The hue, saturation and lightness of a colour, each 0 to 1.</summary>
+    public static (double H, double S, double L) Hsl(Color c)
+    {
+        HSL hsl = ToHsl(c);
+        return (hsl.H, hsl.S, hsl.L);
+    }
+
+    public static double Luminance(Color c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
 
     private static double Linear(float channel) =>
         channel <= 0.04045 ? channel / 12.92 : Math.Pow((channel + 0.055) / 1.055, 2.4);
@@ -66,5 +105,21 @@ internal static class Contrast
             : max == c.G ? ((c.B - c.R) / d + 2) / 6
             : ((c.R - c.G) / d + 4) / 6;
         return new HSL(h, s, l);
+    }
+
+    private static Color FromHsl(double h, double s, double l, float alpha)
+    {
+        double q = l < 0.5 ? l * (1 + s) : l + s - (l * s);
+        double p = (2 * l) - q;
+        return new Color((float)Channel(p, q, h + (1.0 / 3)), (float)Channel(p, q, h), (float)Channel(p, q, h - (1.0 / 3)), alpha);
+    }
+
+    private static double Channel(double p, double q, double t)
+    {
+        t = t < 0 ? t + 1 : t > 1 ? t - 1 : t;
+        return t < 1.0 / 6 ? p + ((q - p) * 6 * t)
+            : t < 0.5 ? q
+            : t < 2.0 / 3 ? p + ((q - p) * ((2.0 / 3) - t) * 6)
+            : p;
     }
 }

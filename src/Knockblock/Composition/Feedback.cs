@@ -16,7 +16,7 @@ internal static class Feedback
     {
         Scene scene = level.Scene;
 
-        RectTransform box = Widgets.Box(scene, hud.Canvas.SceneObject, "How To Play", new Vector2(440, 56), Palette.Card);
+        RectTransform box = Widgets.Box(scene, hud.Layers.Holder(InterfaceLayer.Prompts), "How To Play", new Vector2(440, 56), Palette.Card);
         box.SceneObject.AddComponent(new CanvasGroup { Interactable = false, BlocksRaycasts = false });
         box.SceneObject.AddComponent(new BarSidePlacement { canvas = hud.Canvas, box = box, barContent = Hud.BottomBarContent, barHeight = Hud.BottomBarHeight, away = 116, awayInColumn = 124, room = room, side = hud.Side });
         InterfaceText line = Widgets.Label(scene, box.SceneObject, "Text", "", 26, new Vector2(420, 52));

@@ -33,7 +33,8 @@ internal sealed class GameScene
 
     public required Hud Hud { get; init; }
 
-    public required SettingsPanel Settings { get; init; }
+    /// <summary>The menu and every page it leads to.</summary>
+    public required Pages Pages { get; init; }
 
     public required Prompts Prompts { get; init; }
 
@@ -49,8 +50,6 @@ internal sealed class GameScene
     public required AudioWiring Audio { get; init; }
 
     public required EditorScreen Editor { get; init; }
-
-    public required MyLevelsPage LevelsPage { get; init; }
 
     public required CustomPlay Custom { get; init; }
 
@@ -104,20 +103,25 @@ internal sealed class GameScene
         TutorialCoach coach = scene.CreateObject("Tutorial").AddComponent(new TutorialCoach { hand = level.Hand });
         level.Hand.view = level.Camera;
         level.Hand.reservedHeight = Hud.ReservedHeight;
-        SettingsPanel? panel = null;
+        Pages? pages = null;
         Toast? toast = null;
-        LevelListPage? levels = null;
-        // Under the panels, which are built (and so layered) after it.
-        BindActions(level, () => panel!, () => toast!, history, settings);
-        level.Actions.AddLayer("Levels Key").OnKey(Key.K, () => levels!.Open());
-        Hud hud = Hud.Build(level, history, () => panel!.Overlay.Open(), content.Presets, () => levels!.Open(), refit);
-        // The camera has taken the theme's background by the time this listener hears of it.
-        themes.OnThemeSet.AddListener(hud, h => h.ShadeBars(level.Camera.BackgroundColor));
-        // The interface draws in the order it is built. The notice about saving first: it stays
-        // until clicked, and the level-complete banner, in the same place for a moment, goes over it.
+        BindActions(level, () => pages!.Menu, () => toast!, history, settings);
+        level.Actions.AddLayer("Levels Key").OnKey(Key.K, () => pages!.Levels.Open());
+        Hud hud = Hud.Build(level, history, () => pages!.Menu.Open(), content.Presets, () => pages!.Levels.Open(), refit);
+        // Within the prompts' layer, the notice about saving first: it stays until clicked, and
+        // the level-complete banner, in the same place for a moment, goes over it.
         StoreBanner storeBanner = StoreBanner.Build(scene, hud, application.Preferences, refit);
-        // The prompts under the panels, so an open panel covers them and takes their clicks.
         Prompts prompts = Prompts.Build(level, hud, history, content.Presets, refit);
+        // The camera has taken the theme's background by the time this listener hears of it.
+        themes.OnThemeSet.AddListener(hud, h =>
+        {
+            Theme theme = themes.themesConf.themes[themes.currentThemeIndex % themes.themesConf.themes.Length];
+            ThemeAccents accents = ThemeAccents.For(theme.playerColor, level.Camera.BackgroundColor);
+            Widgets.PaintAccents(h.Canvas.SceneObject, accents);
+            h.Shade(accents);
+            prompts.Shade(accents);
+            h.Layers.Accents.Set(accents);
+        });
         InterfaceText howToPlay = Feedback.Bind(level, hud, history, coach, refit);
         var view = new BoardView(level);
         var custom = new CustomPlay(level, view);
@@ -126,29 +130,20 @@ internal sealed class GameScene
         var daily = new DailyResults(application.Preferences);
         BindRecords(level, records, daily);
         EditorScreen editor = EditorScreen.Build(level, hud, view, custom, store);
-        PrivacyPage? privacy = null;
-        MyLevelsPage? page = null;
-        panel = SettingsPanel.Build(level, hud.Canvas, settings, level.Session.StartAgain, () => privacy!.Overlay.Open(), () =>
+        pages = Pages.Build(level, hud.Layers, new PageServices
         {
-            panel!.Overlay.Close();
-            editor.Open();
-        }, () => page!.Open(), custom, stats, daily, key => toast!.Show(key));
-        privacy = PrivacyPage.Build(level, hud.Canvas, settings);
-        // Over the settings, which it is opened from.
-        page = MyLevelsPage.Build(level, hud.Canvas, store, editor, custom, panel.Overlay.Close);
-        // Closing the settings closes the pages on top of them too.
-        panel.Overlay.Changed += () =>
-        {
-            if (!panel.Overlay.IsOpen)
-            {
-                privacy.Overlay.Close();
-                page.Overlay.Close();
-            }
-        };
-        levels = LevelListPage.Build(level, hud.Canvas, records, daily, new DifficultyRatings(content.Catalogue, application.MainThread), key => toast!.Show(key));
-        // Built after the panel, so a card covers everything else.
-        AdWiring ads = AdWiring.Build(level, prompts, hud.Canvas, content.Themes);
-        // A toast goes over everything, so it shows even while a panel is open.
+            Settings = settings,
+            Statistics = stats,
+            Custom = custom,
+            Editor = editor,
+            Store = store,
+            Records = records,
+            Daily = daily,
+            Ratings = new DifficultyRatings(content.Catalogue, application.MainThread),
+            StartAgain = level.Session.StartAgain,
+            Toast = key => toast!.Show(key),
+        });
+        AdWiring ads = AdWiring.Build(level, prompts, hud.Layers, content.Themes);
         toast = Toast.Build(scene, hud, refit);
         toast.SceneObject.Tag = Toast.Tag;
         Bindings.OnRaise(scene, level.HintLedBack, toast, static t => t.Show("toast.hintReset"));
@@ -182,7 +177,7 @@ internal sealed class GameScene
         // A changed setting is saved at once, not only when the level ends or the game closes.
         settings.Changed += level.States.PersistUnsavedStates;
 
-        return new GameScene { Level = level, Hud = hud, Settings = panel, Prompts = prompts, Ads = ads, StoreBanner = storeBanner, Toast = toast, HowToPlay = howToPlay, Audio = audio, Editor = editor, LevelsPage = page, Custom = custom, LevelList = levels, Records = records, Daily = daily };
+        return new GameScene { Level = level, Hud = hud, Pages = pages, LevelList = pages.Levels, Prompts = prompts, Ads = ads, StoreBanner = storeBanner, Toast = toast, HowToPlay = howToPlay, Audio = audio, Editor = editor, Custom = custom, Records = records, Daily = daily };
     }
 
     /// <summary>The records live beside the preferences; without a file of their own (a store in memory, or one another game holds) they last for the run.</summary>
@@ -256,12 +251,12 @@ internal sealed class GameScene
     /// The game's own actions, under every panel: settings, mute, screenshots and full screen;
     /// undo joins the board's actions, which no open panel or card lets through.
     /// </summary>
-    private static void BindActions(LevelScene level, Func<SettingsPanel> panel, Func<Toast> toast, MoveHistory history, GameSettings settings)
+    private static void BindActions(LevelScene level, Func<Menu> menu, Func<Toast> toast, MoveHistory history, GameSettings settings)
     {
         Application application = level.Scene.Application;
         level.Board.On(PlayerAction.Undo, history.Undo);
         ActionLayer game = level.Actions.AddLayer("Game Actions");
-        game.On(PlayerAction.Settings, () => panel().Overlay.Open())
+        game.On(PlayerAction.Settings, () => menu().Open())
             .On(PlayerAction.Mute, () =>
             {
                 settings.ToggleMute();

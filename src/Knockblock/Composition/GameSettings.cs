@@ -103,17 +103,14 @@ internal sealed class GameSettings
     public static int VolumeIndex(string? value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int i) && i < VolumeDecibels.Length ? i : 2;
 
-    public void NextSoundsLevel() => NextVolume(SoundsLevel);
+    /// <summary>Moves the sounds' volume <paramref name="by"/> steps, stopping at low and full.</summary>
+    public void StepSoundsLevel(int by) => Step(SoundsLevel, VolumeIndex(SoundsLevel.Value), VolumeDecibels.Length, by);
 
-    public void NextMusicLevel() => NextVolume(MusicLevel);
+    public void StepMusicLevel(int by) => Step(MusicLevel, VolumeIndex(MusicLevel.Value), VolumeDecibels.Length, by);
 
-    public void NextSwipe()
-    {
-        Swipe.SetValue((SwipeIndex(Swipe.Value) + 1) % SwipeThresholds.Length);
-        Changed?.Invoke();
-    }
+    /// <summary>Moves the swipe sensitivity <paramref name="by"/> steps, stopping at the ends.</summary>
+    public void StepSwipe(int by) => Step(Swipe, SwipeIndex(Swipe.Value), SwipeThresholds.Length, by);
 
-    /// <summary>Mutes everything, or turns everything back on when all was muted.</summary>
     public void ToggleMute()
     {
         string next = IsOn(Sounds.Value) || IsOn(Music.Value) ? Off : On;
@@ -122,10 +119,14 @@ internal sealed class GameSettings
         Changed?.Invoke();
     }
 
-    private void NextVolume(State setting)
+    private void Step(State setting, int at, int count, int by)
     {
-        setting.SetValue((VolumeIndex(setting.Value) + 1) % VolumeDecibels.Length);
-        Changed?.Invoke();
+        int next = Math.Clamp(at + by, 0, count - 1);
+        if (next != at)
+        {
+            setting.SetValue(next);
+            Changed?.Invoke();
+        }
     }
 
     private void Toggle(State setting)

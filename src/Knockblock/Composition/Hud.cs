@@ -41,6 +41,9 @@ internal sealed class Hud
 
     public required Canvas Canvas { get; init; }
 
+    /// <summary>The holders of the interface's layers on the canvas, in their order.</summary>
+    public required InterfaceLayers Layers { get; init; }
+
     public required InterfaceText LevelText { get; init; }
 
     public required Button Undo { get; init; }
@@ -70,16 +73,18 @@ internal sealed class Hud
         // window under 576 pixels tall the canvas keeps a scale at which its smallest texts (20
         // units) are still 12 pixels tall, and has fewer units.
         Canvas canvas = canvasObject.AddComponent(new Canvas { MatchWidthOrHeight = 1, MinimumScale = MinimumScale });
+        InterfaceLayers layers = InterfaceLayers.Build(scene, canvas, level.Actions);
+        SceneObject bars = layers.Holder(InterfaceLayer.Bars);
 
         // Under the bars, which lie at its ends when it shows.
-        RectTransform column = Widgets.Box(scene, canvasObject, "Side Column", new Vector2(SideLayout.ColumnWidth, 0));
+        RectTransform column = Widgets.Box(scene, bars, "Side Column", new Vector2(SideLayout.ColumnWidth, 0));
         column.AnchorMin = new Vector2(1, 0);
         column.AnchorMax = new Vector2(1, 1);
         column.Pivot = new Vector2(1, 0.5f);
         column.SceneObject.AddComponent(new InterfaceImage { Color = Palette.Bar });
         column.SceneObject.SetActive(false);
 
-        RectTransform top = Bar(scene, canvasObject, "Top Bar", top: true);
+        RectTransform top = Bar(scene, bars, "Top Bar", top: true);
         InterfaceText levelText = Widgets.Label(scene, top.SceneObject, "Level", "", 38, new Vector2(LevelWidth, 60), alignment: Alignment.MiddleLeft);
         levelText.Translated("hud.level", 1);
         // The header names what the play session has on the board: a trip shows its own level, and
@@ -93,7 +98,7 @@ internal sealed class Hud
         levelText.SceneObject.AddComponent(new Button()).Clicked += openLevels;
         Widgets.Button(scene, top.SceneObject, "Settings", "", new Vector2(MenuWidth, 58), openSettings).Translated("hud.menu");
 
-        RectTransform bottom = Bar(scene, canvasObject, "Bottom Bar", top: false);
+        RectTransform bottom = Bar(scene, bars, "Bottom Bar", top: false);
         Button undo = Widgets.Button(scene, bottom.SceneObject, "Undo", "", new Vector2(ButtonWidth, 64), history.Undo);
         undo.Translated("hud.undo");
         Button reset = Widgets.Button(scene, bottom.SceneObject, "Reset", "", new Vector2(ButtonWidth, 64), level.Generator.RequestReset);
@@ -107,7 +112,7 @@ internal sealed class Hud
 
         // On a card of its own in the bars' shade of the theme, with the bars' text colour, which
         // reads on it by construction.
-        RectTransform makingBox = Widgets.Box(scene, canvasObject, "Making the level", new Vector2(500, 56), Palette.Card)
+        RectTransform makingBox = Widgets.Box(scene, layers.Holder(InterfaceLayer.Prompts), "Making the level", new Vector2(500, 56), Palette.Card)
             .Pin(new Vector2(0.5f, 0.5f), Vector2.Zero);
         InterfaceText makingText = makingBox.SceneObject.AddComponent(new InterfaceText { FontSize = 30, Color = Palette.Text, Font = GameFonts.Latin });
         LocalizedText making = makingText.Translated("hud.making");
@@ -116,7 +121,7 @@ internal sealed class Hud
         canvasObject.AddComponent(new GenerationProgress { label = making });
 
         SideLayout side = canvasObject.AddComponent(new SideLayout { canvas = canvas, topBar = top, bottomBar = bottom, column = column, room = room, hand = level.Hand });
-        return new Hud { Canvas = canvas, LevelText = levelText, Undo = undo, Reset = reset, Hint = hint, Bars = [Image(top), Image(bottom)], MakingCard = Image(makingBox), Column = Image(column), Side = side };
+        return new Hud { Canvas = canvas, Layers = layers, LevelText = levelText, Undo = undo, Reset = reset, Hint = hint, Bars = [Image(top), Image(bottom)], MakingCard = Image(makingBox), Column = Image(column), Side = side };
     }
 
     private static void ShowLevel(InterfaceText text, PlaySession session, State currentLevel)
@@ -149,24 +154,21 @@ internal sealed class Hud
     }
 
     /// <summary>
-    /// Makes the bars solid in the colour they have over <paramref name="background"/>, so what
-    /// slides off the board passes under them instead of showing through, and gives the card of the
-    /// "making the level" line the same shade. Bind it to the theme.
+    /// Makes the bars solid in the theme's bar colour, so what slides off the board passes under
+    /// them instead of showing through, gives the card of the "making the level" line the same
+    /// shade, and the hint button the theme's accent. Bind it to the theme.
     /// </summary>
-    public void ShadeBars(Engine.Rendering.Color background)
+    public void Shade(ThemeAccents accents)
     {
-        Engine.Rendering.Color solid = BarOver(background);
         foreach (InterfaceImage image in Bars)
         {
-            image.Color = solid;
+            image.Color = accents.Bar;
         }
-        MakingCard.Color = solid;
-        Column.Color = solid;
+        MakingCard.Color = accents.Bar;
+        Column.Color = accents.Bar;
+        Hint.SceneObject.GetRequiredComponent<InterfaceImage>().Color = accents.Hint;
+        Widgets.Caption(Hint).Color = accents.HintText;
     }
-
-    /// <summary>The bars' colour over a theme's background: the bar's shade of it, darkened further where the level's title would not read on it.</summary>
-    public static Engine.Rendering.Color BarOver(Engine.Rendering.Color background) =>
-        Contrast.DarkenUnder(Contrast.Over(Palette.Bar, background), Palette.Text, Contrast.Text);
 
     private static InterfaceImage Image(RectTransform bar) => bar.SceneObject.GetRequiredComponent<InterfaceImage>();
 

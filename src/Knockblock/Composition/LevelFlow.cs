@@ -57,7 +57,7 @@ internal static class LevelFlow
             if (s.Kind != PlayKind.MadeBoard)
             {
                 Game.Level.LevelGenerator g = level.Generator;
-                Log.Info(LogLines.Format(LogLines.PlayingLevel, g.LevelInPlay + 1, SettingsPanel.CodeOf(g), TripNote(s.Kind)));
+                Log.Info(LogLines.Format(LogLines.PlayingLevel, g.LevelInPlay + 1, Pages.CodeOf(g), TripNote(s.Kind)));
             }
         });
         // The hint count is shown for every kind of level, not only where the generator sets it.

@@ -14,15 +14,20 @@ namespace Knockblock.Composition;
 /// </summary>
 internal sealed class Overlay
 {
-    private Overlay(SceneObject root, SceneObject card, Animate fade, ActionLayer layer)
+    private Overlay(SceneObject root, SceneObject card, Animate fade, ActionLayer layer, Accents accents)
     {
         Root = root;
         Card = card;
         this.fade = fade;
         Layer = layer;
+        this.accents = accents;
     }
 
+    /// <summary>The gap between the card's rows.</summary>
+    public const float Spacing = 12;
+
     private readonly Animate fade;
+    private readonly Accents accents;
     private Button? focused;
 
     public SceneObject Root { get; }
@@ -40,31 +45,32 @@ internal sealed class Overlay
     /// <summary>Raised after the overlay opened or closed.</summary>
     public event Action? Changed;
 
-    /// <summary>Builds a closed overlay whose action layer goes on top of those in <paramref name="actions"/> so far.</summary>
+    /// <summary>Builds a closed overlay in the interface layer <paramref name="at"/>, over what that layer holds so far.</summary>
     /// <param name="closable">Whether Esc and Back close it; a card that must run its course says no.</param>
-    public static Overlay Build(Scene scene, Canvas canvas, ActionDispatcher actions, string name, float cardHeight, bool closable = true)
+    public static Overlay Build(InterfaceLayers layers, InterfaceLayer at, string name, float cardHeight, bool closable = true)
     {
-        RectTransform layer = Widgets.Cover(scene, canvas.SceneObject, name, Palette.Overlay);
+        Scene scene = layers.Canvas.Scene!;
+        RectTransform layer = Widgets.Cover(scene, layers.Holder(at), name, Palette.Overlay);
         layer.SceneObject.AddComponent(new CanvasGroup());
         Animate fade = layer.SceneObject.AddComponent(new Animate { property = AnimateProperty.ALPHA, value = new Vector2(1, 0), timeInMs = 160f });
         RectTransform card = Widgets.Box(scene, layer.SceneObject, "Card", new Vector2(480, cardHeight), Palette.Card);
         card.SceneObject.AddComponent(new VerticalLayoutGroup
         {
-            Padding = new Padding(24, 24, 28, 28),
-            Spacing = 14,
+            Padding = new Padding(24, 24, 24, 28),
+            Spacing = Spacing,
             ChildAlignment = Alignment.UpperCenter,
         });
         layer.SceneObject.SetActive(false);
-        var overlay = new Overlay(layer.SceneObject, card.SceneObject, fade, actions.AddLayer(name, layer.SceneObject, modal: true));
+        var overlay = new Overlay(layer.SceneObject, card.SceneObject, fade, layers.AddActions(name, layer.SceneObject, modal: true), layers.Accents);
         if (closable)
         {
             overlay.Layer.On(PlayerAction.Settings, overlay.Close).On(PlayerAction.Back, overlay.Close);
         }
         overlay.Layer
             .On(PlayerAction.MoveUp, () => overlay.Walk(-1))
-            .On(PlayerAction.MoveLeft, () => overlay.Walk(-1))
+            .On(PlayerAction.MoveLeft, () => overlay.Sideways(-1))
             .On(PlayerAction.MoveDown, () => overlay.Walk(1))
-            .On(PlayerAction.MoveRight, () => overlay.Walk(1))
+            .On(PlayerAction.MoveRight, () => overlay.Sideways(1))
             .On(PlayerAction.Confirm, overlay.PressFocused);
         return overlay;
     }
@@ -115,7 +121,7 @@ internal sealed class Overlay
     /// <summary>Moves the focus to the next (or previous) button that can be pressed, round the card; the first step chooses the first one.</summary>
     public void Walk(int step)
     {
-        List<Button> buttons = Card.GetComponentsInChildren<Button>().FindAll(b => b.IsInteractable);
+        List<Button> buttons = Card.GetComponentsInChildren<Button>().FindAll(b => b.IsInteractable && b.GetComponent<WalkPast>() is null);
         if (buttons.Count == 0)
         {
             return;
@@ -123,6 +129,22 @@ internal sealed class Overlay
         int at = focused is null ? -1 : buttons.IndexOf(focused);
         int next = at < 0 ? (step > 0 ? 0 : buttons.Count - 1) : (at + step + buttons.Count) % buttons.Count;
         Focus(buttons[next]);
+    }
+
+    /// <summary>The focused control.</summary>
+    public Button? Focused => focused;
+
+    /// <summary>A sideways move steps the chosen stepper; elsewhere it walks the card as up and down do.</summary>
+    private void Sideways(int step)
+    {
+        if (focused?.GetComponent<Stepper>() is { } stepper)
+        {
+            stepper.Step(step);
+        }
+        else
+        {
+            Walk(step);
+        }
     }
 
     /// <summary>Confirm presses the chosen button; before anything is chosen it chooses the first.</summary>
@@ -143,11 +165,22 @@ internal sealed class Overlay
         if (focused is not null)
         {
             focused.Focused = false;
+            Ring(focused, Engine.Rendering.Color.Clear);
         }
         focused = button;
         if (button is not null)
         {
             button.Focused = true;
+            Ring(button, accents.Current.Focus);
+        }
+    }
+
+    /// <summary>The focus ring round a control, in the theme's focus accent, which meets contrast against the card and every control face.</summary>
+    private static void Ring(Button button, Engine.Rendering.Color color)
+    {
+        if (button.GetComponent<InterfaceImage>() is { } image)
+        {
+            image.Outline = color;
         }
     }
 }

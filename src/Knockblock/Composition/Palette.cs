@@ -18,4 +18,13 @@ internal static class Palette
     public static readonly Color Disabled = new(0.8f, 0.8f, 0.8f);
     public static readonly Color Overlay = Color.FromHex("#0B0F14").WithAlpha(0.82f);
     public static readonly Color Card = Color.FromHex("#24303D");
+
+    /// <summary>A row of a page: a little lighter than its card, with light text.</summary>
+    public static readonly Color Row = Color.FromHex("#313E4D");
+
+    /// <summary>A switch that is off, and the key caps beside labels.</summary>
+    public static readonly Color Track = Color.FromHex("#55626F");
+
+    /// <summary>The faces a page's controls come in: the ring of the focus meets contrast against each.</summary>
+    public static readonly IReadOnlyList<Color> ControlFaces = [Row, Danger];
 }

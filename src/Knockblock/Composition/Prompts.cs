@@ -42,7 +42,7 @@ internal sealed class Prompts
 
         // Both prompts sit next to the bars, or in the column of a wide window, and the board
         // keeps out of their way: every cell stays in view.
-        RectTransform banner = Widgets.Box(scene, canvas.SceneObject, "Level Complete", new Vector2(440, 120), Palette.Accent);
+        RectTransform banner = Widgets.Box(scene, hud.Layers.Holder(InterfaceLayer.Prompts), "Level Complete", new Vector2(440, 120), Palette.Accent);
         banner.SceneObject.AddComponent(new BarSidePlacement { canvas = canvas, box = banner, barContent = Hud.TopBarContent, barHeight = Hud.TopBarHeight, top = true, away = 104, awayInColumn = 300, room = room, side = hud.Side });
         banner.SceneObject.GetRequiredComponent<InterfaceImage>().Glow = Palette.Accent.WithAlpha(0.8f);
         InterfaceText bannerText = Widgets.Label(scene, banner.SceneObject, "Text", "", 46, new Vector2(420, 110), Palette.ButtonText);
@@ -78,7 +78,7 @@ internal sealed class Prompts
         leave.OnComplete.AddListener(banner.SceneObject, static b => b.SetActive(false));
         banner.SceneObject.SetActive(false);
 
-        RectTransform failed = Widgets.Box(scene, canvas.SceneObject, "No Moves Left", new Vector2(500, 124), Palette.Card);
+        RectTransform failed = Widgets.Box(scene, hud.Layers.Holder(InterfaceLayer.Prompts), "No Moves Left", new Vector2(500, 124), Palette.Card);
         failed.SceneObject.AddComponent(new BarSidePlacement { canvas = canvas, box = failed, barContent = Hud.BottomBarContent, barHeight = Hud.BottomBarHeight, away = 108, awayInColumn = 200, room = room, side = hud.Side });
         failed.SceneObject.AddComponent(new VerticalLayoutGroup
         {
@@ -90,8 +90,8 @@ internal sealed class Prompts
         RectTransform row = Widgets.Box(scene, failed.SceneObject, "Buttons", new Vector2(468, 60));
         row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 12, ChildAlignment = Alignment.MiddleCenter });
         // Room for a third offer of the same size (see the card's offer).
-        Widgets.Button(scene, row.SceneObject, "Undo", "", PromptButton, history.Undo).Translated("prompt.undo");
-        Widgets.Button(scene, row.SceneObject, "Reset", "", PromptButton, level.Generator.RequestReset, face: Palette.Accent).Translated("prompt.reset");
+        Widgets.Button(scene, row.SceneObject, "Undo", "", PromptButton, history.Undo).Translated("hud.undo");
+        Widgets.Button(scene, row.SceneObject, "Reset", "", PromptButton, level.Generator.RequestReset, face: Palette.Accent).Translated("hud.reset");
         failed.SceneObject.SetActive(false);
 
         return new Prompts { Complete = banner.SceneObject, Failed = failed.SceneObject, FailedButtons = row.SceneObject, BannerPop = pop, BannerLeave = leave };
@@ -118,6 +118,15 @@ internal sealed class Prompts
         BannerPop.SetOriginalValue(Vector2.Zero);
         BannerPop.Play("");
         Complete.GetComponentInChildren<MaterialAnimation>()?.To(1f);
+    }
+
+    /// <summary>The banner in the theme's accent, which meets contrast on the board's background, its text in what reads on it.</summary>
+    public void Shade(ThemeAccents accents)
+    {
+        InterfaceImage image = Complete.GetRequiredComponent<InterfaceImage>();
+        image.Color = accents.Banner;
+        image.Glow = accents.Banner.WithAlpha(0.8f);
+        Complete.GetComponentInChildren<InterfaceText>(includeInactive: true)!.Color = accents.BannerText;
     }
 
     /// <summary>

@@ -25,7 +25,7 @@ internal sealed class StoreBanner : Component
     public static StoreBanner Build(Scene scene, Hud hud, PreferenceStore store, RefitCameraOnResize room)
     {
         Canvas canvas = hud.Canvas;
-        SceneObject holder = scene.CreateObject("Store Notice", canvas.SceneObject);
+        SceneObject holder = scene.CreateObject("Store Notice", hud.Layers.Holder(InterfaceLayer.Prompts));
         holder.AddComponent(new RectTransform()).Stretch();
         // In the warning's amber, which no theme's background takes, so it is seen at once.
         // Low enough to fit in the top bar, where it goes in a wide window.

@@ -34,7 +34,7 @@ internal sealed class Toast : Component
     public static Toast Build(Scene scene, Hud hud, RefitCameraOnResize room)
     {
         Canvas canvas = hud.Canvas;
-        RectTransform box = Widgets.Box(scene, canvas.SceneObject, "Toast", new Vector2(500, 60), Palette.Card);
+        RectTransform box = Widgets.Box(scene, hud.Layers.Holder(InterfaceLayer.Toast), "Toast", new Vector2(500, 60), Palette.Card);
         box.SceneObject.AddComponent(new BarSidePlacement { canvas = canvas, box = box, barContent = Hud.TopBarContent, barHeight = Hud.TopBarHeight, top = true, away = 112, awayInColumn = 220, room = room, side = hud.Side });
         box.SceneObject.AddComponent(new CanvasGroup { Interactable = false, BlocksRaycasts = false });
         InterfaceText label = Widgets.Label(scene, box.SceneObject, "Text", "", 24, new Vector2(480, 56));

@@ -11,7 +11,14 @@ namespace Knockblock.Composition;
 /// <summary>The interface's building pieces: boxes, labels and buttons that pop when pressed.</summary>
 internal static class Widgets
 {
-    /// <summary>How far a pressed button shrinks before springing back.</summary>
+    /// <summary>The type scale of the interface, in canvas units: a page's title, its rows and texts, and small print (key caps, notes).</summary>
+    public const float Title = 36;
+
+    public const float Body = 24;
+
+    public const float Small = 20;
+
+        /// <summary>How far a pressed button shrinks before springing back.</summary>
     private static readonly Vector2 PressedScale = new(0.88f, 0.88f);
 
     private static readonly AnimationCurve Pulse = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
@@ -54,10 +61,11 @@ internal static class Widgets
     {
         RectTransform rect = Box(scene, parent, name, size, face ?? Palette.Button);
         SceneObject obj = rect.SceneObject;
-        Animate pop = obj.AddComponent(new Animate { property = AnimateProperty.SCALE, value = PressedScale, timeInMs = 140f, curve = Pulse, id = "press" });
-        Button button = obj.AddComponent(new Button { DisabledColor = Palette.Disabled });
-        button.Clicked += () => pop.Play("press");
-        button.Clicked += onClick;
+        Button button = Pressable(obj, onClick);
+        if (face == Palette.Accent)
+        {
+            obj.AddComponent(new AccentFace());
+        }
         RectTransform captionRect = Box(scene, obj, "Caption", Vector2.Zero);
         captionRect.Stretch();
         captionRect.SceneObject.AddComponent(new InterfaceText { Text = caption, FontSize = size.Y * 0.42f, Color = text ?? Palette.ButtonText, Font = GameFonts.Latin, Material = GameFonts.LatinMaterial });
@@ -72,6 +80,16 @@ internal static class Widgets
         return button;
     }
 
+    /// <summary>Makes a box a button that pops when pressed and then runs <paramref name="onClick"/>.</summary>
+    public static Button Pressable(SceneObject obj, Action onClick)
+    {
+        Animate pop = obj.AddComponent(new Animate { property = AnimateProperty.SCALE, value = PressedScale, timeInMs = 140f, curve = Pulse, id = "press" });
+        Button button = obj.AddComponent(new Button { DisabledColor = Palette.Disabled });
+        button.Clicked += () => pop.Play("press");
+        button.Clicked += onClick;
+        return button;
+    }
+
     /// <summary>
     /// Texts built once the scene runs (rows a page makes when it opens) miss the switch that gave
     /// the others the language's font; they take it now. Texts built with the scene get it when
@@ -82,6 +100,16 @@ internal static class Widgets
         if (LanguageFontMapper.instance is { IsAlive: true } mapper && mapper.Scene == label.Scene)
         {
             mapper.SetLanguageFont(label);
+        }
+    }
+
+    /// <summary>Paints the accent buttons under <paramref name="root"/> in the theme's accent for cards, with the caption that reads on it.</summary>
+    public static void PaintAccents(SceneObject root, ThemeAccents accents)
+    {
+        foreach (AccentFace face in root.GetComponentsInChildren<AccentFace>(includeInactive: true))
+        {
+            face.SceneObject.GetRequiredComponent<InterfaceImage>().Color = accents.Switch;
+            Caption(face.SceneObject.GetRequiredComponent<Button>()).Color = ThemeAccents.TextOn(accents.Switch);
         }
     }
 

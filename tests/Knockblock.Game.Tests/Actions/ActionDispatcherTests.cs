@@ -50,6 +50,27 @@ public sealed class ActionDispatcherTests
     }
 
     [Fact]
+    public void A_layer_of_a_higher_order_hears_first_though_it_was_added_before_and_one_of_a_lower_order_added_later_stays_below()
+    {
+        SceneObject card = test.Scene.CreateObject("Card");
+        actions.AddLayer("Card", card, modal: true, order: 2).OnKey(Key.Digit1, () => heard.Add("card 1"));
+        SceneObject page = test.Scene.CreateObject("Page");
+        actions.AddLayer("Page", page, modal: true, order: 1).OnKey(Key.Digit1, () => heard.Add("page 1"));
+        actions.AddLayer("Late board keys").OnKey(Key.Digit1, () => heard.Add("board 1"));
+        panel.SetActive(true);
+
+        Press(Key.Digit1);
+        card.SetActive(false);
+        Press(Key.Digit1);
+        page.SetActive(false);
+        Press(Key.Digit1);
+        panel.SetActive(false);
+        Press(Key.Digit1);
+
+        Assert.Equal(["card 1", "page 1", "board 1", "board 1"], heard);
+    }
+
+    [Fact]
     public void An_open_panel_swallows_moves_and_lets_mute_through_and_once_closed_the_board_gets_them()
     {
         panel.SetActive(true);

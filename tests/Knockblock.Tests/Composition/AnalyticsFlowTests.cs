@@ -42,7 +42,7 @@ public sealed class AnalyticsFlowTests : IDisposable
         {
             GameScene game = GameScene.Build(driver.Clock, application, content, 4, services: services);
             Step(game, 120);
-            label = SettingsPanel.CodeOf(Game.Level.LevelGenerator.instance!);
+            label = Pages.CodeOf(Game.Level.LevelGenerator.instance!);
             Press(game, Key.H);
             Press(game, Key.Left);
             Step(game, 40);
@@ -53,7 +53,8 @@ public sealed class AnalyticsFlowTests : IDisposable
             Step(game, 60 * AdWiring.RewardedSeconds + 30);
 
             Press(game, Key.Escape);
-            Press(game, Key.P);
+            Press(game, Key.O);
+            Press(game, Key.Digit5);
             Press(game, Key.Digit1);
             Assert.Equal("0", application.Preferences.GetString("analytics"));
             game.Level.LevelComplete.Invoke();

@@ -61,7 +61,7 @@ public sealed class CodeSideTripTests
         Press(game, Key.Enter);
         Step(game, 30);
 
-        Assert.False(game.Settings.Overlay.IsOpen);
+        Assert.False(game.Pages.Menu.IsOpen);
         Assert.True(game.Level.Session.IsTrip);
         Assert.Equal(level21, Layout(game.Level.Generator));
         Assert.Equal("Level 21 (code)", game.Hud.LevelText.Text);
@@ -90,7 +90,7 @@ public sealed class CodeSideTripTests
         Press(game, Key.V, Key.LeftControl);
         Press(game, Key.Enter);
 
-        Assert.Equal(said, game.Settings.Code.Message.Text);
+        Assert.Equal(said, game.Pages.Code.Message.Text);
     }
 
     [Fact]
@@ -105,8 +105,8 @@ public sealed class CodeSideTripTests
         Press(game, Key.V, Key.LeftControl);
         Press(game, Key.Enter);
 
-        Assert.True(game.Settings.Code.Overlay.IsOpen);
-        Assert.Equal("A level of 80 blocks cannot be made; codes have 1 to 24 blocks.", game.Settings.Code.Message.Text);
+        Assert.True(game.Pages.Code.Overlay.IsOpen);
+        Assert.Equal("A level of 80 blocks cannot be made; codes have 1 to 24 blocks.", game.Pages.Code.Message.Text);
         Assert.Equal(before, Layout(game.Level.Generator));
         Assert.False(game.Level.Session.IsTrip);
     }
@@ -119,7 +119,7 @@ public sealed class CodeSideTripTests
         Press(game, Key.Escape);
         Press(game, Key.G);
         Press(game, Key.C, Key.LeftControl);
-        Assert.Equal(SettingsPanel.CodeOf(game.Level.Generator), application.Clipboard.GetText());
+        Assert.Equal(Pages.CodeOf(game.Level.Generator), application.Clipboard.GetText());
         Assert.StartsWith("12. ", application.Clipboard.GetText(), StringComparison.Ordinal);
     }
 }

@@ -26,7 +26,7 @@ public sealed class ContrastTests
     {
         Color background = Shipped.Single(t => t.Name == name).backgroundColor;
 
-        Color bar = Hud.BarOver(background);
+        Color bar = ThemeAccents.BarOver(background);
 
         Assert.True(Contrast.Ratio(Palette.Text, bar) >= Contrast.Text, $"{Contrast.Ratio(Palette.Text, bar):0.00}:1 on the bar of {name}");
         // Only as dark as needed: a dark theme keeps the shade it had.
@@ -48,6 +48,9 @@ public sealed class ContrastTests
         { "the banner about saved progress", Palette.ButtonText, Palette.Accent },
         { "muted text on a card", Palette.Muted, Palette.Card },
         { "a caption on a danger button", Palette.Text, Palette.Danger },
+        { "the label of a page's row", Palette.Text, Palette.Row },
+        { "muted text on a page's row", Palette.Muted, Palette.Row },
+        { "a key's name in its cap", Palette.Text, Palette.Track },
     };
 
     [Theory]
@@ -69,4 +72,80 @@ public sealed class ContrastTests
         Assert.True(Contrast.Ratio(Palette.Text, shade) >= Contrast.Text);
         Assert.True(shade.R > shade.G && shade.G > shade.B, $"the shade {shade} lost the sand's warm hue");
     }
+
+    [Theory]
+    [MemberData(nameof(ThemeNames))]
+    public void The_focus_ring_meets_three_to_one_against_the_card_and_every_control_face_in_every_theme(string name)
+    {
+        Theme theme = Shipped.Single(t => t.Name == name);
+
+        Color focus = ThemeAccents.For(theme.playerColor, theme.backgroundColor).Focus;
+
+        foreach ((string what, Color beside) in (IEnumerable<(string, Color)>)[("the card", Palette.Card), ("a row", Palette.Row), ("a danger row", Palette.Danger)])
+        {
+            double ratio = Contrast.Ratio(focus, beside);
+            Assert.True(ratio >= ThemeAccents.Shape, $"the focus ring of {name} on {what}: {ratio:0.00}:1");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ThemeNames))]
+    public void Every_accent_of_a_theme_meets_contrast_where_it_is_drawn_and_its_text_reads_on_it(string name)
+    {
+        Theme theme = Shipped.Single(t => t.Name == name);
+
+        ThemeAccents accents = ThemeAccents.For(theme.playerColor, theme.backgroundColor);
+
+        (string What, Color Shape, Color Beside)[] shapes =
+        [
+            ("the hint button on the bars", accents.Hint, accents.Bar),
+            ("the banner over the board", accents.Banner, theme.backgroundColor),
+            ("a switch that is on, on its card", accents.Switch, Palette.Card),
+            ("a switch's knob on its track", ThemeAccents.TextOn(accents.Switch), accents.Switch),
+        ];
+        foreach ((string what, Color shape, Color beside) in shapes)
+        {
+            Assert.True(Contrast.Ratio(shape, beside) >= ThemeAccents.Shape, $"{what} of {name}: {Contrast.Ratio(shape, beside):0.00}:1");
+        }
+        Assert.True(Contrast.Ratio(accents.HintText, accents.Hint) >= Contrast.Text, $"the hint's caption of {name}: {Contrast.Ratio(accents.HintText, accents.Hint):0.00}:1");
+        Assert.True(Contrast.Ratio(accents.BannerText, accents.Banner) >= Contrast.Text, $"the banner's text of {name}: {Contrast.Ratio(accents.BannerText, accents.Banner):0.00}:1");
+    }
+
+    [Fact]
+    public void The_accents_follow_the_theme_s_player_colour_not_one_amber_for_all()
+    {
+        Color[] hints = [.. Shipped.Select(t => ThemeAccents.For(t.playerColor, t.backgroundColor).Hint)];
+
+        Assert.True(hints.Distinct().Count() >= Shipped.Length - 1, $"{hints.Distinct().Count()} hint colours for {Shipped.Length} themes");
+        foreach (Theme theme in Shipped)
+        {
+            (double hue, double saturation, _) = Contrast.Hsl(theme.playerColor);
+            (double hintHue, _, _) = Contrast.Hsl(ThemeAccents.For(theme.playerColor, theme.backgroundColor).Hint);
+            if (saturation > 0.2)
+            {
+                Assert.True(HueDistance(hue, hintHue) < 0.05, $"the hint of {theme.Name} left its player's hue");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ThemeNames))]
+    public void A_light_theme_s_bars_are_a_deep_tone_of_its_own_hue_not_a_grey(string name)
+    {
+        Theme theme = Shipped.Single(t => t.Name == name);
+        if (Contrast.Luminance(theme.backgroundColor) <= 0.4)
+        {
+            return;
+        }
+
+        Color bar = ThemeAccents.BarOver(theme.backgroundColor);
+
+        (double hue, _, _) = Contrast.Hsl(theme.backgroundColor);
+        (double barHue, double barSaturation, _) = Contrast.Hsl(bar);
+        Assert.True(barSaturation >= 0.25, $"the bars of {name} are grey: saturation {barSaturation:0.00}");
+        Assert.True(HueDistance(hue, barHue) < 0.05, $"the bars of {name} left the background's hue");
+        Assert.True(Contrast.Ratio(Palette.Text, bar) >= Contrast.Text);
+    }
+
+    private static double HueDistance(double a, double b) => Math.Min(Math.Abs(a - b), 1 - Math.Abs(a - b));
 }

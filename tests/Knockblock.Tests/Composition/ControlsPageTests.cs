@@ -24,14 +24,20 @@ public sealed class ControlsPageTests
 
     private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);
 
-    private void Press(GameScene game, Key key) => driver.Tap(game, key);
+    private void Press(GameScene game, params Key[] keys)
+    {
+        foreach (Key key in keys)
+        {
+            driver.Tap(game, key);
+        }
+    }
 
     [Fact]
     public void A_key_bound_on_the_page_swaps_with_its_old_action_and_stays_bound_in_the_next_run()
     {
         GameScene game = Start();
         Press(game, Key.Escape);
-        Press(game, Key.C);
+        Press(game, Key.O, Key.Digit3, Key.C);
         // Down five rows to Hint, choose it, and press U, which Undo had.
         for (int i = 0; i < 5; i++)
         {
@@ -39,8 +45,8 @@ public sealed class ControlsPageTests
         }
         Press(game, Key.Enter);
         Press(game, Key.U);
-        Assert.Equal("Hint: U. U was on Undo, which takes H now.", game.Settings.Controls.Message.Text);
-        Assert.Equal("Hint:  U, Pad top", Widgets.Caption(game.Settings.Controls.Rows[(int)PlayerAction.Hint]).Text);
+        Assert.Equal("Hint: U. U was on Undo, which takes H now.", game.Pages.Keys.Message.Text);
+        Assert.Equal("Hint:  U, Pad top", Widgets.Caption(game.Pages.Keys.Rows[(int)PlayerAction.Hint]).Text);
 
         GameScene again = Start();
         Assert.Equal(InputBinding.Of(Key.U), again.Level.Actions.map.BindingsOf(PlayerAction.Hint)[0]);
@@ -48,9 +54,9 @@ public sealed class ControlsPageTests
         Assert.Single(Controls.instance!.hints);
 
         Press(again, Key.Escape);
-        Press(again, Key.C);
-        Assert.Equal("Hint:  U, Pad top", Widgets.Caption(again.Settings.Controls.Rows[(int)PlayerAction.Hint]).Text);
-        again.Settings.Controls.Overlay.Card.GetComponentsInChildren<Engine.Interface.Button>().Single(b => b.SceneObject.Name == "Defaults").OnPointerClick(default);
+        Press(again, Key.O, Key.Digit3, Key.C);
+        Assert.Equal("Hint:  U, Pad top", Widgets.Caption(again.Pages.Keys.Rows[(int)PlayerAction.Hint]).Text);
+        again.Pages.Keys.Overlay.Card.GetComponentsInChildren<Engine.Interface.Button>().Single(b => b.SceneObject.Name == "Defaults").OnPointerClick(default);
         Assert.Equal(ActionMap.Defaults().Serialize(), again.Level.Actions.map.Serialize());
         Assert.Equal(ActionMap.Defaults().Serialize(), application.Preferences.GetString("controls"));
     }
@@ -65,8 +71,8 @@ public sealed class ControlsPageTests
         content.Localization.Start(application.Preferences, language, _ => null);
         GameScene game = Start();
         Press(game, Key.Escape);
-        Press(game, Key.C);
+        Press(game, Key.O, Key.Digit3, Key.C);
 
-        Assert.Equal(row, Widgets.Caption(game.Settings.Controls.Rows[(int)action]).Text);
+        Assert.Equal(row, Widgets.Caption(game.Pages.Keys.Rows[(int)action]).Text);
     }
 }

@@ -33,7 +33,13 @@ public sealed class GameSceneTests
 
     private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);
 
-    private void Press(GameScene game, Key key) => driver.Tap(game, key);
+    private void Press(GameScene game, params Key[] keys)
+    {
+        foreach (Key key in keys)
+        {
+            driver.Tap(game, key);
+        }
+    }
 
     private static Key KeyFor(Direction d) => SteppedGame.KeyFor(d);
 
@@ -69,7 +75,7 @@ public sealed class GameSceneTests
 
         GameScene chosen = Start(level: 12);
         Assert.Equal(12, chosen.Level.Generator.LevelNumber);
-        Assert.StartsWith("Level code: 12. ", chosen.Settings.LevelCode.Text, StringComparison.Ordinal);
+        Assert.StartsWith("Level code: 12. ", chosen.Pages.LevelCode.Text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -163,18 +169,25 @@ public sealed class GameSceneTests
         GameScene game = Start();
         Controls controls = Controls.instance!;
         Press(game, Key.Escape);
-        Assert.True(game.Settings.Overlay.IsOpen);
+        Assert.True(game.Pages.Menu.IsOpen);
 
         Press(game, KeyFor(game.Level.Generator.moves[0]));
         Step(game, 10);
         Assert.Equal(0, controls.CurrentMoveNumber);
 
+        Press(game, Key.O);
         Press(game, Key.Digit1);
-        Assert.Equal("1  Sounds: off", Widgets.Caption(game.Settings.Sounds).Text);
+        Assert.True(game.Pages.Sound.Page.IsOpen);
+        Press(game, Key.Digit1);
+        Assert.False(game.Pages.Sound.Sounds.On);
         Assert.Equal(GameSettings.Off, application.Preferences.GetString("sounds"));
 
+        // Each Esc goes back a page: Sound, Settings, then the menu itself.
         Press(game, Key.Escape);
-        Assert.False(game.Settings.Overlay.IsOpen);
+        Press(game, Key.Escape);
+        Assert.True(game.Pages.Menu.IsOpen);
+        Press(game, Key.Escape);
+        Assert.False(game.Pages.Menu.IsOpen);
         Press(game, KeyFor(game.Level.Generator.moves[0]));
         Assert.Equal(1, controls.CurrentMoveNumber);
     }
@@ -183,17 +196,18 @@ public sealed class GameSceneTests
     public void Starting_again_asks_first_and_then_goes_back_to_the_first_level()
     {
         GameScene game = Start(level: 7);
-        Press(game, Key.Escape);
-        Press(game, Key.Digit4);
-        Assert.True(game.Settings.Confirm.IsOpen);
+        Press(game, Key.Escape, Key.O, Key.Digit6, Key.Digit1);
+        Assert.True(game.Pages.StartAgain.IsOpen);
         Press(game, Key.N);
-        Assert.False(game.Settings.Confirm.IsOpen);
+        Assert.False(game.Pages.StartAgain.IsOpen);
+        Assert.True(game.Pages.Progress.IsOpen);
         Assert.Equal(7, game.Level.Generator.LevelNumber);
 
-        Press(game, Key.Digit4);
+        Press(game, Key.Digit1);
         Press(game, Key.Y);
         Step(game, 5);
-        Assert.False(game.Settings.Overlay.IsOpen);
+        Assert.False(game.Pages.Menu.IsOpen);
+        Assert.False(game.Pages.Progress.IsOpen);
         Assert.Equal(0, game.Level.Generator.LevelNumber);
         Assert.Equal("Level 1", game.Hud.LevelText.Text);
     }
@@ -205,8 +219,7 @@ public sealed class GameSceneTests
         LevelGenerator generator = game.Level.Generator;
         Assert.True(generator.gridWidth > LevelGenerator.CATALOGUE_GRID_SIDE, $"level 5001 is on a {generator.gridWidth} grid");
 
-        Press(game, Key.Escape);
-        Press(game, Key.Digit4);
+        Press(game, Key.Escape, Key.O, Key.Digit6, Key.Digit1);
         Press(game, Key.Y);
         Step(game, 5);
 
@@ -236,8 +249,7 @@ public sealed class GameSceneTests
         GameScene game = Start();
         if (reduced)
         {
-            Press(game, Key.Escape);
-            Press(game, Key.Digit6);
+            Press(game, Key.Escape, Key.O, Key.Digit2, Key.Digit1);
             Press(game, Key.Escape);
             Assert.Equal("1", application.Preferences.GetString("reducedMotion"));
             game = Start();
@@ -330,8 +342,8 @@ public sealed class GameSceneTests
         GameScene game = Start();
         Assert.Equal(1f, game.Hud.Canvas.TextScale);
 
-        Press(game, Key.Escape);
-        Press(game, Key.Digit7);
+        Press(game, Key.Escape, Key.O, Key.Digit2, Key.Digit2);
+        Assert.True(game.Pages.LargeText.On);
         Press(game, Key.Escape);
 
         Assert.Equal("1", application.Preferences.GetString("textSize"));

@@ -28,7 +28,13 @@ public sealed class GameSoundTests
 
     private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);
 
-    private void Press(GameScene game, Key key) => driver.Tap(game, key);
+    private void Press(GameScene game, params Key[] keys)
+    {
+        foreach (Key key in keys)
+        {
+            driver.Tap(game, key);
+        }
+    }
 
     private static Key KeyFor(Direction d) => SteppedGame.KeyFor(d);
 
@@ -82,7 +88,7 @@ public sealed class GameSoundTests
         GameScene game = Start();
         Assert.Equal(-4f, Level(AudioManager.SOUNDS_VOLUME));
 
-        Press(game, Key.Escape);
+        Press(game, Key.Escape, Key.O, Key.Digit1);
         Press(game, Key.Digit1);
         Assert.Equal(AudioMixer.Silence, Level(AudioManager.SOUNDS_VOLUME));
         Assert.True(AudioManager.IsSoundsMuted);
@@ -90,21 +96,24 @@ public sealed class GameSoundTests
         Assert.Equal(-4f, Level(AudioManager.SOUNDS_VOLUME));
         Assert.NotEmpty(Playing(game, Made.Click));
 
-        Press(game, Key.Digit5);
-        Assert.True(game.Settings.SoundPage.Overlay.IsOpen);
-        Press(game, Key.Digit1);
-        Press(game, Key.Digit2);
-        Press(game, Key.Digit2);
+        // The steppers: Down walks to one, Right steps it up, Left down, and they stop at the ends.
+        Press(game, Key.Down, Key.Down, Key.Down);
+        Assert.Same(game.Pages.Sound.SoundsVolume.row, game.Pages.Sound.Page.Overlay.Focused);
+        Press(game, Key.Right, Key.Right);
+        Press(game, Key.Down);
+        Press(game, Key.Left, Key.Left, Key.Left);
         Assert.Equal(0f, Level(AudioManager.SOUNDS_VOLUME));
         Assert.Equal(-18f, Level(AudioManager.MUSIC_VOLUME));
         Assert.Equal("3", application.Preferences.GetString("soundsLevel"));
         Assert.Equal("0", application.Preferences.GetString("musicLevel"));
-        Assert.Equal("1  Sounds: on", Widgets.Caption(game.Settings.Sounds).Text);
+        Assert.True(game.Pages.Sound.Sounds.On);
+        Assert.False(game.Pages.Sound.SoundsVolume.plus.Interactable);
+        Assert.False(game.Pages.Sound.MusicVolume.minus.Interactable);
 
         Press(game, Key.Escape);
-        Assert.False(game.Settings.SoundPage.Overlay.IsOpen);
-        Assert.True(game.Settings.Overlay.IsOpen);
-        Press(game, Key.Escape);
+        Assert.False(game.Pages.Sound.Page.IsOpen);
+        Assert.True(game.Pages.Settings.IsOpen);
+        Press(game, Key.Escape, Key.Escape);
 
         Press(game, Key.M);
         Assert.Equal(AudioMixer.Silence, Level(AudioManager.MUSIC_VOLUME));
@@ -120,8 +129,7 @@ public sealed class GameSoundTests
         GameScene game = Start();
         Assert.Equal(-1, game.Audio.Music.playIndex);
 
-        Press(game, Key.Escape);
-        Press(game, Key.Digit2);
+        Press(game, Key.Escape, Key.O, Key.Digit1, Key.Digit2);
         Assert.Single(Playing(game, Made.MusicLoops[0]));
         Assert.Equal("-1", application.Preferences.GetString("music"));
     }

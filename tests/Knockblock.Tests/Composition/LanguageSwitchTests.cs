@@ -26,7 +26,13 @@ public sealed class LanguageSwitchTests
 
     private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);
 
-    private void Press(GameScene game, Key key) => driver.Tap(game, key);
+    private void Press(GameScene game, params Key[] keys)
+    {
+        foreach (Key key in keys)
+        {
+            driver.Tap(game, key);
+        }
+    }
 
     private static InterfaceText[] Texts(GameScene game) =>
         [.. game.Hud.Canvas.SceneObject.GetComponentsInChildren<InterfaceText>(includeInactive: true)];
@@ -37,11 +43,12 @@ public sealed class LanguageSwitchTests
         GameScene game = Start("en");
         string[] english = [.. Texts(game).Select(static t => t.Text)];
 
-        Press(game, Key.Escape);
-        while (content.Localization.SelectedLanguage != "ja")
-        {
-            Press(game, Key.L);
-        }
+        // The Language section lists every language; its row's key chooses one. Then back to the game.
+        Press(game, Key.Escape, Key.O, Key.Digit4);
+        int japanese = content.Localization.Languages.ToList().FindIndex(static t => t.Language == "ja");
+        Press(game, Key.Digit1 + japanese);
+        Assert.Equal("ja", content.Localization.SelectedLanguage);
+        Press(game, Key.Escape, Key.Escape, Key.Escape);
 
         Assert.Equal("レベル 1", game.Hud.LevelText.Text);
         InterfaceText[] texts = Texts(game);
@@ -87,10 +94,10 @@ public sealed class LanguageSwitchTests
         application.Preferences = store;
         GameScene game = Start(language);
 
-        game.LevelsPage.Open();
+        game.Pages.MyLevels.Open();
         Step(game);
 
-        InterfaceText problem = game.LevelsPage.Overlay.Card.GetComponentsInChildren<InterfaceText>().Single(t => t.SceneObject.Name == "Problem");
+        InterfaceText problem = game.Pages.MyLevels.Overlay.Card.GetComponentsInChildren<InterfaceText>().Single(t => t.SceneObject.Name == "Problem");
         Assert.Equal(said, problem.Text);
     }
 
@@ -99,10 +106,10 @@ public sealed class LanguageSwitchTests
     {
         GameScene game = Start("ja");
 
-        game.LevelsPage.Open();
+        game.Pages.MyLevels.Open();
         Step(game);
 
-        InterfaceText empty = game.LevelsPage.Overlay.Card.GetComponentsInChildren<InterfaceText>().Single(t => t.SceneObject.Name == "Empty");
+        InterfaceText empty = game.Pages.MyLevels.Overlay.Card.GetComponentsInChildren<InterfaceText>().Single(t => t.SceneObject.Name == "Empty");
         Assert.StartsWith("まだ", empty.Text, StringComparison.Ordinal);
         Assert.Same(GameFonts.Japanese, empty.Font);
     }

@@ -121,9 +121,9 @@ public sealed class LevelsAndDailyTests
         Assert.Equal(1, game.Daily.Streak);
         Press(game, Key.Escape);
         Press(game, Key.T);
-        Assert.Equal("Daily level today: 1 hint", game.Settings.Statistics.Lines[7].Text);
-        Assert.Equal("Daily streak: 1 (best 1)", game.Settings.Statistics.Lines[8].Text);
-        Engine.Interface.Button copy = game.Settings.Statistics.Overlay.Card.GetComponentsInChildren<Engine.Interface.Button>().First(b => b.SceneObject.Name == "Copy Result");
+        Assert.Equal("Daily level today: 1 hint", game.Pages.Statistics.Lines[7].Text);
+        Assert.Equal("Daily streak: 1 (best 1)", game.Pages.Statistics.Lines[8].Text);
+        Engine.Interface.Button copy = game.Pages.Statistics.Overlay.Card.GetComponentsInChildren<Engine.Interface.Button>().First(b => b.SceneObject.Name == "Copy Result");
         Click(copy);
         Assert.Equal("Knockblock daily level 2027-01-02: cleared with 1 hint", application.Clipboard.GetText());
     }

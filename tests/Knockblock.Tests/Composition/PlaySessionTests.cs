@@ -47,13 +47,15 @@ public sealed class PlaySessionTests
         Step(game);
         Press(game, Key.Enter);
         driver.WaitForLevel(game);
-        Assert.False(game.Settings.Overlay.IsOpen, "the code is played");
+        Assert.False(game.Pages.Menu.IsOpen, "the code is played");
     }
 
     private void StartAgain(GameScene game)
     {
         Press(game, Key.Escape);
-        Press(game, Key.Digit4);
+        Press(game, Key.O);
+        Press(game, Key.Digit6);
+        Press(game, Key.Digit1);
         Press(game, Key.Y);
         Step(game, 30);
     }

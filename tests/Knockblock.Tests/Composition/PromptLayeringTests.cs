@@ -20,7 +20,7 @@ public sealed class PromptLayeringTests
         clock.Advance(1.0 / 60);
         game.Scene.RunFrame();
         game.Prompts.Failed.SetActive(true);
-        game.Settings.Overlay.Open();
+        game.Pages.Menu.Open();
         clock.Advance(1.0 / 60);
         game.Scene.RunFrame();
 
@@ -30,8 +30,8 @@ public sealed class PromptLayeringTests
         EventSystem events = game.Scene.Roots.Select(r => r.GetComponent<EventSystem>()).OfType<EventSystem>().Single();
         Graphic top = events.RaycastAll(new Vector2(face.X + face.Width / 2, face.Y + face.Height / 2))[0];
 
-        Assert.True(Within(top.SceneObject.Transform, game.Settings.Overlay.Root.Transform),
-            $"the topmost graphic over the prompt's button is {top.SceneObject.Name}, not part of the open settings panel");
+        Assert.True(Within(top.SceneObject.Transform, game.Pages.Menu.Page.Overlay.Root.Transform),
+            $"the topmost graphic over the prompt's button is {top.SceneObject.Name}, not part of the open menu");
     }
 
     [Fact]

@@ -44,26 +44,41 @@ public sealed class ScreenTextTests
         ),
         ["banner"] = (true, static (d, g) => { d.PlaySolution(g); d.Step(g, 20); }
         ),
-        ["settings"] = (false, static (d, g) => { g.Settings.Overlay.Open(); d.Step(g, 30); }
+        ["menu"] = (false, static (d, g) => Open(d, g, g.Pages.Menu.Page)),
+        ["settings"] = (false, static (d, g) => Open(d, g, g.Pages.Menu.Page, g.Pages.Settings)),
+        ["sound"] = (false, static (d, g) => Open(d, g, g.Pages.Menu.Page, g.Pages.Settings, g.Pages.Sound.Page)),
+        ["display"] = (false, static (d, g) => Open(d, g, g.Pages.Menu.Page, g.Pages.Settings, g.Pages.Display)),
+        ["controls"] = (false, static (d, g) => Open(d, g, g.Pages.Menu.Page, g.Pages.Settings, g.Pages.ControlsSection)),
+        ["keys and buttons"] = (false, static (d, g) => Open(d, g, g.Pages.Menu.Page, g.Pages.Settings, g.Pages.ControlsSection, g.Pages.Keys.Page)),
+        ["language"] = (false, static (d, g) => Open(d, g, g.Pages.Menu.Page, g.Pages.Settings, g.Pages.Language)),
+        ["privacy"] = (false, static (d, g) => Open(d, g, g.Pages.Menu.Page, g.Pages.Settings, g.Pages.Privacy.Page)),
+        ["progress"] = (false, static (d, g) => Open(d, g, g.Pages.Menu.Page, g.Pages.Settings, g.Pages.Progress)),
+        ["start again"] = (false, static (d, g) =>
+        {
+            g.Pages.StartAgain.Ask("confirm.question", static () => { });
+            Open(d, g, g.Pages.Menu.Page, g.Pages.Settings, g.Pages.Progress);
+        }),
+        ["statistics"] = (false, static (d, g) => Open(d, g, g.Pages.Menu.Page, g.Pages.Statistics.Page)),
+        ["play a code"] = (false, static (d, g) => Open(d, g, g.Pages.Menu.Page, g.Pages.Code.Page)),
+        ["my levels"] = (false, static (d, g) => { g.Pages.Menu.Open(); g.Pages.MyLevels.Open(); d.Step(g, 30); }
         ),
-        ["start again"] = (false, static (d, g) => { g.Settings.Overlay.Open(); g.Settings.Confirm.Open(); d.Step(g, 30); }
-        ),
-        ["sound"] = (false, static (d, g) => { g.Settings.Overlay.Open(); g.Settings.SoundPage.Overlay.Open(); d.Step(g, 30); }
-        ),
-        ["controls"] = (false, static (d, g) => { g.Settings.Overlay.Open(); g.Settings.Controls.Overlay.Open(); d.Step(g, 30); }
-        ),
-        ["statistics"] = (false, static (d, g) => { g.Settings.Overlay.Open(); g.Settings.Statistics.Overlay.Open(); d.Step(g, 30); }
-        ),
-        ["play a code"] = (false, static (d, g) => { g.Settings.Overlay.Open(); g.Settings.Code.Overlay.Open(); d.Step(g, 30); }
-        ),
-        ["my levels"] = (false, static (d, g) => { g.Settings.Overlay.Open(); g.LevelsPage.Open(); d.Step(g, 30); }
+        ["levels"] = (false, static (d, g) => { g.Pages.Menu.Open(); g.Pages.Levels.Open(); d.Step(g, 30); }
         ),
         ["editor"] = (false, static (d, g) => { g.Editor.Open(); d.Step(g, 30); }
         ),
     };
 
+    private static void Open(SteppedGame driver, GameScene game, params Page[] pages)
+    {
+        foreach (Page page in pages)
+        {
+            page.Open();
+        }
+        driver.Step(game, 30);
+    }
+
     /// <summary>The screens looked at with large text too.</summary>
-    private static readonly string[] LargeTextScreens = ["level", "dead end", "settings"];
+    private static readonly string[] LargeTextScreens = ["level", "dead end", "menu", "display", "sound"];
 
     public static TheoryData<string, string, int, int, bool> Cases()
     {

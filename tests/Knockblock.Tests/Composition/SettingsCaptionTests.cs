@@ -10,8 +10,8 @@ using Knockblock.Engine.Storage;
 namespace Knockblock.Tests.Composition;
 
 /// <summary>
-/// The captions of the settings card and its code page in every language, fitted as the window
-/// fits them, with the shipped fonts: one size on a card, none shrunk or wrapped to fit.
+/// The labels of the rows of every page in every language, fitted as the window fits them, with
+/// the shipped fonts: one size for all, none shrunk or wrapped to fit.
 /// </summary>
 [Collection(nameof(GameSceneTests))]
 public sealed class SettingsCaptionTests
@@ -35,7 +35,7 @@ public sealed class SettingsCaptionTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Every_caption_of_a_card_has_the_cards_one_size_and_fits_its_button_as_it_is(string language, int width, int height)
+    public void Every_label_of_a_row_has_the_one_size_of_rows_and_fits_as_it_is(string language, int width, int height)
     {
         application.ScreenSize = new Vector2(width, height);
         content.Localization.Start(application.Preferences, language, _ => null);
@@ -47,10 +47,11 @@ public sealed class SettingsCaptionTests
         var face = new FontFace(font == GameFonts.Latin ? latin : Atlas(font, latin), latin, _ => Assert.Fail("a glyph is missing"));
         var layout = new TextLayout();
 
-        foreach (SceneObject card in new[] { game.Settings.Overlay.Card, game.Settings.Code.Overlay.Card })
+        foreach (Page page in game.Pages.All.Values)
         {
-            InterfaceText[] captions = [.. card.GetComponentsInChildren<Button>(includeInactive: true).Select(Widgets.Caption)];
-            Assert.Single(captions.Select(static c => c.FontSize).Distinct());
+            // The Language page names each language in its own font; the rest are the tables' texts.
+            InterfaceText[] captions = [.. page.Body.GetComponentsInChildren<InterfaceText>(includeInactive: true).Where(t => t.SceneObject.Name == "Label" && t.GetComponent<Engine.Localization.LocalizedText>() is not null)];
+            Assert.All(captions, c => Assert.Equal(Widgets.Body, c.FontSize));
             foreach (InterfaceText caption in captions)
             {
                 Rect box = caption.RectTransform!.ScreenRect;

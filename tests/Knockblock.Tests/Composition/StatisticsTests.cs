@@ -16,7 +16,13 @@ public sealed class StatisticsTests
 
     private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);
 
-    private void Press(GameScene game, Key key) => driver.Tap(game, key);
+    private void Press(GameScene game, params Key[] keys)
+    {
+        foreach (Key key in keys)
+        {
+            driver.Tap(game, key);
+        }
+    }
 
     private static Key KeyFor(Direction d) => d switch
     {
@@ -61,7 +67,7 @@ public sealed class StatisticsTests
                 "Time played: 0 h 0 min", "Without a hint: 1 in a row (best 1)",
                 "Daily level today: not cleared yet", "Daily streak: 0 (best 0)",
             ],
-            game.Settings.Statistics.Lines.Select(l => l.Text));
+            game.Pages.Statistics.Lines.Select(l => l.Text));
         Assert.Equal("3", application.Preferences.GetString("stats.levels"));
         Assert.Equal("1", application.Preferences.GetString("stats.hints"));
         Assert.True(int.Parse(application.Preferences.GetString("stats.seconds"), System.Globalization.CultureInfo.InvariantCulture) >= 10);

@@ -33,6 +33,27 @@ public sealed class StringTablesTests
         Assert.Equal([], table.Entries.Keys.Where(k => !english.Entries.ContainsKey(k)).Order(StringComparer.Ordinal));
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_prompt_skips_the_level_and_the_card_is_closed_in_words_that_do_not_meet(string language)
+    {
+        StringTable table = Tables.Single(t => t.Language == language);
+        string Text(string key) => table.Entries[key].For(PluralCategory.Other);
+        // The verb of skipping is what the prompt's offer says before the level it skips.
+        string skip = Text("ads.skipLevel");
+
+        foreach (string key in (string[])["ads.closeCard", "ads.closeBreak"])
+        {
+            string close = Text(key);
+            // Both may name the level; the verbs must differ.
+            string[] shared = [.. Words(skip).Intersect(Words(close)).Except(Words(Text("hud.level")))];
+            Assert.True(shared.Length == 0, $"'{skip}' and '{close}' share '{string.Join(", ", shared)}'");
+        }
+    }
+
+    private static IEnumerable<string> Words(string text) =>
+        Regex.Split(text, @"[\s\p{P}\p{IsCJKSymbolsandPunctuation}{}0-9]+").Where(static w => w.Length > 2).Select(static w => w.ToLowerInvariant());
+
     [Fact]
     public void Every_fault_of_a_saved_level_has_its_line_in_the_tables()
     {

@@ -51,9 +51,9 @@ internal sealed class AdCard
     /// <summary>The placement whose card promises a reward; its texts say what watching gives.</summary>
     public string RewardedId { get; set; } = "";
 
-    public static AdCard Build(Scene scene, Canvas canvas, ActionDispatcher actions, CardAdService service, Themes themes)
+    public static AdCard Build(Scene scene, InterfaceLayers layers, CardAdService service, Themes themes)
     {
-        Overlay overlay = Overlay.Build(scene, canvas, actions, "Ad Card", 590, closable: false);
+        Overlay overlay = Overlay.Build(layers, InterfaceLayer.Cards, "Ad Card", 590, closable: false);
         SceneObject card = overlay.Card;
         InterfaceText heading = Widgets.Label(scene, card, "Heading", "", 38, new Vector2(420, 60));
         RectTransform content = Widgets.Box(scene, card, "Content", new Vector2(420, 300), Palette.Bar);
@@ -67,11 +67,12 @@ internal sealed class AdCard
             cells[i] = Widgets.Box(scene, row.SceneObject, $"Cell {i}", new Vector2(60, 60), Palette.Card).SceneObject.GetRequiredComponent<InterfaceImage>();
         }
         InterfaceText countdown = Widgets.Label(scene, card, "Countdown", "", 30, new Vector2(420, 50), Palette.Muted);
-        Button skip = Widgets.Button(scene, card, "Skip", "", new Vector2(420, 62), service.Skip);
+        // Closing the card is not skipping the level: the button says "close", the prompt's offer "skip".
+        Button skip = Rows.Entry(scene, card, "Skip", Icons.Close, "ads.closeBreak", InputBinding.Of(Key.S), service.Skip);
         // The card's layer is modal and has no close: it takes every key but its own skip.
         overlay.Layer.OnKey(Key.S, () => skip.OnPointerClick(Vector2.Zero));
 
-        var view = new AdCard(overlay, service, themes, heading, tip, row.SceneObject.GetRequiredComponent<InterfaceImage>(), cells, countdown, Widgets.Caption(skip));
+        var view = new AdCard(overlay, service, themes, heading, tip, row.SceneObject.GetRequiredComponent<InterfaceImage>(), cells, countdown, Rows.Part(skip, "Label"));
         service.Opened += view.Open;
         service.Closed += overlay.Close;
         service.Ticked += view.Step;
@@ -84,7 +85,7 @@ internal sealed class AdCard
     {
         kind = (service.CardsShown - 1) % 3;
         heading.Translated(Rewarded ? "ads.heading.rewarded" : "ads.heading.break");
-        skipCaption.Translated(Rewarded ? "ads.skip.rewarded" : "ads.skip.break");
+        skipCaption.Translated(Rewarded ? "ads.closeCard" : "ads.closeBreak");
         tip.Translated(kind switch
         {
             0 => $"ads.tip.{(service.CardsShown - 1) / 3 % Tips}",

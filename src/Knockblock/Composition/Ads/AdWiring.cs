@@ -53,7 +53,7 @@ internal sealed class AdWiring
 
     public required GameEventString FailedEvent { get; init; }
 
-    public static AdWiring Build(LevelScene level, Prompts prompts, Canvas canvas, Themes themes)
+    public static AdWiring Build(LevelScene level, Prompts prompts, InterfaceLayers layers, Themes themes)
     {
         Scene scene = level.Scene;
         var rewarded = new Property { Name = "rewardedPlacement", value = "skip_level" };
@@ -81,10 +81,10 @@ internal sealed class AdWiring
             ReadyEvent = ready,
             service = service,
         });
-        AdCard card = AdCard.Build(scene, canvas, level.Actions, service, themes);
+        AdCard card = AdCard.Build(scene, layers, service, themes);
         card.RewardedId = rewarded.value;
 
-        Button offer = OfferOnPrompt(level, prompts, manager, rewarded);
+        Button offer = OfferOnPrompt(level, layers, prompts, manager, rewarded);
         var wiring = new AdWiring
         {
             Level = level,
@@ -124,14 +124,14 @@ internal sealed class AdWiring
         }
     }
 
-    private static Button OfferOnPrompt(LevelScene level, Prompts prompts, AdManager manager, Property rewarded)
+    private static Button OfferOnPrompt(LevelScene level, InterfaceLayers layers, Prompts prompts, AdManager manager, Property rewarded)
     {
         Scene scene = level.Scene;
         Button offer = Widgets.Button(scene, prompts.FailedButtons, "Watch", "", Prompts.PromptButton, () => manager.ShowAdd(rewarded), face: Palette.Accent);
-        offer.Translated("ads.offer");
+        offer.Translated("ads.skipLevel");
         offer.SceneObject.SetActive(false);
         // A layer of the prompt's own, live while it shows: its W goes to the offer, not to a move up.
-        level.Actions.AddLayer("Offer Keys", prompts.Failed).OnKey(Key.W, () =>
+        layers.AddActions("Offer Keys", prompts.Failed).OnKey(Key.W, () =>
         {
             if (offer.SceneObject.ActiveInHierarchy)
             {

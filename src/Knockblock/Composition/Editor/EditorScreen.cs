@@ -76,9 +76,9 @@ internal sealed class EditorScreen
     {
         Scene scene = level.Scene;
         LevelEditor editor = BuildBoard(level);
-        RectTransform root = Widgets.Cover(scene, hud.Canvas.SceneObject, "Level Editor");
+        RectTransform root = Widgets.Cover(scene, hud.Layers.Holder(InterfaceLayer.Board), "Level Editor");
         var screen = new EditorScreen(level, hud, view, custom, store, root.SceneObject, editor);
-        screen.BuildBars();
+        screen.BuildBars(hud.Layers);
         editor.OnChanged.AddListener(screen, static s =>
         {
             s.afterCheck = null;
@@ -312,7 +312,7 @@ internal sealed class EditorScreen
         return piece;
     }
 
-    private void BuildBars()
+    private void BuildBars(InterfaceLayers layers)
     {
         Scene scene = level.Scene;
         SceneObject root = Root;
@@ -352,7 +352,7 @@ internal sealed class EditorScreen
         Editor.OnChanged.AddListener(Editor, _ => ShowSize());
         Editor.OnStatus.AddListener(Editor, (_, _) => ShowTool());
 
-        ActionLayer layer = level.Actions.AddLayer("Editor Actions", root, modal: true);
+        ActionLayer layer = layers.AddActions("Editor Actions", root, modal: true);
         layer.On(PlayerAction.MoveUp, () => Editor.MoveCursor(new GridPoint(0, 1)))
             .On(PlayerAction.MoveDown, () => Editor.MoveCursor(new GridPoint(0, -1)))
             .On(PlayerAction.MoveLeft, () => Editor.MoveCursor(new GridPoint(-1, 0)))

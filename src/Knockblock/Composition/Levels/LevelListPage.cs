@@ -29,17 +29,19 @@ internal sealed class LevelListPage
     private Button later = null!;
     private int page;
 
-    private LevelListPage(LevelScene level, Overlay overlay, LevelRecords records, DailyResults daily, DifficultyRatings ratings, Action<string> toast)
+    private LevelListPage(LevelScene level, Page page, LevelRecords records, DailyResults daily, DifficultyRatings ratings, Action<string> toast)
     {
         this.level = level;
-        Overlay = overlay;
+        Page = page;
         this.records = records;
         this.daily = daily;
         this.ratings = ratings;
         this.toast = toast;
     }
 
-    public Overlay Overlay { get; }
+    public Page Page { get; }
+
+    public Overlay Overlay => Page.Overlay;
 
     /// <summary>The rows of the page as last shown, top to bottom: their level number, counting from 0.</summary>
     public List<int> Shown { get; } = [];
@@ -50,13 +52,15 @@ internal sealed class LevelListPage
     /// <summary>The daily level's Play button.</summary>
     public Button PlayDaily { get; private set; } = null!;
 
-    public static LevelListPage Build(LevelScene level, Canvas canvas, LevelRecords records, DailyResults daily, DifficultyRatings ratings, Action<string> toast)
+    /// <param name="parent">The menu; the page opens over the game too (K, or a click on the level's name).</param>
+    public static LevelListPage Build(LevelScene level, InterfaceLayers layers, Page parent, PageServices services)
     {
         Scene scene = level.Scene;
-        Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Levels", 880);
+        Page shown = Page.Build(layers, "Levels", "levels.title", 780, parent);
+        Overlay overlay = shown.Overlay;
         SceneObject card = overlay.Card;
-        Widgets.Label(scene, card, "Title", "", 40, new Vector2(420, 56)).Translated("levels.title");
-        var page = new LevelListPage(level, overlay, records, daily, ratings, toast);
+        DifficultyRatings ratings = services.Ratings;
+        var page = new LevelListPage(level, shown, services.Records, services.Daily, ratings, services.Toast);
         page.BuildDaily(scene, card);
         RectTransform list = Widgets.Box(scene, card, "List", new Vector2(440, Rows * 72));
         page.list = list.SceneObject;
@@ -68,7 +72,6 @@ internal sealed class LevelListPage
         page.pageLine = Widgets.Label(scene, turn.SceneObject, "Page", "", 22, new Vector2(160, 52), Palette.Muted);
         page.later = Widgets.Button(scene, turn.SceneObject, "Later", "", new Vector2(130, 52), () => page.Turn(1));
         page.later.Translated("levels.later");
-        Widgets.Button(scene, card, "Close", "", new Vector2(420, 58), overlay.Close).Translated("levels.close");
         ratings.Rated += () =>
         {
             if (overlay.IsOpen)
@@ -148,7 +151,7 @@ internal sealed class LevelListPage
         texts.AddComponent(new VerticalLayoutGroup { Spacing = 0, ChildAlignment = Alignment.MiddleLeft });
         Widgets.Label(scene, texts, "Name", "", 24, new Vector2(300, 32), alignment: Alignment.MiddleLeft).Translated(current ? "levels.current" : "levels.level", number + 1);
         string rating = DailyText.Stars(ratings.Of(number));
-        InterfaceText detail = Widgets.Label(scene, texts, "Detail", "", 18, new Vector2(300, 28), Palette.Muted, Alignment.MiddleLeft);
+        InterfaceText detail = Widgets.Label(scene, texts, "Detail", "", Widgets.Small, new Vector2(300, 28), Palette.Muted, Alignment.MiddleLeft);
         if (records.FewestHints(number) is { } hints)
         {
             detail.Translated("levels.best", hints, rating);

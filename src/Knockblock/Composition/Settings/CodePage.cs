@@ -21,7 +21,9 @@ namespace Knockblock.Composition.Settings;
 /// </summary>
 internal sealed class CodePage
 {
-    public required Overlay Overlay { get; init; }
+    public required Page Page { get; init; }
+
+    public Overlay Overlay => Page.Overlay;
 
     public required CodeField Field { get; init; }
 
@@ -30,24 +32,25 @@ internal sealed class CodePage
     public required InterfaceText Current { get; init; }
 
     /// <param name="custom">Plays the boards that the editor's codes (kb1-…) name.</param>
-    public static CodePage Build(LevelScene level, Canvas canvas, CustomPlay custom, Action closeSettings)
+    /// <param name="parent">The menu, closed with the page when a code is played.</param>
+    public static CodePage Build(LevelScene level, InterfaceLayers layers, Page parent, CustomPlay custom)
     {
         Scene scene = level.Scene;
         IClipboard Clipboard() => scene.Application.Clipboard;
-        Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Play a code", 684);
+        Page shown = Page.Build(layers, "Play a code", "code.title", 600, parent);
+        Overlay overlay = shown.Overlay;
         SceneObject card = overlay.Card;
-        Widgets.Label(scene, card, "Title", "", 44, new Vector2(420, 64)).Translated("code.title");
-        InterfaceText current = Widgets.Label(scene, card, "This Level", "", 26, new Vector2(420, 40), Palette.Muted);
+        InterfaceText current = Widgets.Label(scene, card, "This Level", "", Widgets.Body, new Vector2(Rows.Width, 40), Palette.Muted);
         Bindings.OnRaise(scene, level.LevelLoaded, current, static t => t.Translated("code.thisLevel", LevelCodes.Of(LevelGenerator.instance!).Text));
         // Room for the lines a translated prompt takes at the size of the smallest window.
-        InterfaceText message = Widgets.Label(scene, card, "Message", "", 22, new Vector2(440, 100), Palette.Muted);
+        InterfaceText message = Widgets.Label(scene, card, "Message", "", 22, new Vector2(Rows.Width, 100), Palette.Muted);
         message.Translated("code.prompt", LevelCodes.Example);
 
-        RectTransform box = Widgets.Box(scene, card, "Field", new Vector2(420, 64), Palette.Bar);
-        InterfaceText typed = Widgets.Label(scene, box.SceneObject, "Text", "", 30, new Vector2(400, 56), Palette.Text, Alignment.MiddleLeft);
+        RectTransform box = Widgets.Box(scene, card, "Field", new Vector2(Rows.Width, 64), Palette.Bar);
+        InterfaceText typed = Widgets.Label(scene, box.SceneObject, "Text", "", Widgets.Body + 4, new Vector2(Rows.Width - 20, 56), Palette.Text, Alignment.MiddleLeft);
         CodeField field = box.SceneObject.AddComponent(new CodeField { label = typed });
 
-        var page = new CodePage { Overlay = overlay, Field = field, Message = message, Current = current };
+        var page = new CodePage { Page = shown, Field = field, Message = message, Current = current };
         void Copy()
         {
             string code = LevelCodes.Of(level.Generator).Text;
@@ -61,13 +64,12 @@ internal sealed class CodePage
             if (page.TryPlay(level, custom))
             {
                 overlay.Close();
-                closeSettings();
+                parent.Close();
             }
         }
-        Item(scene, card, "Copy", Copy).Translated("code.copy");
-        Item(scene, card, "Paste", Paste).Translated("code.paste");
-        Item(scene, card, "Play", Play, Palette.Accent).Translated("code.play");
-        Item(scene, card, "Back", overlay.Close).Translated("code.back");
+        Rows.Action(scene, card, "Copy", Icons.Copy, "code.copyPlain", InputBinding.Of(Key.C, KeyModifiers.Ctrl), Copy);
+        Rows.Action(scene, card, "Paste", Icons.Paste, "code.pastePlain", InputBinding.Of(Key.V, KeyModifiers.Ctrl), Paste);
+        Rows.Action(scene, card, "Play", Icons.Resume, "code.playPlain", InputBinding.Of(Key.Enter), Play);
 
         overlay.Layer.capture = input =>
         {
@@ -140,7 +142,4 @@ internal sealed class CodePage
         Message.Color = Palette.Muted;
         Message.Translated(key, arguments);
     }
-
-    private static Button Item(Scene scene, SceneObject card, string name, Action onClick, Engine.Rendering.Color? face = null) =>
-        Widgets.Button(scene, card, name, "", new Vector2(420, 58), onClick, face);
 }

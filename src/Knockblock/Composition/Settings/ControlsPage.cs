@@ -17,34 +17,36 @@ internal sealed class ControlsPage
 {
     private PlayerAction? waiting;
 
-    public required Overlay Overlay { get; init; }
+    public required Page Page { get; init; }
+
+    public Overlay Overlay => Page.Overlay;
 
     public required InterfaceText Message { get; init; }
 
     /// <summary>One button per action, in the order of <see cref="PlayerActions.All"/>.</summary>
     public required Button[] Rows { get; init; }
 
-    public static ControlsPage Build(LevelScene level, Canvas canvas, ActionMap map)
+    public static ControlsPage Build(LevelScene level, InterfaceLayers layers, Page parent)
     {
         Scene scene = level.Scene;
-        Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Controls", 900);
+        ActionMap map = level.Actions.map;
+        Page shown = Page.Build(layers, "Controls", "option.keys", 900, parent);
+        Overlay overlay = shown.Overlay;
         SceneObject card = overlay.Card;
-        Widgets.Label(scene, card, "Title", "", 40, new Vector2(420, 52)).Translated("controls.title");
         RectTransform list = Widgets.Box(scene, card, "Actions", new Vector2(440, PlayerActions.Count * 46));
         list.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = 4, ChildAlignment = Alignment.UpperCenter });
-        InterfaceText message = Widgets.Label(scene, card, "Message", "", 21, new Vector2(440, 52), Palette.Muted);
+        InterfaceText message = Widgets.Label(scene, card, "Message", "", Widgets.Small, new Vector2(440, 52), Palette.Muted);
         ControlsPage? page = null;
         Button[] rows = [.. PlayerActions.All.Select(action =>
         {
-            Button row = Widgets.Button(scene, list.SceneObject, action.ToString(), "", new Vector2(440, 42), () => page!.Choose(action));
-            Widgets.Caption(row).FontSize = 22;
+            Button row = Widgets.Button(scene, list.SceneObject, action.ToString(), "", new Vector2(440, 42), () => page!.Choose(action), Palette.Row, Palette.Text);
+            Widgets.Caption(row).FontSize = Widgets.Small + 2;
             return row;
         })];
         SceneObject buttons = Widgets.Box(scene, card, "Buttons", new Vector2(440, 56)).SceneObject;
         buttons.AddComponent(new HorizontalLayoutGroup { Spacing = 14, ChildAlignment = Alignment.MiddleCenter });
-        Widgets.Button(scene, buttons, "Defaults", "", new Vector2(213, 54), () => page!.Defaults(map)).Translated("controls.defaults");
-        Widgets.Button(scene, buttons, "Back", "", new Vector2(213, 54), overlay.Close).Translated("code.back");
-        page = new ControlsPage { Overlay = overlay, Message = message, Rows = rows };
+        Widgets.Button(scene, buttons, "Defaults", "", new Vector2(440, 54), () => page!.Defaults(map), Palette.Row, Palette.Text).Translated("controls.defaults");
+        page = new ControlsPage { Page = shown, Message = message, Rows = rows };
         overlay.Layer.capture = input => page.Take(map, input);
         map.Changed += () => page.ShowBindings(map);
         // The stored bindings are read after the page is built, so it shows them afresh when it opens.

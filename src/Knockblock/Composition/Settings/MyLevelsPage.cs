@@ -24,39 +24,47 @@ internal sealed class MyLevelsPage
     private readonly EditorScreen editor;
     private readonly CustomPlay custom;
     private readonly SceneObject list;
-    private readonly Action closeSettings;
+    private readonly Page parent;
+    private readonly Confirm confirm;
     private Button newer = null!;
     private Button older = null!;
     private int page;
 
-    private MyLevelsPage(LevelScene level, Overlay overlay, SceneObject list, MyLevels? store, EditorScreen editor, CustomPlay custom, Action closeSettings)
+    private MyLevelsPage(LevelScene level, Page page, Page parent, SceneObject list, MyLevels? store, EditorScreen editor, CustomPlay custom, Confirm confirm)
     {
+        this.parent = parent;
         this.level = level;
-        Overlay = overlay;
+        Page = page;
+        this.confirm = confirm;
         this.list = list;
         this.store = store;
         this.editor = editor;
         this.custom = custom;
-        this.closeSettings = closeSettings;
     }
 
-    public Overlay Overlay { get; }
+    public Page Page { get; }
 
-    public static MyLevelsPage Build(LevelScene level, Canvas canvas, MyLevels? store, EditorScreen editor, CustomPlay custom, Action closeSettings)
+    public Overlay Overlay => Page.Overlay;
+
+    /// <summary>The card that asks before a level is deleted.</summary>
+    public Confirm DeleteConfirm => confirm;
+
+    /// <param name="parent">The menu, closed with the page when a level is played or edited.</param>
+    public static MyLevelsPage Build(LevelScene level, InterfaceLayers layers, Page parent, MyLevels? store, EditorScreen editor, CustomPlay custom)
     {
         Scene scene = level.Scene;
-        Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "My Levels", 760);
-        Widgets.Label(scene, overlay.Card, "Title", "", 40, new Vector2(420, 56)).Translated("myLevels.title");
+        Page shown = Page.Build(layers, "My Levels", "myLevels.title", 690, parent);
+        Overlay overlay = shown.Overlay;
+        Confirm confirm = Confirm.Build(layers, "Delete?", "confirm.deleteYes", "confirm.deleteNo");
         RectTransform list = Widgets.Box(scene, overlay.Card, "List", new Vector2(440, Rows * 74));
         list.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = 10, ChildAlignment = Alignment.UpperCenter });
-        var page = new MyLevelsPage(level, overlay, list.SceneObject, store, editor, custom, closeSettings);
+        var page = new MyLevelsPage(level, shown, parent, list.SceneObject, store, editor, custom, confirm);
         RectTransform turn = Widgets.Box(scene, overlay.Card, "Pages", new Vector2(420, 52));
         turn.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 14, ChildAlignment = Alignment.MiddleCenter });
-        page.newer = Widgets.Button(scene, turn.SceneObject, "Newer", "", new Vector2(203, 52), () => page.Turn(-1));
+        page.newer = Widgets.Button(scene, turn.SceneObject, "Newer", "", new Vector2(203, 52), () => page.Turn(-1), Palette.Row, Palette.Text);
         page.newer.Translated("myLevels.newer");
-        page.older = Widgets.Button(scene, turn.SceneObject, "Older", "", new Vector2(203, 52), () => page.Turn(1));
+        page.older = Widgets.Button(scene, turn.SceneObject, "Older", "", new Vector2(203, 52), () => page.Turn(1), Palette.Row, Palette.Text);
         page.older.Translated("myLevels.older");
-        Widgets.Button(scene, overlay.Card, "Close", "", new Vector2(420, 58), overlay.Close).Translated("myLevels.close");
         return page;
     }
 
@@ -90,7 +98,7 @@ internal sealed class MyLevelsPage
         older.Interactable = page < pages - 1;
         if (levels.Count == 0)
         {
-            Widgets.Label(scene, list, "Empty", "", 24, new Vector2(420, 64), Palette.Muted).Translated("myLevels.empty");
+            Widgets.Label(scene, list, "Empty", "", 24, new Vector2(420, 64), Palette.Muted).Translated("myLevels.none");
             return;
         }
         levels.Reverse();
@@ -112,11 +120,11 @@ internal sealed class MyLevelsPage
             Widgets.Label(scene, row.SceneObject, "Problem", "", 18, new Vector2(440, 60), Palette.Danger).Translated(DamagedKey(saved.Fault), [saved.Name, .. saved.Details ?? []]);
             return;
         }
-        Widgets.Label(scene, row.SceneObject, "Name", "", 20, new Vector2(170, 60), alignment: Alignment.MiddleLeft)
+        Widgets.Label(scene, row.SceneObject, "Name", "", Widgets.Small, new Vector2(440 - (3 * (56 + 8)), 60), alignment: Alignment.MiddleLeft)
             .Translated("myLevels.entry", saved.Name, Math.Max(template.Width, template.Height), template.Blocks.Count);
-        Widgets.Button(scene, row.SceneObject, "Play", "", new Vector2(84, 50), () => Play(template), face: Palette.Accent).Translated("myLevels.play");
-        Widgets.Button(scene, row.SceneObject, "Edit", "", new Vector2(84, 50), () => Edit(template)).Translated("myLevels.edit");
-        Widgets.Button(scene, row.SceneObject, "Delete", "", new Vector2(84, 50), () => Delete(saved.Name), face: Palette.Danger, text: Palette.Text).Translated("myLevels.delete");
+        Composition.Rows.IconButton(scene, row.SceneObject, "Play", Icons.Resume, 56, () => Play(template), Palette.Row, walked: true);
+        Composition.Rows.IconButton(scene, row.SceneObject, "Edit", Icons.Make, 56, () => Edit(template), Palette.Row, walked: true);
+        Composition.Rows.IconButton(scene, row.SceneObject, "Delete", Icons.Delete, 56, () => confirm.Ask("confirm.deleteQuestion", () => Delete(saved.Name), saved.Name), Palette.Danger, walked: true);
     }
 
     private void Play(LevelTemplate template)
@@ -147,6 +155,6 @@ internal sealed class MyLevelsPage
     private void Leave()
     {
         Overlay.Close();
-        closeSettings();
+        parent.Close();
     }
 }

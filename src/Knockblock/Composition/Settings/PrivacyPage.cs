@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Interface;
+using Knockblock.Game.Actions;
 using Knockblock.Game.Scenes;
 
 namespace Knockblock.Composition.Settings;
@@ -11,26 +12,26 @@ namespace Knockblock.Composition.Settings;
 /// </summary>
 internal sealed class PrivacyPage
 {
-    private PrivacyPage(Overlay overlay, Button analytics)
+    private PrivacyPage(Page page, Switch analytics)
     {
-        Overlay = overlay;
+        Page = page;
         Analytics = analytics;
     }
 
-    public Overlay Overlay { get; }
+    public Page Page { get; }
 
-    public Button Analytics { get; }
+    public Overlay Overlay => Page.Overlay;
 
-    public static PrivacyPage Build(LevelScene level, Canvas canvas, GameSettings settings)
+    public Switch Analytics { get; }
+
+    public static PrivacyPage Build(LevelScene level, InterfaceLayers layers, Page parent, GameSettings settings)
     {
         Engine.Core.Scene scene = level.Scene;
-        Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Privacy", 620);
-        Widgets.Label(scene, overlay.Card, "Title", "", 44, new Vector2(420, 64)).Translated("privacy.title");
-        Widgets.Label(scene, overlay.Card, "What", "", 24, new Vector2(430, 300), Palette.Text).Translated("privacy.text");
-        Button analytics = Widgets.Button(scene, overlay.Card, "Analytics", "", new Vector2(420, 62), settings.ToggleAnalytics);
-        Bindings.OnValue(scene, settings.Analytics, analytics, static (b, v) => b.Translated(GameSettings.IsAnalyticsOn(v) ? "privacy.analytics.on" : "privacy.analytics.off"));
-        Widgets.Button(scene, overlay.Card, "Close", "", new Vector2(420, 62), overlay.Close).Translated("privacy.close");
-        overlay.Layer.OnKey(Key.Digit1, () => analytics.OnPointerClick(Vector2.Zero));
-        return new PrivacyPage(overlay, analytics);
+        Page page = Page.Build(layers, "Privacy", "privacy.title", 520, parent);
+        Widgets.Label(scene, page.Body, "What", "", Widgets.Body - 2, new Vector2(Rows.Width, 300), Palette.Text).Translated("privacy.text");
+        Switch analytics = Rows.Toggle(scene, page.Body, "Analytics", Icons.Statistics, "option.analytics", InputBinding.Of(Key.Digit1), settings.ToggleAnalytics, layers.Accents);
+        Bindings.OnValue(scene, settings.Analytics, analytics, static (s, v) => s.On = GameSettings.IsAnalyticsOn(v));
+        page.Key(Key.Digit1, analytics.row);
+        return new PrivacyPage(page, analytics);
     }
 }

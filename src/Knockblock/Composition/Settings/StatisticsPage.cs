@@ -9,21 +9,22 @@ namespace Knockblock.Composition.Settings;
 /// <summary>The Statistics page (T on the settings card): what the player has done so far, read afresh each time it opens.</summary>
 internal sealed class StatisticsPage
 {
-    public required Overlay Overlay { get; init; }
+    public required Page Page { get; init; }
+
+    public Overlay Overlay => Page.Overlay;
 
     /// <summary>The lines of the page, in order, as last shown.</summary>
     public required InterfaceText[] Lines { get; init; }
 
-    public static StatisticsPage Build(LevelScene level, Canvas canvas, PlayStatistics stats, DailyResults daily, Action<string> toast)
+    public static StatisticsPage Build(LevelScene level, InterfaceLayers layers, Page parent, PlayStatistics stats, DailyResults daily, Action<string> toast)
     {
         Scene scene = level.Scene;
-        Overlay overlay = Overlay.Build(scene, canvas, level.Actions, "Statistics", 820);
+        Page shown = Page.Build(layers, "Statistics", "stats.title", 640, parent);
+        Overlay overlay = shown.Overlay;
         SceneObject card = overlay.Card;
-        Widgets.Label(scene, card, "Title", "", 44, new Vector2(420, 64)).Translated("stats.title");
-        InterfaceText[] lines = [.. Enumerable.Range(0, 9).Select(i => Widgets.Label(scene, card, $"Line {i}", "", 28, new Vector2(420, 44), alignment: Alignment.MiddleLeft))];
-        Widgets.Button(scene, card, "Copy Result", "", new Vector2(420, 58), () => DailyText.CopyResult(daily, scene.Application, toast)).Translated("daily.copy");
-        Widgets.Button(scene, card, "Back", "", new Vector2(420, 58), overlay.Close).Translated("code.back");
-        var page = new StatisticsPage { Overlay = overlay, Lines = lines };
+        InterfaceText[] lines = [.. Enumerable.Range(0, 9).Select(i => Widgets.Label(scene, card, $"Line {i}", "", Widgets.Body, new Vector2(Rows.Width, 44), alignment: Alignment.MiddleLeft))];
+        Rows.Action(scene, card, "Copy Result", Icons.Copy, "daily.copy", null, () => DailyText.CopyResult(daily, scene.Application, toast));
+        var page = new StatisticsPage { Page = shown, Lines = lines };
         overlay.Changed += () =>
         {
             if (overlay.IsOpen)

@@ -295,17 +295,41 @@ public sealed class EditorSceneTests : IDisposable
         Step(game, 10);
         Press(game, Key.Escape);
         Press(game, Key.V);
-        Assert.True(game.LevelsPage.Overlay.IsOpen);
-        Engine.Interface.Button play = game.LevelsPage.Overlay.Card.GetComponentsInChildren<Engine.Interface.Button>().First(b => b.SceneObject.Name == "Play");
+        Assert.True(game.Pages.MyLevels.Overlay.IsOpen);
+        Engine.Interface.Button play = game.Pages.MyLevels.Overlay.Card.GetComponentsInChildren<Engine.Interface.Button>().First(b => b.SceneObject.Name == "Play");
         play.OnPointerClick(Vector2.Zero);
         Step(game, 2);
 
-        Assert.False(game.LevelsPage.Overlay.IsOpen);
+        Assert.False(game.Pages.MyLevels.Overlay.IsOpen);
         Assert.Equal([Direction.RIGHT, Direction.UP, Direction.LEFT], game.Level.Generator.moves);
         PlaySolution(game);
         Step(game, 90);
         Assert.Equal("Level 6", game.Hud.LevelText.Text);
         Assert.Equal(5, game.Level.Generator.LevelNumber);
+    }
+
+    [Fact]
+    public void Delete_in_my_levels_asks_first_and_no_keeps_the_file()
+    {
+        MyLevels.In(data.Path).Save(new Layout(12, 12, Start, Blocks));
+        GameScene game = StartGame();
+        Press(game, Key.Escape);
+        Press(game, Key.V);
+        Engine.Interface.Button Delete() => game.Pages.MyLevels.Overlay.Card.GetComponentsInChildren<Engine.Interface.Button>().First(b => b.SceneObject.Name == "Delete");
+
+        Delete().OnPointerClick(Vector2.Zero);
+        Step(game);
+        Assert.True(game.Pages.MyLevels.DeleteConfirm.IsOpen);
+        Assert.StartsWith("Delete level-001?", game.Pages.MyLevels.DeleteConfirm.Question.Text, StringComparison.Ordinal);
+        Press(game, Key.N);
+        Assert.False(game.Pages.MyLevels.DeleteConfirm.IsOpen);
+        Assert.Single(MyLevels.In(data.Path).List());
+
+        Delete().OnPointerClick(Vector2.Zero);
+        Step(game);
+        Press(game, Key.Y);
+        Assert.Empty(MyLevels.In(data.Path).List());
+        Assert.True(game.Pages.MyLevels.Page.IsOpen);
     }
 
     [Fact]
@@ -315,7 +339,7 @@ public sealed class EditorSceneTests : IDisposable
         GameScene game = StartGame();
         Press(game, Key.Escape);
         Press(game, Key.V);
-        game.LevelsPage.Overlay.Card.GetComponentsInChildren<Engine.Interface.Button>().First(b => b.SceneObject.Name == "Edit").OnPointerClick(Vector2.Zero);
+        game.Pages.MyLevels.Overlay.Card.GetComponentsInChildren<Engine.Interface.Button>().First(b => b.SceneObject.Name == "Edit").OnPointerClick(Vector2.Zero);
         Step(game, 2);
         Assert.True(game.Editor.IsOpen);
         Assert.Equal(Blocks, game.Editor.Editor.Blocks);
@@ -343,8 +367,8 @@ public sealed class EditorSceneTests : IDisposable
         GameScene game = StartGame();
         Press(game, Key.Escape);
         Press(game, Key.V);
-        Engine.Interface.Button[] Buttons(string name) => [.. game.LevelsPage.Overlay.Card.GetComponentsInChildren<Engine.Interface.Button>().Where(b => b.SceneObject.Name == name && !b.SceneObject.IsBeingDestroyed)];
-        string[] Rows() => [.. game.LevelsPage.Overlay.Card.Transform.Children.SelectMany(c => c.Children).Select(r => r.SceneObject).Where(o => o.Name.StartsWith("level-", StringComparison.Ordinal) && o.ActiveSelf).Select(o => o.Name)];
+        Engine.Interface.Button[] Buttons(string name) => [.. game.Pages.MyLevels.Overlay.Card.GetComponentsInChildren<Engine.Interface.Button>().Where(b => b.SceneObject.Name == name && !b.SceneObject.IsBeingDestroyed)];
+        string[] Rows() => [.. game.Pages.MyLevels.Overlay.Card.Transform.Children.SelectMany(c => c.Children).Select(r => r.SceneObject).Where(o => o.Name.StartsWith("level-", StringComparison.Ordinal) && o.ActiveSelf).Select(o => o.Name)];
 
         Assert.Equal(["level-008", "level-007", "level-006", "level-005", "level-004", "level-003"], Rows());
         Assert.False(Buttons("Newer").Single().IsInteractable);
