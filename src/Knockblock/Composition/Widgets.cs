@@ -18,7 +18,7 @@ internal static class Widgets
 
     public const float Small = 20;
 
-        /// <summary>How far a pressed button shrinks before springing back.</summary>
+    /// <summary>How far a pressed button shrinks before springing back.</summary>
     private static readonly Vector2 PressedScale = new(0.88f, 0.88f);
 
     private static readonly AnimationCurve Pulse = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));

@@ -57,7 +57,8 @@ public sealed class ScreenTextTests
         {
             g.Pages.StartAgain.Ask("confirm.question", static () => { });
             Open(d, g, g.Pages.Menu.Page, g.Pages.Settings, g.Pages.Progress);
-        }),
+        }
+        ),
         ["statistics"] = (false, static (d, g) => Open(d, g, g.Pages.Menu.Page, g.Pages.Statistics.Page)),
         ["play a code"] = (false, static (d, g) => Open(d, g, g.Pages.Menu.Page, g.Pages.Code.Page)),
         ["my levels"] = (false, static (d, g) => { g.Pages.Menu.Open(); g.Pages.MyLevels.Open(); d.Step(g, 30); }
