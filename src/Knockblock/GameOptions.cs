@@ -1,6 +1,6 @@
+using System.CommandLine;
 using System.Globalization;
 using Knockblock.Engine.Storage;
-using Knockblock.Game.Sharing;
 using Knockblock.Game.Level.Codes;
 
 namespace Knockblock;
@@ -74,134 +74,46 @@ internal sealed partial record GameOptions
 
     public (int Width, int Height)? WindowSize { get; init; }
 
-    /// <summary>Reads the options; on a mistake, <paramref name="error"/> says what is wrong and how to write it.</summary>
+    /// <summary>Reads the options; on a mistake, <paramref name="error"/> says what is wrong and how to write it (the first one written, when there are several).</summary>
     public static bool TryParse(IReadOnlyList<string> args, out GameOptions options, out string error)
     {
-        options = new GameOptions();
-        error = "";
-        args = WithValuesApart(args);
-        for (int i = 0; i < args.Count; i++)
+        ParseResult parsed = GameCommandLine.Parse(WithLevelCodeWhole(WithEmptyValuesKept(args)));
+        var read = new OptionReader(parsed);
+        options = new GameOptions
         {
-            string arg = args[i];
-            string? value = i + 1 < args.Count ? args[i + 1] : null;
-            if (value is { Length: 0 } && arg is "--screenshot" or "--data-dir" or "--language" or "--record-audio" or "--record-frames" or "--remote-settings" or "--analytics-url" or "--level")
-            {
-                error = $"{arg} was given an empty value; {(arg == "--data-dir" ? "give the folder to keep progress and settings in, or leave the option out for the usual one" : "give one, or leave the option out")}.";
-                return false;
-            }
-            switch (arg)
-            {
-                case "--help" or "-h":
-                    options = options with { Help = true };
-                    break;
-                case "--headless":
-                    options = options with { Headless = true };
-                    break;
-                case "--verbose":
-                    options = options with { Verbose = true };
-                    break;
-                case "--screenshot" when value is not null:
-                    options = options with { ScreenshotPath = value };
-                    i++;
-                    break;
-                case "--record-frames" when value is not null:
-                    options = options with { RecordFrames = value };
-                    i++;
-                    break;
-                case "--language" when value is not null:
-                    options = options with { Language = value };
-                    i++;
-                    break;
-                case "--data-dir" when value is not null:
-                    options = options with { DataDir = value };
-                    i++;
-                    break;
-                case "--record-audio" when value is not null:
-                    options = options with { RecordAudio = value };
-                    i++;
-                    break;
-                case "--remote-settings" when value is not null:
-                    options = options with { RemoteSettingsUrl = value };
-                    i++;
-                    break;
-                case "--analytics-url" when value is not null:
-                    options = options with { AnalyticsUrl = value };
-                    i++;
-                    break;
-                case "--frames" when TryCount(value, out int frames):
-                    options = options with { Frames = frames };
-                    i++;
-                    break;
-                case "--bench-frames" when TryCount(value, out int bench):
-                    options = options with { BenchFrames = bench };
-                    i++;
-                    break;
-                case "--level" when value is { Length: > 0 } && value.All(char.IsAsciiDigit):
-                    if (!TryHeaderLevel(value, out int level, out error))
-                    {
-                        return false;
-                    }
-                    options = options with { StartLevel = level };
-                    i++;
-                    break;
-                case "--level" when value is not null && LayoutCode.LooksLikeCode(value):
-                    if (!LayoutCode.TryDecode(value, out _, out string codeError))
-                    {
-                        error = $"--level {value}: {codeError}";
-                        return false;
-                    }
-                    options = options with { StartCode = value.Trim() };
-                    i++;
-                    break;
-                case "--level" when value is not null && IsLevelCode(value, i + 2 < args.Count ? args[i + 2] : null):
-                    // An unquoted code arrives in two pieces, "12." and "8b-v2-4711".
-                    bool split = value.EndsWith('.') && i + 2 < args.Count;
-                    options = options with { StartCode = split ? $"{value} {args[i + 2]}" : value };
-                    i += split ? 2 : 1;
-                    break;
-                case "--level":
-                    error = $"--level needs the level number the header shows after it, as in --level 13, a level code, as in --level \"{LevelCodes.Example}\", or a board code such as kb1-12x12-….";
-                    return false;
-                case "--windowed" when TrySize(value, out (int, int) size):
-                    options = options with { WindowSize = size };
-                    i++;
-                    break;
-                case "--screenshot" or "--data-dir" or "--language" or "--record-audio" or "--record-frames" or "--remote-settings" or "--analytics-url":
-                    error = $"{arg} needs a value after it, as in {arg} {arg switch { "--screenshot" => "shot.png", "--record-frames" => "frames", "--language" => "de", "--record-audio" => "sound.wav", "--remote-settings" or "--analytics-url" => "https://example.org/knockblock", _ => "/path/to/data" }}.";
-                    return false;
-                case "--frames" or "--bench-frames":
-                    error = $"{arg} needs a whole number of frames of at least 1 after it, as in {arg} 60.";
-                    return false;
-                case "--windowed":
-                    error = SizeMistake(value);
-                    return false;
-                default:
-                    error = $"unknown option '{arg}'; see knockblock --help.";
-                    return false;
-            }
-        }
-        if (options.Headless && options.RecordFrames is not null)
+            Help = parsed.GetValue(GameCommandLine.Help),
+            Headless = parsed.GetValue(GameCommandLine.Headless),
+            Verbose = parsed.GetValue(GameCommandLine.Verbose),
+            ScreenshotPath = read.Text(GameCommandLine.Screenshot, "shot.png"),
+            RecordFrames = read.Text(GameCommandLine.RecordFrames, "frames"),
+            Language = read.Text(GameCommandLine.Language, "de"),
+            DataDir = read.Text(GameCommandLine.DataDir, "/path/to/data"),
+            RecordAudio = read.Text(GameCommandLine.RecordAudio, "sound.wav"),
+            RemoteSettingsUrl = read.Text(GameCommandLine.RemoteSettings, "https://example.org/knockblock"),
+            AnalyticsUrl = read.Text(GameCommandLine.AnalyticsUrl, "https://example.org/knockblock"),
+            Frames = read.Count(GameCommandLine.Frames),
+            BenchFrames = read.Count(GameCommandLine.BenchFrames),
+            WindowSize = read.Size(GameCommandLine.Windowed),
+        };
+        (int? level, string? code) = read.Level(GameCommandLine.Level);
+        options = options with { StartLevel = level, StartCode = code };
+        if (GameCommandLine.Unknown(parsed) is { } unknown)
         {
-            error = "--record-frames saves what the window shows and needs a window; leave out --headless.";
-            return false;
+            read.Refuse(unknown.Position, $"unknown option '{unknown.Word}'; see knockblock --help.");
         }
-        if (options.Headless && options.ScreenshotPath is not null)
-        {
-            error = "--screenshot needs a window; leave out --headless.";
-            return false;
-        }
-        if (options.RecordAudio is not null && !options.Headless)
-        {
-            error = "--record-audio renders the sound into a file instead of the sound device; add --headless.";
-            return false;
-        }
-        if (options.Headless && options.BenchFrames is not null)
-        {
-            error = "--bench-frames measures drawing and needs a window; leave out --headless.";
-            return false;
-        }
-        return true;
+        error = read.FirstMistake ?? Conflict(options) ?? "";
+        return error.Length == 0;
     }
+
+    /// <summary>Options that cannot go together; none when they can.</summary>
+    private static string? Conflict(GameOptions options) => options switch
+    {
+        { Headless: true, RecordFrames: not null } => "--record-frames saves what the window shows and needs a window; leave out --headless.",
+        { Headless: true, ScreenshotPath: not null } => "--screenshot needs a window; leave out --headless.",
+        { Headless: false, RecordAudio: not null } => "--record-audio renders the sound into a file instead of the sound device; add --headless.",
+        { Headless: true, BenchFrames: not null } => "--bench-frames measures drawing and needs a window; leave out --headless.",
+        _ => null,
+    };
 
     /// <summary>The number the header shows, 1 for the first level, as the zero-based level number.</summary>
     private static bool TryHeaderLevel(string digits, out int level, out string error)
@@ -236,24 +148,37 @@ internal sealed partial record GameOptions
             : $"--windowed needs a size of at least {MinimumSide}x{MinimumSide} pixels after it, as in --windowed 540x960.";
     }
 
-    /// <summary>Options written as --name=value, split into --name and value as the rest of the reading expects.</summary>
-    private static List<string> WithValuesApart(IReadOnlyList<string> args)
+    /// <summary>"--name=" keeps its empty value, which the parser would drop, so that it is refused as empty.</summary>
+    private static List<string> WithEmptyValuesKept(IReadOnlyList<string> args)
     {
-        var apart = new List<string>(args.Count);
+        var kept = new List<string>(args.Count);
         foreach (string arg in args)
         {
-            int equals = arg.IndexOf('=', StringComparison.Ordinal);
-            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.Length > 3 && arg.IndexOf('=', StringComparison.Ordinal) == arg.Length - 1)
             {
-                apart.Add(arg[..equals]);
-                apart.Add(arg[(equals + 1)..]);
+                kept.Add(arg[..^1]);
+                kept.Add("");
             }
             else
             {
-                apart.Add(arg);
+                kept.Add(arg);
             }
         }
-        return apart;
+        return kept;
+    }
+
+    /// <summary>An unquoted level code arrives in two pieces, "12." and "8b-v2-4711": they are one value of --level.</summary>
+    private static List<string> WithLevelCodeWhole(List<string> args)
+    {
+        for (int i = 0; i + 2 < args.Count; i++)
+        {
+            if (args[i] == "--level" && args[i + 1].EndsWith('.') && IsLevelCode(args[i + 1], args[i + 2]))
+            {
+                args[i + 1] = $"{args[i + 1]} {args[i + 2]}";
+                args.RemoveAt(i + 2);
+            }
+        }
+        return args;
     }
 
     /// <summary>
