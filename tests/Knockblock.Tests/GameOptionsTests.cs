@@ -58,6 +58,13 @@ public sealed class GameOptionsTests
     [InlineData(new[] { "--windowed", "20000x500" }, "--windowed 20000x500 is larger than any screen")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir was given an empty value; give the folder")]
     [InlineData(new[] { "--data-dir=" }, "--data-dir was given an empty value")]
+    [InlineData(new[] { "--screenshot", "a.png", "--screenshot" }, "--screenshot needs a value after it")]
+    [InlineData(new[] { "--frames", "3", "4" }, "unknown option '4'")]
+    [InlineData(new[] { "--fullscreen", "--frames", "x" }, "unknown option '--fullscreen'")]
+    [InlineData(new[] { "--frames", "x", "--fullscreen" }, "--frames needs a whole number")]
+    [InlineData(new[] { "--frames", "x", "--frames", "3" }, "--frames needs a whole number")]
+    [InlineData(new[] { "[diagram]" }, "unknown option '[diagram]'")]
+    [InlineData(new[] { "--", "--headless" }, "unknown option '--'")]
     public void MistakesAreRefusedWithWhatToWrite(string[] args, string start)
     {
         Assert.False(GameOptions.TryParse(args, out _, out string error));
@@ -68,6 +75,8 @@ public sealed class GameOptionsTests
     [Theory]
     [InlineData(new[] { "--data-dir=saves/d" }, "saves/d", null)]
     [InlineData(new[] { "--data-dir=a=b", "--level=13" }, "a=b", 12)]
+    [InlineData(new[] { "--data-dir", "@saves" }, "@saves", null)]
+    [InlineData(new[] { "--data-dir", "first", "--data-dir", "last" }, "last", null)]
     public void An_option_and_its_value_may_be_joined_by_an_equals_sign(string[] args, string dataDir, int? level)
     {
         Assert.True(GameOptions.TryParse(args, out GameOptions options, out string error), error);

@@ -1,10 +1,15 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Knockblock.Commands;
 
-/// <summary>The options of one command: "--name value" pairs, bare flags and positional words, each known in advance.</summary>
+/// <summary>The options of one command, read by System.CommandLine: "--name value" (or "--name=value") pairs, bare flags and positional words, each known in advance.</summary>
 internal sealed class CommandOptions
 {
+    /// <summary>The command's name, put before the arguments: the parser takes its first word for the command's own.</summary>
+    private const string Name = "knockblock";
+
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> flags = new(StringComparer.Ordinal);
     private readonly List<string> words = [];
@@ -15,32 +20,58 @@ internal sealed class CommandOptions
 
     public IReadOnlyList<string> Words => words;
 
-    /// <summary>Splits the arguments; an option or flag the command does not know is a usage error.</summary>
-    public static CommandOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> valueOptions, IReadOnlyCollection<string> flagOptions)
+    /// <summary>
+    /// Splits the arguments; an option or flag the command does not know, or a value missing, is
+    /// a usage error, said for the first one written (in the command's own words when it gives
+    /// <paramref name="unknown"/> and <paramref name="missing"/>).
+    /// </summary>
+    public static CommandOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> valueOptions, IReadOnlyCollection<string> flagOptions, Func<string, string>? unknown = null, Func<string, string>? missing = null)
     {
-        var options = new CommandOptions();
-        for (int i = 0; i < args.Count; i++)
+        unknown ??= static name => $"{name} is not an option of this command.";
+        missing ??= static name => $"{name} needs a value after it.";
+        var command = new Command(Name) { TreatUnmatchedTokensAsErrors = false };
+        foreach (string name in valueOptions)
         {
-            string arg = args[i];
-            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            command.Add(new Option<string>(name) { Arity = ArgumentArity.ZeroOrMore, CustomParser = static r => r.Tokens.Count > 0 ? r.Tokens[^1].Value : null });
+        }
+        foreach (string name in flagOptions)
+        {
+            command.Add(new Option<bool>(name));
+        }
+        // A word starting with @ is a value, not a file of arguments.
+        ParseResult parsed = command.Parse([Name, .. args], new ParserConfiguration { ResponseFileTokenReplacer = null });
+        var values = new HashSet<Token>(ReferenceEqualityComparer.Instance);
+        foreach (Option option in command.Options)
+        {
+            if (parsed.GetResult(option) is { } result)
             {
-                options.words.Add(arg);
+                values.UnionWith(result.Tokens);
             }
-            else if (flagOptions.Contains(arg))
+        }
+        var options = new CommandOptions();
+        IReadOnlyList<Token> tokens = parsed.Tokens;
+        for (int i = 0; i < tokens.Count; i++)
+        {
+            Token token = tokens[i];
+            if (token.Type == TokenType.Option && valueOptions.Contains(token.Value))
             {
-                options.flags.Add(arg);
-            }
-            else if (valueOptions.Contains(arg))
-            {
-                if (i + 1 >= args.Count)
+                if (i + 1 >= tokens.Count || !values.Contains(tokens[i + 1]))
                 {
-                    throw new UsageException($"{arg} needs a value after it.");
+                    throw new UsageException(missing(token.Value));
                 }
-                options.values[arg] = args[++i];
+                options.values[token.Value] = tokens[++i].Value;
             }
-            else
+            else if (token.Type == TokenType.Option)
             {
-                throw new UsageException($"{arg} is not an option of this command.");
+                options.flags.Add(token.Value);
+            }
+            else if (token.Type is TokenType.DoubleDash or TokenType.Directive || token.Value.StartsWith("--", StringComparison.Ordinal))
+            {
+                throw new UsageException(unknown(token.Value));
+            }
+            else if (token.Type == TokenType.Argument)
+            {
+                options.words.Add(token.Value);
             }
         }
         return options;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Knockblock.Commands;
 using Knockblock.Game.Level.Codes;
 
 namespace Knockblock.Verification;
@@ -46,56 +47,52 @@ internal sealed record VerifyOptions
     /// <summary>Reads the arguments after the command name; the error says which argument is wrong and how to write it.</summary>
     public static VerifyOptions Parse(IReadOnlyList<string> args)
     {
-        var options = new VerifyOptions();
-        bool seedOnly = false;
-        for (int i = 0; i < args.Count; i++)
+        CommandOptions given;
+        try
         {
-            string name = args[i];
-            if (name == "--solver")
-            {
-                options = options with { UseSolver = true };
-                continue;
-            }
-            if (!ValueOptions.Contains(name))
-            {
-                throw new FormatException($"Unknown argument '{name}'. usage: {Usage}");
-            }
-            string value = i + 1 < args.Count ? args[++i] : throw new FormatException($"{name} needs a value. usage: {Usage}");
-            switch (name)
-            {
-                case "--from":
-                    options = options with { From = NonNegative(name, value) };
-                    break;
-                case "--count":
-                    options = options with { Count = Positive(name, value) };
-                    break;
-                case "--seed":
-                    options = options with { Seed = Integer(name, value) };
-                    break;
-                case "--blocks":
-                    options = options with { Blocks = Positive(name, value) };
-                    seedOnly = true;
-                    break;
-                case "--grid":
-                    (int w, int h) = Grid(value);
-                    options = options with { GridWidth = w, GridHeight = h };
-                    seedOnly = true;
-                    break;
-                case "--version":
-                    options = options with { Version = Integer(name, value) };
-                    seedOnly = true;
-                    break;
-                case "--content":
-                    options = options with { Content = value };
-                    break;
-                case "--record-audio":
-                    options = options with { RecordAudio = value };
-                    break;
-                default:
-                    options = options with { DataDir = value };
-                    break;
-            }
+            given = CommandOptions.Parse(args, ValueOptions, ["--solver"], static name => $"Unknown argument '{name}'. usage: {Usage}", static name => $"{name} needs a value. usage: {Usage}");
         }
+        catch (UsageException e)
+        {
+            throw new FormatException(e.Message, e);
+        }
+        if (given.Words.Count > 0)
+        {
+            throw new FormatException($"Unknown argument '{given.Words[0]}'. usage: {Usage}");
+        }
+        var options = new VerifyOptions
+        {
+            UseSolver = given.Has("--solver"),
+            Content = given.Text("--content"),
+            RecordAudio = given.Text("--record-audio"),
+            DataDir = given.Text("--data-dir"),
+        };
+        if (given.Text("--from") is { } from)
+        {
+            options = options with { From = NonNegative("--from", from) };
+        }
+        if (given.Text("--count") is { } count)
+        {
+            options = options with { Count = Positive("--count", count) };
+        }
+        if (given.Text("--seed") is { } seed)
+        {
+            options = options with { Seed = Integer("--seed", seed) };
+        }
+        if (given.Text("--blocks") is { } blocks)
+        {
+            options = options with { Blocks = Positive("--blocks", blocks) };
+        }
+        if (given.Text("--grid") is { } grid)
+        {
+            (int w, int h) = Grid(grid);
+            options = options with { GridWidth = w, GridHeight = h };
+        }
+        if (given.Text("--version") is { } version)
+        {
+            options = options with { Version = Integer("--version", version) };
+        }
+        bool seedOnly = given.Text("--blocks") is not null || given.Text("--grid") is not null || given.Text("--version") is not null;
         if (options.DataDir is not null && options.RecordAudio is null)
         {
             throw new FormatException($"--data-dir gives a recording its sound settings; give --record-audio too. usage: {Usage}");
