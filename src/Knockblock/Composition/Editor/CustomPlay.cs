@@ -20,8 +20,6 @@ internal sealed class CustomPlay(LevelScene level, BoardView view)
     /// <summary>Codes are solved while the player waits, so the search is kept short.</summary>
     private static readonly SolverLimits CodeLimits = new(2_000_000, TimeSpan.FromSeconds(3));
 
-    public bool IsActive => level.Session.Kind == PlayKind.MadeBoard;
-
     /// <summary>Plays a template whose blocks are numbered in the order of a solution.</summary>
     /// <param name="afterCompletion">Where to go once it is complete; null makes the game's level again.</param>
     public void Play(LevelTemplate solved, Action? afterCompletion)

@@ -8,6 +8,7 @@ using Knockblock.Engine.Storage;
 using Knockblock.Game.Editing;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
+using Knockblock.Game.Session;
 using Knockblock.Game.Sharing;
 using Knockblock.Game.Solving;
 using Knockblock.Tests.Window;
@@ -418,7 +419,7 @@ public sealed class EditorSceneTests : IDisposable
         Press(game, Key.Enter);
         Step(game, 5);
 
-        Assert.Equal(plays, game.Custom.IsActive);
+        Assert.Equal(plays, game.Level.Session.Kind == PlayKind.MadeBoard);
         Assert.Equal(plays ? [Direction.RIGHT, Direction.UP, Direction.LEFT] : before, game.Level.Generator.moves);
     }
 
@@ -438,7 +439,7 @@ public sealed class EditorSceneTests : IDisposable
 
         Assert.Contains(reason, message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', message);
-        Assert.False(game.Custom.IsActive);
+        Assert.NotEqual(PlayKind.MadeBoard, game.Level.Session.Kind);
         Assert.Equal(before, game.Level.Generator.moves);
     }
 }
