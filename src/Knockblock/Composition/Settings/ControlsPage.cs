@@ -30,16 +30,16 @@ internal sealed class ControlsPage
     {
         Scene scene = level.Scene;
         ActionMap map = level.Actions.map;
-        Page shown = Page.Build(layers, "Controls", "option.keys", 900, parent);
+        Page shown = Page.Build(layers, "Controls", "option.keys", 780, parent);
         Overlay overlay = shown.Overlay;
         SceneObject card = overlay.Card;
-        RectTransform list = Widgets.Box(scene, card, "Actions", new Vector2(440, PlayerActions.Count * 46));
-        list.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = 4, ChildAlignment = Alignment.UpperCenter });
-        InterfaceText message = Widgets.Label(scene, card, "Message", "", Widgets.Small, new Vector2(440, 52), Palette.Muted);
+        RectTransform list = Widgets.Box(scene, card, "Actions", new Vector2(440, PlayerActions.Count * 40));
+        list.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = 2, ChildAlignment = Alignment.UpperCenter });
+        InterfaceText message = Widgets.Label(scene, card, "Message", "", Widgets.Small, new Vector2(440, 48), Palette.Muted);
         ControlsPage? page = null;
         Button[] rows = [.. PlayerActions.All.Select(action =>
         {
-            Button row = Widgets.Button(scene, list.SceneObject, action.ToString(), "", new Vector2(440, 42), () => page!.Choose(action), Palette.Row, Palette.Text);
+            Button row = Widgets.Button(scene, list.SceneObject, action.ToString(), "", new Vector2(440, 38), () => page!.Choose(action), Palette.Row, Palette.Text);
             Widgets.Caption(row).FontSize = Widgets.Small + 2;
             return row;
         })];

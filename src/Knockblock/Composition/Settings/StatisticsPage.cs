@@ -19,7 +19,7 @@ internal sealed class StatisticsPage
     public static StatisticsPage Build(LevelScene level, InterfaceLayers layers, Page parent, PlayStatistics stats, DailyResults daily, Action<string> toast)
     {
         Scene scene = level.Scene;
-        Page shown = Page.Build(layers, "Statistics", "stats.title", 640, parent);
+        Page shown = Page.Build(layers, "Statistics", "stats.title", 680, parent);
         Overlay overlay = shown.Overlay;
         SceneObject card = overlay.Card;
         InterfaceText[] lines = [.. Enumerable.Range(0, 9).Select(i => Widgets.Label(scene, card, $"Line {i}", "", Widgets.Body, new Vector2(Rows.Width, 44), alignment: Alignment.MiddleLeft))];
