@@ -1,7 +1,6 @@
 #!/usr/bin/env bash
-# Retakes the README's screenshot table (docs/screenshots): the game runs in a 540 x 960 window
-# under a virtual display, xdotool presses the keys a player would, and F12 has the game save
-# the picture itself.
+# Retakes the README's screenshots (docs/screenshots): the game runs in a window under a virtual
+# display, xdotool presses the keys a player would, and F12 has the game save the picture itself.
 #
 # Needs: the .NET SDK, Xvfb (unless DISPLAY is set), xdotool.
 # Usage: scripts/make-screenshots.sh
@@ -15,22 +14,34 @@ display_number=78
 
 tap() { xdotool keydown "$1"; sleep 0.1; xdotool keyup "$1"; }
 
-# shot NAME LEVEL [KEY|sleep:SECONDS ...]: a fresh game at LEVEL (as the header counts), the keys
-# pressed in turn, then F12; the picture lands in docs/screenshots/NAME.png.
+# shot NAME LEVEL [size:WxH|language:CODE|type:TEXT|sleep:SECONDS|KEY ...]: a fresh game at LEVEL
+# (as the header counts) in a 540 x 960 window unless a size is given, in English unless a
+# language is; then the keys pressed (or the text typed) in turn, and F12. The picture lands in
+# docs/screenshots/NAME.png.
 shot() {
   local name="$1" level="$2"
   shift 2
+  local size=540x960 language=en
+  local steps=()
+  for step in "$@"; do
+    case "$step" in
+      size:*) size="${step#size:}" ;;
+      language:*) language="${step#language:}" ;;
+      *) steps+=("$step") ;;
+    esac
+  done
   local data="$work/$name"
-  "$game" --data-dir "$data" --level "$level" --windowed 540x960 --verbose >"$work/$name.log" 2>&1 &
+  "$game" --data-dir "$data" --level "$level" --windowed "$size" --language "$language" --verbose >"$work/$name.log" 2>&1 &
   game_pid=$!
   for _ in $(seq 300); do grep -q "Playing level" "$work/$name.log" 2>/dev/null && break; sleep 0.1; done
   grep -q "Playing level" "$work/$name.log" || { echo "make-screenshots: the game did not start:" >&2; cat "$work/$name.log" >&2; exit 1; }
   xdotool windowfocus --sync "$(xdotool search --sync --pid "$game_pid" --onlyvisible | head -1)"
   # The level pops in first.
   sleep 1.2
-  for step in "$@"; do
+  for step in "${steps[@]}"; do
     case "$step" in
       sleep:*) sleep "${step#sleep:}" ;;
+      type:*) xdotool type --delay 40 "${step#type:}"; sleep 0.3 ;;
       *) tap "$step"; sleep 0.5 ;;
     esac
   done
@@ -46,5 +57,24 @@ shot level-1 1 sleep:0.6
 shot hint-marker 13 h
 shot level-complete 1 Up
 shot no-moves-left 4 Up sleep:0.6
-shot settings 13 Escape
 shot level-26-theme 26
+shot level-41-theme 41
+# The menu with the keys' focus ring on its second row, and the settings' sections.
+shot menu 13 Escape Down Down
+shot settings 13 Escape o
+shot sound-volumes 13 Escape o 1 Down Down Down
+shot display 13 Escape o 2
+shot language 13 Escape o 4
+shot privacy 13 Escape o 5
+shot start-again 13 Escape o 6 1
+shot controls 13 Escape o 3 c
+shot statistics 13 Escape t
+shot play-a-code 13 Escape g
+shot code-refused 8 Escape g "type:12. 80b-v2-5" Return
+shot my-levels 13 Escape v
+shot ad-card 4 Up sleep:0.8 w sleep:1
+shot menu-1280x720 13 size:1280x720 Escape
+shot language-en-settings 13 Escape o
+shot language-ru-settings 13 language:ru Escape o
+shot language-ja-settings 13 language:ja Escape o
+shot language-zh-Hans-settings 13 language:zh-Hans Escape o
