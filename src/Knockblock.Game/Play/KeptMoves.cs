@@ -23,6 +23,9 @@ public sealed class KeptMoves : Component
     /// <summary>Seconds of real time the first kept move is tried for while the rule holds it back.</summary>
     public const double MaxHeldBack = 0.5;
 
+    /// <summary>The generator whose phase decides whether a kept move may be made now.</summary>
+    public LevelGenerator? Generator { get; set; }
+
     /// <summary>Whether a panel lies over the board, so that what was asked before it opened is no longer meant; set by the scene.</summary>
     public Func<bool> covered = static () => false;
 
@@ -68,7 +71,7 @@ public sealed class KeptMoves : Component
 
     private void TryFirst()
     {
-        if (covered() || LevelGenerator.instance is { IsAlive: true } generator && generator.Scene == Scene && (generator.IsGenerating || generator.IsLevelComplete || !generator.phase.BoardActionsTaken))
+        if (covered() || Generator is { IsAlive: true } generator && (generator.IsGenerating || generator.IsLevelComplete || !generator.phase.BoardActionsTaken))
         {
             Clear();
             return;

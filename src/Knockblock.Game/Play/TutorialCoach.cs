@@ -11,6 +11,9 @@ namespace Knockblock.Game.Play;
 /// </summary>
 public sealed class TutorialCoach : Component
 {
+    /// <summary>The generator whose level number decides whether to coach.</summary>
+    public LevelGenerator? Generator { get; set; }
+
     public TutorialHand hand = null!;
 
     /// <summary>Levels, counted from 0, on which the hand shows the way.</summary>
@@ -21,7 +24,7 @@ public sealed class TutorialCoach : Component
 
     public void LevelStarted()
     {
-        IsCoaching = LevelGenerator.instance is { IsAlive: true } generator && generator.LevelNumber < tutorialLevels;
+        IsCoaching = Generator is { IsAlive: true } generator && generator.LevelNumber < tutorialLevels;
         hand.SceneObject.SetActive(IsCoaching);
         if (IsCoaching)
         {

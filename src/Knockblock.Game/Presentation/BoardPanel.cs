@@ -8,12 +8,15 @@ namespace Knockblock.Game.Presentation;
 /// <summary>The raised panel the board's tiles lie on, a margin wider than the board in play. Bind <see cref="Fit"/> to a new level.</summary>
 public sealed class BoardPanel : Component
 {
+    /// <summary>The generator whose board the panel lies under.</summary>
+    public LevelGenerator? Generator { get; set; }
+
     /// <summary>Units of panel showing around the outer tiles.</summary>
     public float margin = 0.25f;
 
     public void Fit()
     {
-        if (LevelGenerator.instance is not { IsAlive: true } generator)
+        if (Generator is not { IsAlive: true } generator)
         {
             return;
         }

@@ -11,6 +11,9 @@ namespace Knockblock.Game.Presentation;
 /// </summary>
 public sealed class GenerationProgress : Component
 {
+    /// <summary>The generator whose attempts are shown.</summary>
+    public LevelGenerator? Generator { get; set; }
+
     public LocalizedText label = null!;
 
     /// <summary>Attempts after which the count is shown.</summary>
@@ -24,7 +27,7 @@ public sealed class GenerationProgress : Component
 
     protected override void Update()
     {
-        bool generating = LevelGenerator.instance is { IsAlive: true, IsGenerating: true };
+        bool generating = Generator is { IsAlive: true, IsGenerating: true };
         if (!generating)
         {
             waitingSince = -1;
@@ -43,7 +46,7 @@ public sealed class GenerationProgress : Component
             shownAttempts = -1;
             return;
         }
-        int attempts = LevelGenerator.instance!.AttemptsMade;
+        int attempts = Generator!.AttemptsMade;
         if (attempts != shownAttempts)
         {
             shownAttempts = attempts;

@@ -12,6 +12,9 @@ namespace Knockblock.Game.Presentation;
 /// </summary>
 public sealed class GridBackdrop : Component
 {
+    /// <summary>The generator whose board the tiles follow; without one none are laid.</summary>
+    public LevelGenerator? Generator { get; set; }
+
     /// <summary>The material the background takes its colour from; the tiles stay faint against it, light or dark.</summary>
     public Material? background;
 
@@ -45,7 +48,7 @@ public sealed class GridBackdrop : Component
 
     public void Rebuild()
     {
-        if (LevelGenerator.instance is not { IsAlive: true } generator || generator.Board == built)
+        if (Generator is not { IsAlive: true } generator || generator.Board == built)
         {
             return;
         }

@@ -16,6 +16,9 @@ namespace Knockblock.Game.Presentation;
 /// </summary>
 public sealed class ImpactLook : Component
 {
+    /// <summary>The generator whose blocks a knock shakes.</summary>
+    public LevelGenerator? Generator { get; set; }
+
     /// <summary>The scale animator of the squash; its curve rises from 0 to 1 and falls back, so each play ends at rest.</summary>
     public Animate squash = null!;
 
@@ -89,7 +92,7 @@ public sealed class ImpactLook : Component
     /// <summary>How far the block's centre lies outside the cells of the board in play; 0 on the board.</summary>
     private float DistancePastBoard()
     {
-        if (LevelGenerator.instance is not { IsAlive: true } generator)
+        if (Generator is not { IsAlive: true } generator)
         {
             return 0f;
         }

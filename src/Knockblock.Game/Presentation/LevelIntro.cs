@@ -23,6 +23,9 @@ public sealed class LevelIntro : Component
     /// <summary>The animator group of a block's pop: a scale from nothing to full size.</summary>
     public const string PopGroup = "pop";
 
+    /// <summary>The generator whose level opens.</summary>
+    public LevelGenerator? Generator { get; set; }
+
     /// <summary>The material the board's tiles are drawn with; its alpha fades them in and out.</summary>
     public Material tiles = null!;
 
@@ -52,7 +55,7 @@ public sealed class LevelIntro : Component
         StopAllTasks();
         pops.Clear();
         heldGuides = null;
-        if (LevelGenerator.instance is { IsAlive: true } generator)
+        if (Generator is { IsAlive: true } generator)
         {
             ListView<Transform> children = generator.Transform.Children;
             for (int i = 0; i < children.Count; i++)
@@ -78,7 +81,7 @@ public sealed class LevelIntro : Component
     {
         StopAllTasks();
         bool reduced = ImpactLook.IsReduced(reducedMotion);
-        if (!reduced && LevelGenerator.instance is { IsAlive: true } generator)
+        if (!reduced && Generator is { IsAlive: true } generator)
         {
             var middle = new Vector3(generator.Board.Centre, 0);
             foreach (ParticleEmitter burst in confetti)

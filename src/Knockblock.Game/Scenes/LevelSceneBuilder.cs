@@ -106,6 +106,7 @@ public sealed class LevelSceneBuilder
         });
 
         SceneObject player = PlayTemplates.Player(scene.Layers, hintUsed);
+        player.GetRequiredComponent<KeptMoves>().Generator = generator;
         player.GetRequiredComponent<RestNotifier>().Response.AddListener(generator, static g => g.CheckIsLevelComplete());
         player.GetRequiredComponent<Controls>().OnLevelFailed.AddListener(levelFailed, static channel => channel.Invoke());
         // A dead end is a phase of the level: its listeners (the prompt) hear of it with the failure.
@@ -115,7 +116,7 @@ public sealed class LevelSceneBuilder
         generator.playerSpawner = Spawner(scene, spawners, "PlayerSpawner", player, generatorObject, playerSpawned);
         scene.Add(generatorObject);
 
-        var reset = scene.CreateObject("LevelReset").AddComponent<LevelReset>();
+        var reset = scene.CreateObject("LevelReset").AddComponent(new LevelReset { Generator = generator });
         Bindings.OnRaise(scene, levelReset, reset, static r => r.HandleLevelReset());
         var session = new PlaySession(generator, currentLevel, states);
         if (AdvanceOnCompletion)

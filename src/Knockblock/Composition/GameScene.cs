@@ -100,7 +100,7 @@ internal sealed class GameScene
 
         MoveHistory history = scene.CreateObject("Move History").AddComponent<MoveHistory>();
         stats.Bind(level, history);
-        TutorialCoach coach = scene.CreateObject("Tutorial").AddComponent(new TutorialCoach { hand = level.Hand });
+        TutorialCoach coach = scene.CreateObject("Tutorial").AddComponent(new TutorialCoach { hand = level.Hand, Generator = level.Generator });
         level.Hand.view = level.Camera;
         level.Hand.reservedHeight = Hud.ReservedHeight;
         Pages? pages = null;

@@ -118,7 +118,7 @@ internal sealed class Hud
         LocalizedText making = makingText.Translated("hud.making");
         // The outline look sets the line apart from the card behind it.
         makingText.Material = GameFonts.Preset(presets, GameFonts.Latin, "Outline") ?? GameFonts.LatinMaterial;
-        canvasObject.AddComponent(new GenerationProgress { label = making });
+        canvasObject.AddComponent(new GenerationProgress { label = making, Generator = level.Generator });
 
         SideLayout side = canvasObject.AddComponent(new SideLayout { canvas = canvas, topBar = top, bottomBar = bottom, column = column, room = room, hand = level.Hand });
         return new Hud { Canvas = canvas, Layers = layers, LevelText = levelText, Undo = undo, Reset = reset, Hint = hint, Bars = [Image(top), Image(bottom)], MakingCard = Image(makingBox), Column = Image(column), Side = side };

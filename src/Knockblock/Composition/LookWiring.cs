@@ -4,6 +4,7 @@ using Knockblock.Engine.Core;
 using Knockblock.Engine.Physics;
 using Knockblock.Engine.Rendering;
 using Knockblock.Game.Events;
+using Knockblock.Game.Level;
 using Knockblock.Game.Play;
 using Knockblock.Game.Presentation;
 using Knockblock.Game.Scenes;
@@ -28,8 +29,8 @@ internal static class LookWiring
         var playerSparks = new Material("Player Sparks");
         var board = new Material("Board");
         var tiles = new Material("Tiles");
-        Dress(level.ObstacleTemplate, blockSparks, isPlayer: false, reducedMotion);
-        Dress(level.PlayerTemplate, playerSparks, isPlayer: true, reducedMotion);
+        Dress(level.ObstacleTemplate, level.Generator, blockSparks, isPlayer: false, reducedMotion);
+        Dress(level.PlayerTemplate, level.Generator, playerSparks, isPlayer: true, reducedMotion);
         level.PlayerTemplate.GetRequiredComponent<Controls>().guidesContainer.AddComponent<KeepUnscaled>();
         grid.tileMaterial = tiles;
 
@@ -39,7 +40,7 @@ internal static class LookWiring
 
         SceneObject panelObject = scene.CreateObject("Board Panel");
         panelObject.AddComponent(new SpriteRenderer { Shape = SpriteShape.RoundedSquare, Roundness = 0.04f, Color = Color.White, Material = board, SortingOrder = -60, IsBackdrop = true });
-        BoardPanel panel = panelObject.AddComponent<BoardPanel>();
+        BoardPanel panel = panelObject.AddComponent(new BoardPanel { Generator = level.Generator });
         Bindings.OnRaise(scene, level.LevelLoaded, panel, static p => p.Fit());
         // A level that takes a while to make is waited for on the board's panel, not on an unfitted one.
         Bindings.OnRaise(scene, level.LevelLoading, panel, static p => p.Fit());
@@ -59,6 +60,7 @@ internal static class LookWiring
         SceneObject intro = scene.CreateObject("Level Intro");
         LevelIntro opening = intro.AddComponent(new LevelIntro
         {
+            Generator = level.Generator,
             tiles = tiles,
             reducedMotion = reducedMotion,
             // Turned and thrown a little differently, so the three colours do not fly on top of one another.
@@ -69,12 +71,12 @@ internal static class LookWiring
     }
 
     /// <summary>Gives a block template its squash, its pop, a livelier burst and a collider that ignores the look's scale.</summary>
-    private static void Dress(SceneObject template, Material sparks, bool isPlayer, State reducedMotion)
+    private static void Dress(SceneObject template, LevelGenerator generator, Material sparks, bool isPlayer, State reducedMotion)
     {
         template.GetRequiredComponent<BoxCollider2D>().ScalesWithObject = false;
         Animate squash = template.AddComponent(new Animate { property = AnimateProperty.SCALE, id = "squash", timeInMs = 170f, curve = ImpactLook.Bump });
         template.AddComponent(new Animate { property = AnimateProperty.SCALE, id = LevelIntro.PopGroup, value = Vector2.One, timeInMs = 260f, curve = PopCurve });
-        ImpactLook look = template.AddComponent(new ImpactLook { squash = squash, isPlayer = isPlayer, reducedMotion = reducedMotion });
+        ImpactLook look = template.AddComponent(new ImpactLook { squash = squash, isPlayer = isPlayer, reducedMotion = reducedMotion, Generator = generator });
         ResetSlide slide = template.AddComponent(new ResetSlide { look = look, reducedMotion = reducedMotion, guides = template.GetComponent<Controls>()?.guidesContainer });
         template.GetRequiredComponent<Block>().OnReset.AddListener(slide, static s => s.Slide());
         ParticleEmitter burst = template.GetRequiredComponent<Block>().collisionParticles;

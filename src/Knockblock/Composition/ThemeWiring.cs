@@ -49,7 +49,7 @@ internal static class ThemeWiring
         // Already when a level is asked for, so a level that takes a while to make is waited for in
         // its theme's colours, not on an untinted board (the first one of a run above all).
         Bindings.OnRaise(scene, level.LevelLoading, handler, h => h.SetThemeOfLevel(session.ThemeLevel + 1));
-        GridBackdrop grid = scene.CreateObject("Grid").AddComponent(new GridBackdrop { background = background });
+        GridBackdrop grid = scene.CreateObject("Grid").AddComponent(new GridBackdrop { background = background, Generator = level.Generator });
         onLoaded.Response.AddListener(grid, static g => g.Rebuild());
         handler.OnThemeSet.AddListener(grid, static g => g.Recolor());
         LookWiring.Build(level, handler, grid, new ThemeMaterials(blocks, player, background), reducedMotion);

@@ -23,7 +23,7 @@ public sealed class TutorialCoachTests
         obj.AddComponent(new SpriteRenderer());
         movement = obj.AddComponent(new Animate { timeInMs = 500 });
         TutorialHand hand = obj.AddComponent<TutorialHand>();
-        coach = world.Scene.CreateObject("Tutorial").AddComponent(new TutorialCoach { hand = hand });
+        coach = world.Scene.CreateObject("Tutorial").AddComponent(new TutorialCoach { hand = hand, Generator = world.Generator });
         world.Obstacle(3, 0);
         world.Generator.moves.Add(Direction.RIGHT);
     }

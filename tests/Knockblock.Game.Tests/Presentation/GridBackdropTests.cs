@@ -11,7 +11,7 @@ public sealed class GridBackdropTests
     {
         var world = new PlayWorld();
         world.Step();
-        GridBackdrop grid = world.Scene.CreateObject("Grid").AddComponent<GridBackdrop>();
+        GridBackdrop grid = world.Scene.CreateObject("Grid").AddComponent(new GridBackdrop { Generator = world.Generator });
         world.Generator.gridWidth = 3;
         world.Generator.gridHeight = 2;
 
