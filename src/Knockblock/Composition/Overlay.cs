@@ -106,6 +106,9 @@ internal sealed class Overlay
         Changed?.Invoke();
     }
 
+    /// <summary>Whether the layer dims what lies under it; without, it still takes every pointer.</summary>
+    public void Dim(bool dim) => Root.GetRequiredComponent<InterfaceImage>().Color = dim ? Palette.Overlay : Engine.Rendering.Color.Clear;
+
     public void Toggle()
     {
         if (IsOpen)

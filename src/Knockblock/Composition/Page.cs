@@ -61,6 +61,14 @@ internal sealed class Page
                     page.Close();
                 }
             };
+            // Opened from its parent, the page takes the parent's place under the one dimmed
+            // cover, and the parent comes back when it closes: one card on screen, one dimming.
+            overlay.Changed += () =>
+            {
+                bool over = overlay.IsOpen && parent.IsOpen;
+                overlay.Dim(!over);
+                parent.Body.SetActive(!over);
+            };
         }
         return page;
     }

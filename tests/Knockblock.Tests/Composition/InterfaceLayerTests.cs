@@ -64,6 +64,29 @@ public sealed class InterfaceLayerTests
     }
 
     [Fact]
+    public void A_page_opened_from_another_takes_its_place_under_one_dimming_and_gives_it_back()
+    {
+        GameScene game = GameScene.Build(driver.Clock, application, content);
+        driver.Step(game);
+        Page menu = game.Pages.Menu.Page;
+        Page settings = game.Pages.Settings;
+        menu.Open();
+        settings.Open();
+
+        Assert.False(menu.Body.ActiveSelf);
+        Assert.Equal(0f, settings.Overlay.Root.GetRequiredComponent<InterfaceImage>().Color.A);
+        Assert.True(menu.Overlay.Root.GetRequiredComponent<InterfaceImage>().Color.A > 0.5f);
+
+        settings.Close();
+        Assert.True(menu.Body.ActiveSelf);
+
+        // Opened over the game itself, the Levels page dims the board on its own.
+        menu.Close();
+        game.Pages.Levels.Open();
+        Assert.True(game.Pages.Levels.Overlay.Root.GetRequiredComponent<InterfaceImage>().Color.A > 0.5f);
+    }
+
+    [Fact]
     public void A_page_closes_with_the_page_it_was_opened_from()
     {
         GameScene game = GameScene.Build(driver.Clock, application, content);
