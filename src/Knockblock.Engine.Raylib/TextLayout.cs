@@ -33,6 +33,9 @@ internal sealed class TextLayout
     /// <summary>Characters a line must not begin with.</summary>
     private const string NoLineStart = "、。，．,.：:；;！!？?）)」』】〉》…ー・％%";
 
+    /// <summary>Characters a line must not end with: opening brackets and quotes stay with what they open.</summary>
+    private const string NoLineEnd = "（(「『【〈《“‘";
+
     private readonly ConditionalWeakTable<InterfaceText, Fitted> fitted = [];
 
     /// <summary>The scale of each row in the frame being drawn.</summary>
@@ -190,9 +193,9 @@ internal sealed class TextLayout
         return result.ToString();
     }
 
-    /// <summary>Chinese and Japanese break between any two characters, except before closing punctuation.</summary>
+    /// <summary>Chinese and Japanese break between any two characters, except before closing punctuation and after opening brackets.</summary>
     private static bool IsCloseSet(char before, char after) =>
-        (IsIdeographic(before) || IsIdeographic(after)) && !NoLineStart.Contains(after, StringComparison.Ordinal) && before != ' ';
+        (IsIdeographic(before) || IsIdeographic(after)) && !NoLineStart.Contains(after, StringComparison.Ordinal) && !NoLineEnd.Contains(before, StringComparison.Ordinal) && before != ' ';
 
     private static bool IsIdeographic(char c) => c is (>= '\u3040' and <= '\u30FF') or (>= '\u3400' and <= '\u9FFF') or (>= '\uFF00' and <= '\uFFEF');
 

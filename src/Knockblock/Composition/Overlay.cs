@@ -54,12 +54,14 @@ internal sealed class Overlay
         layer.SceneObject.AddComponent(new CanvasGroup());
         Animate fade = layer.SceneObject.AddComponent(new Animate { property = AnimateProperty.ALPHA, value = new Vector2(1, 0), timeInMs = 160f });
         RectTransform card = Widgets.Box(scene, layer.SceneObject, "Card", new Vector2(480, cardHeight), Palette.Card);
-        card.SceneObject.AddComponent(new VerticalLayoutGroup
+        VerticalLayoutGroup rows = card.SceneObject.AddComponent(new VerticalLayoutGroup
         {
             Padding = new Padding(24, 24, 24, 28),
             Spacing = Spacing,
             ChildAlignment = Alignment.UpperCenter,
         });
+        // A small window's canvas may be shorter than the card.
+        card.SceneObject.AddComponent(new CardFit { canvas = layers.Canvas, card = card, rows = rows, height = cardHeight, spacing = rows.Spacing, padding = rows.Padding });
         layer.SceneObject.SetActive(false);
         var overlay = new Overlay(layer.SceneObject, card.SceneObject, fade, layers.AddActions(name, layer.SceneObject, modal: true), layers.Accents);
         if (closable)

@@ -40,6 +40,7 @@ internal static class PlayScreen
     public static List<string> Covered(GameScene game, Vector2 screen)
     {
         var found = new List<string>();
+        Canvas.ForceUpdateCanvases(game.Scene);
         List<Graphic> drawn = game.Hud.Canvas.CollectGraphics()
             .Where(static g => g.DrawColor.A > 0.01f && (g is not InterfaceText t || t.Text.Length > 0) && g.RectTransform is not null)
             .ToList();

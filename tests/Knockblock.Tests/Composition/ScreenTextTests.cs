@@ -115,6 +115,8 @@ public sealed class ScreenTextTests
 
         var faults = new List<string>();
         Canvas canvas = game.Hud.Canvas;
+        // As the window lays the interface out before it draws it; a scene without a window never does.
+        Canvas.ForceUpdateCanvases(game.Scene);
         var layout = new TextLayout();
         List<InterfaceText> texts = [.. canvas.CollectGraphics().OfType<InterfaceText>().Where(static t => t.Text.Length > 0 && t.DrawColor.A > 0.01f && t.RectTransform is not null)];
         foreach (InterfaceText text in texts)

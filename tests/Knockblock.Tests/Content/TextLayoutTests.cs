@@ -50,4 +50,44 @@ public sealed class TextLayoutTests
         Assert.DoesNotContain("\n？", shown, StringComparison.Ordinal);
         Assert.DoesNotContain("\n。", shown, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Japanese_keeps_an_opening_bracket_with_what_it_opens()
+    {
+        (string shown, _) = new TextLayout().Fit(new InterfaceText { Text = "取り消し（U）" }, Face("NotoSansJP-Subset.otf"), 12.5f, new Vector2(60, 30));
+
+        Assert.Contains('\n', shown);
+        Assert.DoesNotContain("（\n", shown, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_captions_of_a_row_share_the_size_at_which_the_longest_fits()
+    {
+        var row = new TextRow("Buttons");
+        InterfaceText[] captions = [new() { Text = "Undo", Row = row }, new() { Text = "Zurücksetzen", Row = row }, new() { Text = "Hint", Row = row }];
+        FontFace face = Face("DejaVuSans.ttf");
+        var box = new Vector2(120, 40);
+        var layout = new TextLayout();
+
+        layout.BeginFrame();
+        foreach (InterfaceText caption in captions)
+        {
+            layout.Join(caption, face, 24, box);
+        }
+        float[] sizes = [.. captions.Select(c => layout.Fit(c, face, 24, box).Pixels)];
+
+        Assert.Single(sizes.Distinct());
+        Assert.True(sizes[0] < 24, "the long caption did not make the row smaller");
+        Assert.Equal(layout.Fit(new InterfaceText { Text = "Zurücksetzen" }, face, 24, box).Pixels, sizes[0], 0.01f);
+    }
+
+    [Fact]
+    public void A_text_that_would_shrink_under_12_pixels_takes_another_line_instead()
+    {
+        // Shrunk alone it would be about 10 pixels; on two lines it keeps its size or near it.
+        (string shown, float size) = new TextLayout().Fit(new InterfaceText { Text = "Click cells to add blocks. T: place the player." }, Face("DejaVuSans.ttf"), 12.5f, new Vector2(240, 46));
+
+        Assert.Contains('\n', shown);
+        Assert.True(size >= TextLayout.ReadablePixels, $"drawn at {size} pixels");
+    }
 }
