@@ -81,8 +81,9 @@ internal static class DemoScene
         sprite.Material = Tinted("Background", BackgroundColor);
         sprite.SortingOrder = -10;
         sprite.IsBackdrop = true;
-        background.AddComponent<ScaleCameraToBg>().spriteRenderer = sprite;
-        background.AddComponent<RefitCameraOnResize>();
+        ScaleCameraToBg fitter = background.AddComponent<ScaleCameraToBg>();
+        fitter.spriteRenderer = sprite;
+        background.AddComponent(new RefitCameraOnResize { Fitter = fitter });
         // Bars along the background's side edges show that its whole width is in view.
         foreach (float side in new[] { -1f, 1f })
         {

@@ -29,6 +29,12 @@ internal sealed class RefitCameraOnResize : Component
     private Vector2 fittedRoom;
     private float fittedWidth;
 
+    /// <summary>The fit of the view to the background that a new screen size asks for again.</summary>
+    public ScaleCameraToBg? Fitter { get; set; }
+
+    /// <summary>The generator whose board stays in view with the background; none keeps only the background.</summary>
+    public LevelGenerator? Generator { get; set; }
+
     /// <summary>Whether the background's whole height must stay in view as well as its width.</summary>
     public bool KeepHeightInView { get; set; }
 
@@ -73,16 +79,16 @@ internal sealed class RefitCameraOnResize : Component
             fittedFor = screen;
             fittedRoom = BoxRoom;
             fittedWidth = ReservedWidth;
-            ScaleCameraToBg.instance?.SetCameraSize(false);
+            Fitter?.SetCameraSize(false);
         }
-        if (KeepHeightInView && ScaleCameraToBg.instance is { spriteRenderer: SpriteRenderer background })
+        if (KeepHeightInView && Fitter is { spriteRenderer: SpriteRenderer background })
         {
             float free = Math.Max(0.1f, 1f - ReservedHeight - BoxRoom.X - BoxRoom.Y);
             float wide = camera.Aspect * Math.Max(0.1f, 1f - ReservedWidth);
             float halfHeight = background.Bounds.Extents.Y;
             float needed = halfHeight / free;
             Vector2 centre = new(LevelSceneBuilder.ViewCentre.X, LevelSceneBuilder.ViewCentre.Y);
-            if (LevelGenerator.instance is { IsAlive: true, solution.Count: > 0 } generator)
+            if (Generator is { IsAlive: true, solution.Count: > 0 } generator)
             {
                 CellRect board = generator.Board;
                 centre = board.Centre;

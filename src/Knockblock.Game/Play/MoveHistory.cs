@@ -14,6 +14,9 @@ namespace Knockblock.Game.Play;
 /// </summary>
 public sealed class MoveHistory : Component
 {
+    /// <summary>The generator whose level's blocks are remembered; none remembers nothing.</summary>
+    public LevelGenerator? Generator { get; set; }
+
     /// <summary>Invoked after a move was taken back.</summary>
     public CallbackList OnUndo = new();
 
@@ -25,7 +28,7 @@ public sealed class MoveHistory : Component
     /// <summary>Remembers the board as it is now, before the move that is starting.</summary>
     public void Record()
     {
-        if (LevelGenerator.instance is not { IsAlive: true } generator || Controls.instance is not { IsAlive: true } controls)
+        if (Generator is not { IsAlive: true } generator || Controls.instance is not { IsAlive: true } controls)
         {
             return;
         }
@@ -41,7 +44,7 @@ public sealed class MoveHistory : Component
     /// <summary>Takes back the last move; does nothing when there is none, or when the level's phase takes no undo (being made, complete).</summary>
     public void Undo()
     {
-        if (LevelGenerator.instance is { } generator && (generator.IsGenerating || !generator.phase.Allows(PlayerAction.Undo)))
+        if (Generator is { } generator && (generator.IsGenerating || !generator.phase.Allows(PlayerAction.Undo)))
         {
             return;
         }

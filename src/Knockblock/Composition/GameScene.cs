@@ -86,7 +86,7 @@ internal sealed class GameScene
             level.States.PersistUnsavedStates();
         };
         // The play screen's layout sets the room the interface takes, for the window's shape.
-        RefitCameraOnResize refit = level.CameraFitter.SceneObject.AddComponent(new RefitCameraOnResize { KeepHeightInView = true, ReservedHeight = Hud.ReservedHeight });
+        RefitCameraOnResize refit = level.CameraFitter.SceneObject.AddComponent(new RefitCameraOnResize { Fitter = level.CameraFitter, Generator = level.Generator, KeepHeightInView = true, ReservedHeight = Hud.ReservedHeight });
         Bindings.OnRaise(scene, level.LevelLoaded, refit, static r => r.Refit());
         if (startLevel is { } start)
         {
@@ -98,7 +98,7 @@ internal sealed class GameScene
             GameSettings.VolumeDecibels[GameSettings.VolumeIndex(settings.MusicLevel.Value)]);
         audio.FollowTheme(themes);
 
-        MoveHistory history = scene.CreateObject("Move History").AddComponent<MoveHistory>();
+        MoveHistory history = scene.CreateObject("Move History").AddComponent(new MoveHistory { Generator = level.Generator });
         stats.Bind(level, history);
         TutorialCoach coach = scene.CreateObject("Tutorial").AddComponent(new TutorialCoach { hand = level.Hand, Generator = level.Generator });
         level.Hand.view = level.Camera;

@@ -17,7 +17,7 @@ internal sealed class HowToPlayLine : Component
 
     protected override void Update()
     {
-        bool shown = coach.IsCoaching && coach.hand.SceneObject.ActiveSelf && LevelGenerator.instance is { IsAlive: true, LevelNumber: 0 };
+        bool shown = coach.IsCoaching && coach.hand.SceneObject.ActiveSelf && coach.Generator is { IsAlive: true, LevelNumber: 0 };
         if (line.ActiveSelf != shown)
         {
             line.SetActive(shown);

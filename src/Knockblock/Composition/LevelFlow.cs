@@ -61,7 +61,7 @@ internal static class LevelFlow
             }
         });
         // The hint count is shown for every kind of level, not only where the generator sets it.
-        Bindings.OnRaise(scene, level.LevelLoaded, level.HintsAvailable, static s => s.SetValue(Game.Level.LevelGenerator.instance!.solution.Count));
+        Bindings.OnRaise(scene, level.LevelLoaded, level, static l => l.HintsAvailable.SetValue(l.Generator.solution.Count));
 
         // Late, so the new level's controls have started before the hand looks for the player.
         var coachStart = flow.AddComponent(new GameEventListenerNoArg { Event = level.LevelLoaded, triggerLate = true });

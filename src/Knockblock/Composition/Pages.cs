@@ -80,7 +80,7 @@ internal sealed class Pages
 
         Page progress = Page.Build(layers, "Progress", "section.progress", 280, settingsPage);
         InterfaceText code = Widgets.Label(scene, progress.Body, "Level Code", "", Widgets.Body, new Vector2(Rows.Width, 48), Palette.Muted);
-        Bindings.OnRaise(scene, level.LevelLoaded, code, static text => text.Translated("settings.levelCode", CodeOf(LevelGenerator.instance!)));
+        Bindings.OnRaise(scene, level.LevelLoaded, code, text => text.Translated("settings.levelCode", CodeOf(level.Generator)));
         Confirm confirmStart = Confirm.Build(layers, "Start again?", "confirm.startYes", "confirm.startNo");
         Button again = Rows.Danger(scene, progress.Body, "Start Again", Icons.Reset, "option.startAgain", InputBinding.Of(Key.Digit1), () => confirmStart.Ask("confirm.question", () =>
         {

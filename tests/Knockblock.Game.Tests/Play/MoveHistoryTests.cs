@@ -11,7 +11,7 @@ public sealed class MoveHistoryTests
     private readonly PlayWorld world = new();
     private readonly MoveHistory history;
 
-    public MoveHistoryTests() => history = world.Scene.CreateObject("History").AddComponent<MoveHistory>();
+    public MoveHistoryTests() => history = world.Scene.CreateObject("History").AddComponent(new MoveHistory { Generator = world.Generator });
 
     private Controls Place(float x, float y)
     {

@@ -41,7 +41,7 @@ internal sealed class CodePage
         Overlay overlay = shown.Overlay;
         SceneObject card = overlay.Card;
         InterfaceText current = Widgets.Label(scene, card, "This Level", "", Widgets.Body, new Vector2(Rows.Width, 40), Palette.Muted);
-        Bindings.OnRaise(scene, level.LevelLoaded, current, static t => t.Translated("code.thisLevel", LevelCodes.Of(LevelGenerator.instance!).Text));
+        Bindings.OnRaise(scene, level.LevelLoaded, current, t => t.Translated("code.thisLevel", LevelCodes.Of(level.Generator).Text));
         // Room for the lines a translated prompt takes at the size of the smallest window.
         InterfaceText message = Widgets.Label(scene, card, "Message", "", 22, new Vector2(Rows.Width, 100), Palette.Muted);
         message.Translated("code.prompt", LevelCodes.Example);
