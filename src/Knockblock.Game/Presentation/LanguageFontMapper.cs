@@ -19,8 +19,7 @@ public sealed class LanguageFontMapper : SceneSingleton<LanguageFontMapper>
     private const string DefaultMaterialMark = " Material";
     private const string FontMark = "SDF";
 
-    /// <summary>Presets loaded so far, by material name; shared by every mapper, renewed when one starts.</summary>
-    public static Dictionary<string, Material> fontMaterials = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Material> fontMaterials = new(StringComparer.Ordinal);
 
     public FontAsset defaultFont = null!;
     public LanguageFontMapping[] langFontMappings = [];
@@ -32,6 +31,9 @@ public sealed class LanguageFontMapper : SceneSingleton<LanguageFontMapper>
     public FontPresets presets = FontPresets.None;
 
     private LocalizationService? localization;
+
+    /// <summary>Presets this mapper has loaded so far, by material name; emptied when it starts.</summary>
+    public IReadOnlyDictionary<string, Material> FontMaterials => fontMaterials;
 
     /// <summary>Called when the language changed: switches the fonts, then tells the listeners.</summary>
     public void OnLocalize()
@@ -118,7 +120,7 @@ public sealed class LanguageFontMapper : SceneSingleton<LanguageFontMapper>
     {
         SingletonStart();
         languageFonts = new HashSet<string>(StringComparer.Ordinal);
-        fontMaterials = new Dictionary<string, Material>(StringComparer.Ordinal);
+        fontMaterials.Clear();
         foreach (LanguageFontMapping mapping in langFontMappings)
         {
             if (mapping.font is { } font)

@@ -116,14 +116,14 @@ public sealed class LanguageFontMapperTests : IDisposable
         InterfaceText second = Label(a, "A SDF Outline");
         InterfaceText basic = Label(a, "A SDF Material");
         Material basicMaterial = basic.Material!;
-        Mapper();
+        LanguageFontMapper mapper = Mapper();
 
         localization.SelectLanguage("ja");
 
         Assert.Same(b, first.Font);
         Assert.Equal("B SDF Outline", first.Material!.Name);
         Assert.Same(first.Material, second.Material);
-        Assert.Same(first.Material, LanguageFontMapper.fontMaterials["B SDF Outline"]);
+        Assert.Same(first.Material, mapper.FontMaterials["B SDF Outline"]);
         Assert.Same(b, basic.Font);
         Assert.Same(basicMaterial, basic.Material);
     }
