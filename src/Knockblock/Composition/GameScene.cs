@@ -227,12 +227,11 @@ internal sealed class GameScene
     /// <summary>The swipe threshold applies to the player block of this level and of every level after it.</summary>
     private static void BindSwipe(LevelScene level, GameSettings settings)
     {
-        Controls template = level.PlayerTemplate.GetRequiredComponent<Controls>();
-        Bindings.OnValue(level.Scene, settings.Swipe, template, static (controls, value) =>
+        Bindings.OnValue(level.Scene, settings.Swipe, level, static (l, value) =>
         {
             float threshold = GameSettings.SwipeThresholds[GameSettings.SwipeIndex(value)];
-            controls.SetDragSensitivity(threshold);
-            Controls.instance?.SetDragSensitivity(threshold);
+            l.PlayerTemplate.GetRequiredComponent<Controls>().SetDragSensitivity(threshold);
+            l.Controls?.SetDragSensitivity(threshold);
         });
     }
 

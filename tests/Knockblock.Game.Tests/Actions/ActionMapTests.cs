@@ -3,7 +3,6 @@ using Knockblock.Game.Actions;
 
 namespace Knockblock.Game.Tests.Actions;
 
-[Collection(nameof(SerialGameState))]
 public sealed class ActionMapTests
 {
     private static InputBinding K(Key key) => InputBinding.Of(key);
