@@ -148,6 +148,9 @@ public sealed class AdManagerTests : IDisposable
     {
         var ticks = new List<int>();
         service.Ticked += ticks.Add;
+        var cards = new List<string>();
+        service.Opened += p => cards.Add("open " + p.Id);
+        service.Closed += () => cards.Add("close");
         manager.ShowAdd(Placement(Rewarded));
         test.Step(60 * 2 + 1);
         Assert.Equal([4, 3], ticks);
@@ -168,6 +171,9 @@ public sealed class AdManagerTests : IDisposable
         Assert.Equal([Rewarded], success.Heard);
         Assert.Null(service.Current);
         Assert.Empty(log.Errors);
+        // The card on screen follows: opened and closed once each time, the second one counted as such.
+        Assert.Equal(["open " + Rewarded, "close", "open " + Rewarded, "close"], cards);
+        Assert.Equal(2, service.CardsShown);
     }
 
     [Fact]
