@@ -51,6 +51,13 @@ internal sealed class RefitCameraOnResize : Component
     /// </summary>
     public Vector2 BoxRoom { get; private set; }
 
+    /// <summary>
+    /// Shares of the screen's height by which the bars shown for the moment (the editor's) reach
+    /// past those the boxes are placed beside, at the top (x) and the bottom (y): a box lies over
+    /// these bars as far as they reach, and only the rest of its claim is taken from the board.
+    /// </summary>
+    public Vector2 BarsPast { get; set; }
+
     /// <summary>A box's share of the screen's height next to the top or the bottom bar; 0 gives it back.</summary>
     public void Claim(object box, bool top, float share)
     {
@@ -73,17 +80,18 @@ internal sealed class RefitCameraOnResize : Component
             return;
         }
         Vector2 screen = Scene.Application.ScreenSize;
-        if (screen != fittedFor || BoxRoom != fittedRoom || ReservedWidth != fittedWidth)
+        Vector2 boxes = Vector2.Max(Vector2.Zero, BoxRoom - BarsPast);
+        if (screen != fittedFor || boxes != fittedRoom || ReservedWidth != fittedWidth)
         {
             camera.ScreenSize = screen;
             fittedFor = screen;
-            fittedRoom = BoxRoom;
+            fittedRoom = boxes;
             fittedWidth = ReservedWidth;
             Fitter?.SetCameraSize(false);
         }
         if (KeepHeightInView && Fitter is { spriteRenderer: SpriteRenderer background })
         {
-            float free = Math.Max(0.1f, 1f - ReservedHeight - BoxRoom.X - BoxRoom.Y);
+            float free = Math.Max(0.1f, 1f - ReservedHeight - boxes.X - boxes.Y);
             float wide = camera.Aspect * Math.Max(0.1f, 1f - ReservedWidth);
             float halfHeight = background.Bounds.Extents.Y;
             float needed = halfHeight / free;
@@ -99,7 +107,7 @@ internal sealed class RefitCameraOnResize : Component
             float height = 2 * camera.OrthographicSize;
             // The column's half width to the right: the board's middle is then the middle of the rest.
             float aside = ReservedWidth / 2 * height * camera.Aspect;
-            Follow(camera.Transform, centre + new Vector2(aside, -BoardShift(halfHeight / height) * height));
+            Follow(camera.Transform, centre + new Vector2(aside, -BoardShift(halfHeight / height, boxes) * height));
             Follow(Transform, centre);
         }
     }
@@ -107,12 +115,12 @@ internal sealed class RefitCameraOnResize : Component
     /// <summary>
     /// How far up the board's middle goes from the screen's, in shares of the screen's height, for
     /// a board <paramref name="half"/> of that height each way: none when it stays clear of the
-    /// bars and the boxes beside them as it is, else just enough.
+    /// bars and the room the boxes beside them take (<paramref name="boxes"/>) as it is, else just enough.
     /// </summary>
-    private float BoardShift(float half)
+    private float BoardShift(float half, Vector2 boxes)
     {
-        float top = 0.5f - (ReservedHeight / 2) - BoxRoom.X - half;
-        float bottom = -0.5f + (ReservedHeight / 2) + BoxRoom.Y + half;
+        float top = 0.5f - (ReservedHeight / 2) - boxes.X - half;
+        float bottom = -0.5f + (ReservedHeight / 2) + boxes.Y + half;
         return bottom > top ? (top + bottom) / 2 : Math.Clamp(0, bottom, top);
     }
 

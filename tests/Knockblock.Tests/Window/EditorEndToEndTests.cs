@@ -20,10 +20,10 @@ public sealed class EditorEndToEndTests(ITestOutputHelper output)
     private const int Width = 540;
     private const int Height = 960;
 
-    /// <summary>In a 540 x 960 window the editor's 12 x 12 board fills the width: its bottom-left corner and the side of a cell, in pixels.</summary>
-    private const double BoardLeft = 22;
-    private const double BoardBottom = 728;
-    private const double Cell = 496 / 12.0;
+    /// <summary>In a 540 x 960 window the editor's 12 x 12 board fills the room between its bars: its bottom-left corner and the side of a cell, in pixels.</summary>
+    private const double BoardLeft = 47;
+    private const double BoardBottom = 703;
+    private const double Cell = 446 / 12.0;
 
     // Going up first leaves no move; right, up, left clears the board.
     internal static readonly GridPoint Start = new(2, 2);

@@ -33,6 +33,13 @@ internal sealed class EditorScreen
     /// </summary>
     private const float ReservedHeight = 2 * TopHeight / 960f;
 
+    /// <summary>
+    /// How far the editor's bars reach past those of play, in shares of the screen's height: a
+    /// notice placed beside a bar of play (a toast) lies over the editor's bar instead, and the
+    /// board keeps its size and its cells stay where they are while it shows.
+    /// </summary>
+    private static readonly Vector2 BarsPast = new Vector2(TopHeight - Hud.TopBarHeight, BottomHeight - Hud.BottomBarHeight) / 960f;
+
     private readonly LevelScene level;
     private readonly BoardView view;
     private readonly CustomPlay custom;
@@ -120,6 +127,7 @@ internal sealed class EditorScreen
             keptSide = refit.ReservedWidth;
             refit.ReservedHeight = ReservedHeight;
             refit.ReservedWidth = 0;
+            refit.BarsPast = BarsPast;
         }
         Root.SetActive(true);
         if (backdrop?.GetComponent<GridBackdrop>() is { } tiles)
@@ -168,6 +176,7 @@ internal sealed class EditorScreen
         {
             refit.ReservedHeight = keptReserved;
             refit.ReservedWidth = keptSide;
+            refit.BarsPast = Vector2.Zero;
         }
         view.Restore();
     }
