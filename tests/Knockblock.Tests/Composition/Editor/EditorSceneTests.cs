@@ -152,6 +152,32 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Equal(5, game.Level.Generator.LevelNumber);
     }
 
+    /// <summary>
+    /// A toast (a screenshot's, say) lies over the editor's top bar, which is taller than the bar
+    /// of play it is placed beside: the board keeps its size and place while it shows, so a click
+    /// made then lands on the cell the player saw before it came.
+    /// </summary>
+    [Fact]
+    public void A_toast_leaves_the_editor_s_board_where_it_is_and_a_click_under_it_takes_its_cell()
+    {
+        GameScene game = OpenEditor();
+        GridPoint cell = new(2, 4);
+        GridPoint o = game.Editor.Editor.Origin;
+        Vector2 middle = new(cell.X + o.X, cell.Y + o.Y);
+        Vector2 before = game.Level.Camera.WorldToScreen(middle);
+
+        game.Toast.Show("toast.screenshot", "knockblock-001.png");
+        Step(game, 2);
+        Assert.True(game.Toast.SceneObject.ActiveSelf, "the toast shows");
+        Assert.Equal(before, game.Level.Camera.WorldToScreen(middle));
+
+        game.Scene.Input.PressMouse(before);
+        Step(game);
+        game.Scene.Input.ReleaseMouse(before);
+        Step(game);
+        Assert.Equal([cell], game.Editor.Editor.Blocks);
+    }
+
     [Fact]
     public void The_keys_move_the_ring_and_use_the_tool_and_a_smaller_board_drops_what_falls_off()
     {
