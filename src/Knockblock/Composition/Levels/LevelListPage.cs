@@ -22,6 +22,7 @@ internal sealed class LevelListPage
     private readonly DailyResults daily;
     private readonly DifficultyRatings ratings;
     private readonly Action<string> toast;
+    private Accents accents = null!;
     private SceneObject list = null!;
     private InterfaceText dailyLine = null!;
     private InterfaceText pageLine = null!;
@@ -60,7 +61,7 @@ internal sealed class LevelListPage
         Overlay overlay = shown.Overlay;
         SceneObject card = overlay.Card;
         DifficultyRatings ratings = services.Ratings;
-        var page = new LevelListPage(level, shown, services.Records, services.Daily, ratings, services.Toast);
+        var page = new LevelListPage(level, shown, services.Records, services.Daily, ratings, services.Toast) { accents = layers.Accents };
         page.BuildDaily(scene, card);
         RectTransform list = Widgets.Box(scene, card, "List", new Vector2(440, Rows * 72));
         page.list = list.SceneObject;
@@ -145,7 +146,9 @@ internal sealed class LevelListPage
     private void Row(Scene scene, int number)
     {
         bool current = number == level.Session.PlayerLevel;
-        RectTransform row = Widgets.Box(scene, list, $"Level {number + 1}", new Vector2(440, 64), current ? Palette.Accent.WithAlpha(0.25f) : null);
+        // The player's own level in the theme's accent, as the rows made with the page are.
+        Engine.Rendering.Color accent = accents.Current.Switch;
+        RectTransform row = Widgets.Box(scene, list, $"Level {number + 1}", new Vector2(440, 64), current ? accent.WithAlpha(0.25f) : null);
         row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 8, ChildAlignment = Alignment.MiddleCenter });
         SceneObject texts = Widgets.Box(scene, row.SceneObject, "Texts", new Vector2(300, 64)).SceneObject;
         texts.AddComponent(new VerticalLayoutGroup { Spacing = 0, ChildAlignment = Alignment.MiddleLeft });
@@ -160,7 +163,7 @@ internal sealed class LevelListPage
         {
             detail.Translated("levels.open", rating);
         }
-        Button play = Widgets.Button(scene, row.SceneObject, "Play", "", new Vector2(128, 50), () => Play(number), face: current ? Palette.Accent : null);
+        Button play = Widgets.Button(scene, row.SceneObject, "Play", "", new Vector2(128, 50), () => Play(number), face: current ? accent : null, text: current ? ThemeAccents.TextOn(accent) : null);
         play.Translated(current ? "levels.resume" : "levels.play");
         Shown.Add(number);
         PlayButtons.Add(play);
