@@ -67,6 +67,25 @@ public sealed class ScreenTextTests
         ),
         ["editor"] = (false, static (d, g) => { g.Editor.Open(); d.Step(g, 30); }
         ),
+        ["card to skip a level"] = (false, static (d, g) =>
+        {
+            d.Step(g, 120);
+            g.Level.LevelFailed.Invoke();
+            d.Step(g);
+            d.Press(g, Key.W);
+            d.Step(g, 10);
+            Assert.True(g.Ads.Card.Overlay.IsOpen, "the skip offer opened no card");
+        }
+        ),
+        ["card between levels"] = (false, static (d, g) =>
+        {
+            d.Step(g, 120);
+            g.Ads.InterstitialInterval.value = "1";
+            g.Level.LevelComplete.Invoke();
+            d.Step(g, 10);
+            Assert.True(g.Ads.Card.Overlay.IsOpen, "no break came between the levels");
+        }
+        ),
     };
 
     private static void Open(SteppedGame driver, GameScene game, params Page[] pages)
