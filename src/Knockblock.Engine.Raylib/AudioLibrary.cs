@@ -27,13 +27,15 @@ internal sealed unsafe class AudioLibrary
     private readonly delegate* unmanaged[Cdecl]<AudioStream, void> unloadAudioStream;
     private readonly delegate* unmanaged[Cdecl]<AudioStream, float, void> setAudioStreamVolume;
     private readonly delegate* unmanaged[Cdecl]<int, void> setTraceLogLevel;
+    private readonly bool windowCopy;
 
     // Read and written under the lock of Loaded: a device is open in it, or its close has not returned yet.
     private bool inUse;
     private bool stuck;
 
-    private AudioLibrary(IntPtr handle)
+    private AudioLibrary(IntPtr handle, bool windowCopy)
     {
+        this.windowCopy = windowCopy;
         initAudioDevice = (delegate* unmanaged[Cdecl]<void>)NativeLibrary.GetExport(handle, "InitAudioDevice");
         isAudioDeviceReady = (delegate* unmanaged[Cdecl]<byte>)NativeLibrary.GetExport(handle, "IsAudioDeviceReady");
         closeAudioDevice = (delegate* unmanaged[Cdecl]<void>)NativeLibrary.GetExport(handle, "CloseAudioDevice");
@@ -59,7 +61,7 @@ internal sealed unsafe class AudioLibrary
         {
             if (Loaded.Count == 0)
             {
-                Loaded.Add(new AudioLibrary(NativeLibrary.Load("raylib", typeof(Raylib_cs.Raylib).Assembly, null)));
+                Loaded.Add(new AudioLibrary(NativeLibrary.Load("raylib", typeof(Raylib_cs.Raylib).Assembly, null), windowCopy: true));
             }
             if (Loaded.Find(static l => !l.inUse && !l.stuck) is { } free)
             {
@@ -103,8 +105,6 @@ internal sealed unsafe class AudioLibrary
         }
     }
 
-    public void InitAudioDevice() => initAudioDevice();
-
     public bool IsAudioDeviceReady() => isAudioDeviceReady() != 0;
 
     public void SetAudioStreamBufferSizeDefault(int size) => setAudioStreamBufferSizeDefault(size);
@@ -123,7 +123,26 @@ internal sealed unsafe class AudioLibrary
 
     public void SetAudioStreamVolume(AudioStream stream, float volume) => setAudioStreamVolume(stream, volume);
 
-    public void SetTraceLogLevel(TraceLogLevel level) => setTraceLogLevel((int)level);
+    /// <summary>Opens this copy's device logging only its errors: its warning about a missing device would repeat the game's own line.</summary>
+    public void InitAudioDeviceQuietly()
+    {
+        if (!windowCopy)
+        {
+            setTraceLogLevel((int)TraceLogLevel.Error);
+            initAudioDevice();
+            setTraceLogLevel((int)TraceLogLevel.Warning);
+            return;
+        }
+        LibraryLogLevel.BeginQuiet();
+        try
+        {
+            initAudioDevice();
+        }
+        finally
+        {
+            LibraryLogLevel.EndQuiet();
+        }
+    }
 
     /// <summary>Loads a fresh copy of the native library from a copy of its file in the temporary folder.</summary>
     private static AudioLibrary? LoadCopy(out string? problem)
@@ -139,7 +158,7 @@ internal sealed unsafe class AudioLibrary
             File.Copy(original, copy);
             IntPtr handle = NativeLibrary.Load(copy);
             problem = null;
-            return new AudioLibrary(handle);
+            return new AudioLibrary(handle, windowCopy: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
         {

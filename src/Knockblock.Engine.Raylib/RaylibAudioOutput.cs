@@ -73,10 +73,7 @@ public sealed unsafe class RaylibAudioOutput : ISoundDevice
             return null;
         }
         AlsaMessages.Silence();
-        // The window library's own warning would say the same as the line below, less helpfully.
-        library.SetTraceLogLevel(TraceLogLevel.Error);
-        library.InitAudioDevice();
-        library.SetTraceLogLevel(TraceLogLevel.Warning);
+        library.InitAudioDeviceQuietly();
         if (!library.IsAudioDeviceReady())
         {
             library.Release();

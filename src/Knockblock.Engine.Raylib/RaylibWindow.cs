@@ -53,7 +53,7 @@ public sealed class RaylibWindow : IDisposable
         }
         this.options = options;
         Preferences = preferences;
-        RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+        LibraryLogLevel.Show(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.VSync)
         {
