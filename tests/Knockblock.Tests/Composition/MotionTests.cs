@@ -85,15 +85,18 @@ public sealed class MotionTests
         Assert.Contains(Controls.instance.guides, static g => g.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void The_banner_leaves_as_it_came_when_the_next_level_arrives()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_banner_leaves_as_it_came_when_the_next_level_arrives_and_without_its_swell_when_motion_is_reduced(bool reduced)
     {
-        GameScene game = Start(level: 4);
+        GameScene game = Start(level: 4, reduced);
         driver.PlaySolution(game);
         Transform banner = game.Prompts.Complete.Transform;
         Assert.True(game.Prompts.Complete.ActiveSelf);
         int left = 0;
         float smallest = float.MaxValue;
+        float largest = 0f;
         while (game.Prompts.Complete.ActiveSelf)
         {
             Assert.True(++left < 240, "the banner never left");
@@ -101,10 +104,20 @@ public sealed class MotionTests
             if (game.Level.Generator.LevelNumber == 5 && game.Prompts.Complete.ActiveSelf)
             {
                 smallest = Math.Min(smallest, banner.LocalScale.X);
+                largest = Math.Max(largest, banner.LocalScale.X);
             }
         }
-        // It was still there, shrinking, as the next level came, and gone at nothing.
+        // It was still there, shrinking, as the next level came, and gone at nothing; it swells
+        // a little first, unless motion is reduced.
         Assert.InRange(smallest, 0f, 0.5f);
+        if (reduced)
+        {
+            Assert.InRange(largest, 0f, 1f);
+        }
+        else
+        {
+            Assert.InRange(largest, 1.01f, 1.2f);
+        }
         Assert.Equal(5, game.Level.Generator.LevelNumber);
     }
 
