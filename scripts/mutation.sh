@@ -8,7 +8,8 @@
 # src/Knockblock.Engine/Storage (or a single .cs file). The project's own test project runs
 # against every fault; --app adds the game's own tests (tests/Knockblock.Tests), which pin the
 # behaviours seen through the whole game (a Game or Engine folder only). Any other option goes to
-# Stryker as it is, e.g. --since:main or --mutate '!**/*Log.cs'.
+# Stryker as it is, e.g. --mutate '!**/*Log.cs' or --mutation-level Advanced. The copy it runs
+# on has no git history, so Stryker's --since does not apply; name a file instead.
 #
 # The run works on a copy of the working tree (uncommitted changes included), so building and
 # testing can go on here meanwhile. The reports land in artifacts/mutation/<folder>/:
