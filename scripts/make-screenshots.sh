@@ -14,23 +14,29 @@ display_number=78
 
 tap() { xdotool keydown "$1"; sleep 0.1; xdotool keyup "$1"; }
 
-# shot NAME LEVEL [size:WxH|language:CODE|type:TEXT|sleep:SECONDS|KEY ...]: a fresh game at LEVEL
-# (as the header counts) in a 540 x 960 window unless a size is given, in English unless a
-# language is; then the keys pressed (or the text typed) in turn, and F12. The picture lands in
-# docs/screenshots/NAME.png.
+# shot NAME LEVEL [size:WxH|language:CODE|made-levels|type:TEXT|sleep:SECONDS|KEY ...]: a fresh
+# game at LEVEL (as the header counts) in a 540 x 960 window unless a size is given, in English
+# unless a language is, with two of the shipped hand-made levels in My levels if asked; then the
+# keys pressed (or the text typed) in turn, and F12. The picture lands in docs/screenshots/NAME.png.
 shot() {
   local name="$1" level="$2"
   shift 2
-  local size=540x960 language=en
+  local size=540x960 language=en made=""
   local steps=()
   for step in "$@"; do
     case "$step" in
       size:*) size="${step#size:}" ;;
       language:*) language="${step#language:}" ;;
+      made-levels) made=yes ;;
       *) steps+=("$step") ;;
     esac
   done
   local data="$work/$name"
+  if [ -n "$made" ]; then
+    mkdir -p "$data/levels"
+    cp content/templates/order-matters.txt "$data/levels/level-001.txt"
+    cp content/templates/far-knock.txt "$data/levels/level-002.txt"
+  fi
   "$game" --data-dir "$data" --level "$level" --windowed "$size" --language "$language" --verbose >"$work/$name.log" 2>&1 &
   game_pid=$!
   for _ in $(seq 300); do grep -q "Playing level" "$work/$name.log" 2>/dev/null && break; sleep 0.1; done
@@ -71,7 +77,7 @@ shot controls 13 Escape o 3 c
 shot statistics 13 Escape t
 shot play-a-code 13 Escape g
 shot code-refused 8 Escape g "type:12. 80b-v2-5" Return
-shot my-levels 13 Escape v
+shot my-levels 13 made-levels Escape v
 shot ad-card 4 Up sleep:0.8 w sleep:1
 shot menu-1280x720 13 size:1280x720 Escape
 shot language-en-settings 13 Escape o

@@ -12,7 +12,7 @@ namespace Knockblock.Composition;
 internal sealed class Menu
 {
     /// <summary>The card's height with its title and Resume alone.</summary>
-    private const float BaseHeight = 56 + Rows.Height + Overlay.Spacing + 52;
+    private const float BaseHeight = 56 + Rows.Height + Overlay.Spacing + 52 + 24;
 
     private Menu(Page page, Button resume)
     {

@@ -26,6 +26,9 @@ internal sealed class Overlay
     /// <summary>The gap between the card's rows.</summary>
     public const float Spacing = 12;
 
+    /// <summary>The radius of a card's corners, in canvas units.</summary>
+    private const float CornerRadius = 28;
+
     private readonly Animate fade;
     private readonly Accents accents;
     private Button? focused;
@@ -54,6 +57,7 @@ internal sealed class Overlay
         layer.SceneObject.AddComponent(new CanvasGroup());
         Animate fade = layer.SceneObject.AddComponent(new Animate { property = AnimateProperty.ALPHA, value = new Vector2(1, 0), timeInMs = 160f });
         RectTransform card = Widgets.Box(scene, layer.SceneObject, "Card", new Vector2(480, cardHeight), Palette.Card);
+        RoundCorners(card);
         VerticalLayoutGroup rows = card.SceneObject.AddComponent(new VerticalLayoutGroup
         {
             Padding = new Padding(24, 24, 24, 28),
@@ -107,6 +111,10 @@ internal sealed class Overlay
         Root.SetActive(false);
         Changed?.Invoke();
     }
+
+    /// <summary>Gives a card corners of one radius whatever its height, small enough to clear its last row.</summary>
+    public static void RoundCorners(RectTransform card) =>
+        card.SceneObject.GetRequiredComponent<InterfaceImage>().Roundness = CornerRadius / (Math.Min(card.SizeDelta.X, card.SizeDelta.Y) / 2);
 
     /// <summary>Whether the layer dims what lies under it; without, it still takes every pointer.</summary>
     public void Dim(bool dim) => Root.GetRequiredComponent<InterfaceImage>().Color = dim ? Palette.Overlay : Engine.Rendering.Color.Clear;

@@ -89,5 +89,6 @@ internal sealed class Page
     {
         RectTransform card = Body.GetRequiredComponent<RectTransform>();
         card.SizeDelta += new Vector2(0, rowHeight + Overlay.Spacing);
+        Overlay.RoundCorners(card);
     }
 }
