@@ -31,15 +31,8 @@ internal static class LevelCommand
             errors.WriteLine($"usage: {Usage}");
             return ExitCodes.Usage;
         }
-        string content = options.Text("--content") ?? Path.Combine(AppContext.BaseDirectory, "content");
-        LevelConfiguration catalogue;
-        try
+        if (CatalogueOption.Load(options, "level", errors) is not { } catalogue)
         {
-            catalogue = LevelCatalogueLoader.Load(content);
-        }
-        catch (LevelContentException e)
-        {
-            errors.WriteLine($"knockblock level: {e.Message}");
             return ExitCodes.BadContent;
         }
         bool json = options.Has("--json");

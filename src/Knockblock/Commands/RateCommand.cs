@@ -32,15 +32,8 @@ internal static class RateCommand
             errors.WriteLine($"usage: {Usage}");
             return ExitCodes.Usage;
         }
-        string content = options.Text("--content") ?? Path.Combine(AppContext.BaseDirectory, "content");
-        LevelConfiguration catalogue;
-        try
+        if (CatalogueOption.Load(options, "rate", errors) is not { } catalogue)
         {
-            catalogue = LevelCatalogueLoader.Load(content);
-        }
-        catch (LevelContentException e)
-        {
-            errors.WriteLine($"knockblock rate: {e.Message}");
             return ExitCodes.BadContent;
         }
         int[] spread = new int[Difficulty.Thresholds.Length + 2];
