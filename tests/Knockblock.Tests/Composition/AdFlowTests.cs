@@ -23,10 +23,8 @@ public sealed class AdFlowTests
 
     private GameScene Start(int level)
     {
-        GameScene game = GameScene.Build(driver.Clock, application, content, level);
         // Long enough for the placements to load.
-        Step(game, 120);
-        return game;
+        return driver.Start(application, content, level, 120);
     }
 
     private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);

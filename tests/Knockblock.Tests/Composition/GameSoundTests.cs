@@ -21,9 +21,7 @@ public sealed class GameSoundTests
 
     private GameScene Start(int? level = null)
     {
-        GameScene game = GameScene.Build(driver.Clock, application, content, level);
-        Step(game, 20);
-        return game;
+        return driver.Start(application, content, level, 20);
     }
 
     private void Step(GameScene game, int frames = 1) => driver.Step(game, frames);

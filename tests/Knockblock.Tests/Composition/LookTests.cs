@@ -28,9 +28,7 @@ public sealed class LookTests
         {
             application.Preferences.SetString("reducedMotion", "1");
         }
-        GameScene game = GameScene.Build(driver.Clock, application, content, level);
-        Step(game, 2);
-        return game;
+        return driver.Start(application, content, level, 2);
     }
 
     [Fact]

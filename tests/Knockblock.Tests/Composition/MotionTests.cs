@@ -21,9 +21,7 @@ public sealed class MotionTests
     private GameScene Start(int level, bool reduced = false)
     {
         application.Preferences.SetString("reducedMotion", reduced ? "1" : "0");
-        GameScene game = GameScene.Build(driver.Clock, application, content, level);
-        driver.Step(game, 40);
-        return game;
+        return driver.Start(application, content, level, 40);
     }
 
     private static SceneObject Guides => Controls.instance!.guidesContainer;

@@ -10,6 +10,14 @@ internal sealed class SteppedGame
 {
     public ManualClock Clock { get; } = new();
 
+    /// <summary>The game's scene built on this clock (at <paramref name="level"/>, counting from 0, when given) and stepped <paramref name="frames"/> frames.</summary>
+    public GameScene Start(Engine.Platform.Application application, GameContent content, int? level, int frames)
+    {
+        GameScene game = GameScene.Build(Clock, application, content, level);
+        Step(game, frames);
+        return game;
+    }
+
     public void Step(GameScene game, int frames = 1)
     {
         for (int i = 0; i < frames; i++)
