@@ -94,6 +94,24 @@ public sealed class LevelsAndDailyTests
         Assert.Equal(0, game.Records.FewestHints(2));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_started_from_the_page_opened_in_the_menu_is_played_with_the_menu_closed(bool daily)
+    {
+        GameScene game = Start(3);
+        Press(game, Key.Escape);
+        Press(game, Key.K);
+        Assert.True(game.Pages.Menu.Page.IsOpen);
+
+        Click(daily ? game.LevelList.PlayDaily : game.LevelList.PlayButtons[1]);
+        WaitForLevel(game);
+
+        Assert.False(game.LevelList.Overlay.IsOpen);
+        Assert.False(game.Pages.Menu.Page.IsOpen);
+        Assert.Equal(daily ? PlayKind.Daily : PlayKind.Replay, game.Level.Session.Kind);
+    }
+
     [Fact]
     public void The_daily_level_is_the_days_own_and_its_result_and_streak_go_into_the_statistics()
     {

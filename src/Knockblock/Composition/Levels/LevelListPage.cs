@@ -18,6 +18,7 @@ internal sealed class LevelListPage
     public const int Rows = 6;
 
     private readonly LevelScene level;
+    private readonly Page parent;
     private readonly LevelRecords records;
     private readonly DailyResults daily;
     private readonly DifficultyRatings ratings;
@@ -30,10 +31,11 @@ internal sealed class LevelListPage
     private Button later = null!;
     private int page;
 
-    private LevelListPage(LevelScene level, Page page, LevelRecords records, DailyResults daily, DifficultyRatings ratings, Action<string> toast)
+    private LevelListPage(LevelScene level, Page page, Page parent, LevelRecords records, DailyResults daily, DifficultyRatings ratings, Action<string> toast)
     {
         this.level = level;
         Page = page;
+        this.parent = parent;
         this.records = records;
         this.daily = daily;
         this.ratings = ratings;
@@ -61,7 +63,7 @@ internal sealed class LevelListPage
         Overlay overlay = shown.Overlay;
         SceneObject card = overlay.Card;
         DifficultyRatings ratings = services.Ratings;
-        var page = new LevelListPage(level, shown, services.Records, services.Daily, ratings, services.Toast) { accents = layers.Accents };
+        var page = new LevelListPage(level, shown, parent, services.Records, services.Daily, ratings, services.Toast) { accents = layers.Accents };
         page.BuildDaily(scene, card);
         RectTransform list = Widgets.Box(scene, card, "List", new Vector2(440, Rows * 72));
         page.list = list.SceneObject;
@@ -102,7 +104,7 @@ internal sealed class LevelListPage
         buttons.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 12, ChildAlignment = Alignment.MiddleCenter });
         PlayDaily = Widgets.Button(scene, buttons.SceneObject, "Play Daily", "", new Vector2(204, 50), () =>
         {
-            Overlay.Close();
+            BackToBoard();
             level.Session.PlayDaily(daily.Level);
         }, face: Palette.Accent);
         PlayDaily.Translated("daily.play");
@@ -169,9 +171,16 @@ internal sealed class LevelListPage
         PlayButtons.Add(play);
     }
 
-    private void Play(int number)
+    /// <summary>Closes the page and the menu it may have been opened from: what is played next is on the board, not under a card.</summary>
+    private void BackToBoard()
     {
         Overlay.Close();
+        parent.Close();
+    }
+
+    private void Play(int number)
+    {
+        BackToBoard();
         if (number == level.Session.PlayerLevel && !level.Session.IsTrip)
         {
             return;
