@@ -6,6 +6,18 @@ namespace Knockblock.Game.Level;
 
 public sealed partial class LevelGenerator
 {
+    private Controls? player;
+
+    /// <summary>
+    /// The controls of the level in play: those of this generator's newest player block once it
+    /// has started. Each level spawns a new block; in the frame a level is rebuilt the old one,
+    /// on its way out, still answers, and the new one takes over when it starts.
+    /// </summary>
+    public Controls? Player => player is { IsAlive: true } p ? p : null;
+
+    /// <summary>Takes the controls of a player block that has just started as the level's.</summary>
+    internal void Seat(Controls controls) => player = controls;
+
     /// <summary>
     /// Spawns one obstacle per cell, numbered from 1 in solution order, then the player block.
     /// Each spawn announces its position on the spawner's channel.

@@ -46,6 +46,9 @@ public sealed class Controls : SceneSingleton<Controls>
     private Animate?[] guideAnimations = [];
     private KeptMoves? kept;
 
+    /// <summary>The generator whose level this player block plays; it takes these controls as its <see cref="LevelGenerator.Player"/> when they start.</summary>
+    public LevelGenerator? Generator { get; set; }
+
     public Block PlayerBlock { get; private set; } = null!;
 
     public bool NoAvailableMoves { get; private set; }
@@ -61,6 +64,7 @@ public sealed class Controls : SceneSingleton<Controls>
     protected override void Start()
     {
         SingletonStart();
+        Generator?.Seat(this);
         PlayerBlock = SceneObject.GetRequiredComponent<Block>();
         int count = guidesContainer.Transform.ChildCount;
         guides = new SpriteRenderer[count];

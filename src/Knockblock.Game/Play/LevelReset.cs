@@ -9,12 +9,12 @@ namespace Knockblock.Game.Play;
 /// </summary>
 public sealed class LevelReset : Component
 {
-    /// <summary>The generator of the level that is reset; while it makes a level nothing is put back.</summary>
+    /// <summary>The generator of the level that is reset, whose player's controls go back; while it makes a level, or without one, nothing is put back.</summary>
     public LevelGenerator? Generator { get; set; }
 
     public void HandleLevelReset()
     {
-        if (Generator is { IsGenerating: true } || Controls.instance is not { IsAlive: true } controls)
+        if (Generator is not { IsGenerating: false, Player: { } controls })
         {
             return;
         }

@@ -28,7 +28,7 @@ public sealed class MoveHistory : Component
     /// <summary>Remembers the board as it is now, before the move that is starting.</summary>
     public void Record()
     {
-        if (Generator is not { IsAlive: true } generator || Controls.instance is not { IsAlive: true } controls)
+        if (Generator is not { IsAlive: true } generator || generator.Player is not { } controls)
         {
             return;
         }

@@ -6,7 +6,7 @@ using Knockblock.Game.Play;
 namespace Knockblock.Game.Scenes;
 
 /// <summary>
-/// The board's answers to player actions: the four moves go to the level's <see cref="Controls"/>
+/// The board's answers to player actions: the four moves go to the level's <see cref="Controls"/> (the generator's <see cref="LevelGenerator.Player"/>)
 /// (the same <see cref="Controls.Ask"/> a swipe ends in, which keeps a move asked too soon), hint
 /// and reset to the level. At most one move is asked per frame, the first in action order, as
 /// with the arrow keys alone.
@@ -18,7 +18,7 @@ public static class BoardLayer
         int lastMoveFrame = -1;
         void Move(Vector2 direction)
         {
-            if (Controls.instance is not { IsAlive: true, Enabled: true } controls || controls.Scene != layer.Scene || lastMoveFrame == layer.Time.FrameCount)
+            if (generator.Player is not { Enabled: true } controls || lastMoveFrame == layer.Time.FrameCount)
             {
                 return;
             }

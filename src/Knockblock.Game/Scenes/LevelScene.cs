@@ -71,6 +71,6 @@ public sealed class LevelScene
 
     public required GameEventVector2 PlayerSpawned { get; init; }
 
-    /// <summary>The controls of the level in play; none before its player block has started.</summary>
-    public Controls? Controls => Controls.instance is { IsAlive: true } c && c.Scene == Scene ? c : null;
+    /// <summary>The controls of the level in play (<see cref="LevelGenerator.Player"/>); none before its player block has started.</summary>
+    public Controls? Controls => Generator.Player;
 }

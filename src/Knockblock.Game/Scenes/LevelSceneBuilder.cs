@@ -107,6 +107,7 @@ public sealed class LevelSceneBuilder
 
         SceneObject player = PlayTemplates.Player(scene.Layers, hintUsed);
         player.GetRequiredComponent<KeptMoves>().Generator = generator;
+        player.GetRequiredComponent<Controls>().Generator = generator;
         player.GetRequiredComponent<RestNotifier>().Response.AddListener(generator, static g => g.CheckIsLevelComplete());
         player.GetRequiredComponent<Controls>().OnLevelFailed.AddListener(levelFailed, static channel => channel.Invoke());
         // A dead end is a phase of the level: its listeners (the prompt) hear of it with the failure.

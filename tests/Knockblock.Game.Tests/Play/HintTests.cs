@@ -23,7 +23,7 @@ public sealed class HintTests
 
     private void AnswerResetsWithHandleLevelReset()
     {
-        LevelReset reset = world.Scene.CreateObject("LevelReset").AddComponent<LevelReset>();
+        LevelReset reset = world.Scene.CreateObject("LevelReset").AddComponent(new LevelReset { Generator = world.Generator });
         world.Listen(world.LevelReset, reset.HandleLevelReset);
     }
 

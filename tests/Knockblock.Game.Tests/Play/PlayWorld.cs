@@ -73,7 +73,9 @@ internal sealed class PlayWorld
     /// <summary>The player block; one frame runs so that it starts and shows its first guides.</summary>
     public Controls PlacePlayer(float x, float y, Action<Controls>? configure = null)
     {
-        SceneObject obj = Scene.Instantiate(PlayTemplates.Player(Scene.Layers, HintUsed), new Vector3(x, y, 0), Generator.SceneObject);
+        SceneObject template = PlayTemplates.Player(Scene.Layers, HintUsed);
+        template.GetRequiredComponent<Controls>().Generator = Generator;
+        SceneObject obj = Scene.Instantiate(template, new Vector3(x, y, 0), Generator.SceneObject);
         Controls = obj.GetRequiredComponent<Controls>();
         configure?.Invoke(Controls);
         Controls.OnLevelFailed.AddListener(() => Failures++);
