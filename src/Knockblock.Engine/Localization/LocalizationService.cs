@@ -1,5 +1,6 @@
 using System.Globalization;
 using Knockblock.Engine.Diagnostics;
+using Knockblock.Engine.Interface;
 using Knockblock.Engine.Storage;
 
 namespace Knockblock.Engine.Localization;
@@ -40,6 +41,16 @@ public sealed class LocalizationService
 
     /// <summary>Raised after the selected language changed, on the main thread.</summary>
     public event Action? LanguageChanged;
+
+    /// <summary>
+    /// Raised for a localised text made while the scene runs (the rows a page builds when it
+    /// opens), so that what dresses the texts for the language, such as a font for its script,
+    /// dresses this one too; the texts made with the scene were there when it first did.
+    /// </summary>
+    public event Action<InterfaceText>? TextMade;
+
+    /// <summary>Tells the listeners of <see cref="TextMade"/> about a new localised text.</summary>
+    public void AnnounceText(InterfaceText text) => TextMade?.Invoke(text);
 
     /// <summary>
     /// Chooses the language a run starts in: the one asked for on the command line, else the one

@@ -49,6 +49,12 @@ public sealed class LevelEditor : Component
     /// <summary>Invoked when a check has finished, whatever its answer (<see cref="Solution"/> holds it).</summary>
     public CallbackList OnChecked = new();
 
+    /// <summary>The edit flag that keeps a level from completing while the editor is open; its spawners show the editor's blocks and player.</summary>
+    public required LevelEdit Edit { get; init; }
+
+    /// <summary>The edit-mode flag, on while the editor is open.</summary>
+    public required EditMode Mode { get; init; }
+
     /// <summary>The ring that shows the cursor; the tiles and the click area are made by the editor.</summary>
     public SceneObject? cursorMarker;
 
@@ -374,13 +380,13 @@ public sealed class LevelEditor : Component
 
     private void SetFlags(bool on)
     {
-        if (EditMode.instance is { IsAlive: true } mode)
+        if (Mode.IsAlive)
         {
-            mode.isOn = on;
+            Mode.isOn = on;
         }
-        if (LevelEdit.instance is { IsAlive: true } edit)
+        if (Edit.IsAlive)
         {
-            edit.edit = on;
+            Edit.edit = on;
         }
     }
 
@@ -397,15 +403,14 @@ public sealed class LevelEditor : Component
             return;
         }
         RebuildTiles();
-        LevelEdit edit = LevelEdit.instance!;
         GridPoint o2 = Origin;
         foreach (GridPoint b in blocks)
         {
-            shown.Add(edit.blockSpawner!.Spawn((b + o2).ToVector2(), true));
+            shown.Add(Edit.blockSpawner!.Spawn((b + o2).ToVector2(), true));
         }
         if (player is { } p)
         {
-            shown.Add(edit.playerSpawner!.Spawn((p + o2).ToVector2(), true));
+            shown.Add(Edit.playerSpawner!.Spawn((p + o2).ToVector2(), true));
         }
         PlaceCursor();
     }

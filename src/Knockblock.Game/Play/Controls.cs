@@ -46,7 +46,11 @@ public sealed class Controls : SceneSingleton<Controls>
     private Animate?[] guideAnimations = [];
     private KeptMoves? kept;
 
-    /// <summary>The generator whose level this player block plays; it takes these controls as its <see cref="LevelGenerator.Player"/> when they start.</summary>
+    /// <summary>
+    /// The generator whose level this player block plays: it takes these controls as its
+    /// <see cref="LevelGenerator.Player"/> when they start, and its phase holds moves back while a
+    /// level is made and resumes play after a reset or an undo.
+    /// </summary>
     public LevelGenerator? Generator { get; set; }
 
     public Block PlayerBlock { get; private set; } = null!;
@@ -196,7 +200,7 @@ public sealed class Controls : SceneSingleton<Controls>
     /// </summary>
     public MoveOutcome TryMove(Vector2 direction)
     {
-        if (PlayerBlock.IsMoving() || LevelGenerator.instance is { } generator && (generator.IsGenerating || !generator.phase.BoardActionsTaken))
+        if (PlayerBlock.IsMoving() || Generator is { } generator && (generator.IsGenerating || !generator.phase.BoardActionsTaken))
         {
             return MoveOutcome.HeldBack;
         }
@@ -295,7 +299,7 @@ public sealed class Controls : SceneSingleton<Controls>
         CurrentMoveNumber = moveNumber;
         isOnRightPath = onRightPath;
         isLevelFailed = false;
-        LevelGenerator.instance?.phase.Resume();
+        Generator?.phase.Resume();
         HighlightPossibleMoves();
     }
 
@@ -307,7 +311,7 @@ public sealed class Controls : SceneSingleton<Controls>
         isOnRightPath = true;
         CurrentMoveNumber = 0;
         isLevelFailed = false;
-        LevelGenerator.instance?.phase.Resume();
+        Generator?.phase.Resume();
         StartTask(Utils.WaitAndAction(0.01f, HighlightPossibleMoves));
     }
 

@@ -57,9 +57,16 @@ public sealed class LanguageFontMapper : SceneSingleton<LanguageFontMapper>
 
     /// <summary>
     /// Gives a text made after the switch (a page that builds its rows when it opens, say) the
-    /// font of the selected language, as the switch gave the texts there were then.
+    /// font of the selected language, as the switch gave the texts there were then. The
+    /// localisation service announces such texts; those of another scene are left alone.
     /// </summary>
-    public void SetLanguageFont(InterfaceText label) => Switch(label, TargetFont());
+    public void SetLanguageFont(InterfaceText label)
+    {
+        if (label.SceneObject.Scene == Scene)
+        {
+            Switch(label, TargetFont());
+        }
+    }
 
     /// <summary>One text's part of a switch; false when a preset is missing, which ends the switch.</summary>
     private bool Switch(InterfaceText label, FontAsset target)
@@ -131,6 +138,7 @@ public sealed class LanguageFontMapper : SceneSingleton<LanguageFontMapper>
         languageFonts.Add(defaultFont.Name);
         localization = Scene.Application.Localization;
         localization.LanguageChanged += OnLocalize;
+        localization.TextMade += SetLanguageFont;
         // A run that starts in another language than the interface was built in shows its font from the first frame.
         SetLanguageFonts();
     }
@@ -140,6 +148,7 @@ public sealed class LanguageFontMapper : SceneSingleton<LanguageFontMapper>
         if (localization is not null)
         {
             localization.LanguageChanged -= OnLocalize;
+            localization.TextMade -= SetLanguageFont;
             localization = null;
         }
         SingletonDestroy();

@@ -23,6 +23,9 @@ public sealed class MaterialAnimation : Component
     public float cumulativeTime;
     public float difference;
 
+    /// <summary>The mapper whose current language's preset of <see cref="material"/> is animated; none animates the material as it is.</summary>
+    public LanguageFontMapper? FontMapper { get; set; }
+
     /// <summary>Animates from <paramref name="fromValue"/> back to the original value.</summary>
     public void From(float fromValue) => Begin(fromValue, originalValue);
 
@@ -45,7 +48,7 @@ public sealed class MaterialAnimation : Component
     /// </summary>
     private void Begin(float fromValue, float toValue)
     {
-        if (!isIconFont && LanguageFontMapper.instance is { IsAlive: true } mapper)
+        if (!isIconFont && FontMapper is { IsAlive: true } mapper)
         {
             material = mapper.GetCurrentCorrespondingFontMaterial(material);
         }

@@ -30,6 +30,9 @@ public sealed class LevelScene
 
     public required LevelEdit Edit { get; init; }
 
+    /// <summary>The edit-mode flag, for scene bindings; the level editor sets it while open.</summary>
+    public required EditMode EditMode { get; init; }
+
     public required TutorialHand Hand { get; init; }
 
     /// <summary>Reads keys and gamepads and hands the player's actions to the layers, from the top one down.</summary>

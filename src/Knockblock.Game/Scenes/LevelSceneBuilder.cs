@@ -85,7 +85,7 @@ public sealed class LevelSceneBuilder
             saveToFile = [hintsAvailable, hintUsed],
         });
         var edit = scene.CreateObject("LevelEdit").AddComponent<LevelEdit>();
-        scene.CreateObject("EditMode").AddComponent<EditMode>();
+        var editMode = scene.CreateObject("EditMode").AddComponent<EditMode>();
 
         SceneObject hints = scene.CreateObject("Hints");
         SceneObject hintTemplate = scene.CreateObject("HintTemplate", hints);
@@ -119,7 +119,7 @@ public sealed class LevelSceneBuilder
 
         var reset = scene.CreateObject("LevelReset").AddComponent(new LevelReset { Generator = generator });
         Bindings.OnRaise(scene, levelReset, reset, static r => r.HandleLevelReset());
-        var session = new PlaySession(generator, currentLevel, states);
+        var session = new PlaySession(generator, currentLevel, states, fitter);
         if (AdvanceOnCompletion)
         {
             // Late, so the knocked block is seen on its way out before the next level replaces it.
@@ -142,6 +142,7 @@ public sealed class LevelSceneBuilder
             CameraFitter = fitter,
             States = states,
             Edit = edit,
+            EditMode = editMode,
             Hand = TutorialHand(scene),
             Actions = actions,
             Board = board,

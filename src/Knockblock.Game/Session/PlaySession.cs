@@ -15,7 +15,7 @@ namespace Knockblock.Game.Session;
 /// to return, by default the player's level. This is the only place that moves the player's
 /// level on and saves it: no trip ever changes it.
 /// </summary>
-public sealed class PlaySession(LevelGenerator generator, State currentLevel, PersistentStates states)
+public sealed class PlaySession(LevelGenerator generator, State currentLevel, PersistentStates states, ScaleCameraToBg fitter)
 {
     private KeptView? kept;
     private Action? returnTo;
@@ -154,9 +154,9 @@ public sealed class PlaySession(LevelGenerator generator, State currentLevel, Pe
         DropTrip();
     }
 
-    /// <summary>Keeps the grid and view on the board, unless some are kept already.</summary>
+    /// <summary>Keeps the grid and the view's fit on the board (the fitter's scale), unless some are kept already.</summary>
     public void KeepView() =>
-        kept ??= new KeptView(generator.gridWidth, generator.gridHeight, ScaleCameraToBg.instance?.Transform.LocalScale ?? Vector3.One);
+        kept ??= new KeptView(generator.gridWidth, generator.gridHeight, fitter.IsAlive ? fitter.Transform.LocalScale : Vector3.One);
 
     /// <summary>Puts back the kept grid and view, if any.</summary>
     public void RestoreView()

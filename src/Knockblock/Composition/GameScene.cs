@@ -108,10 +108,17 @@ internal sealed class GameScene
         BindActions(level, () => pages!.Menu, () => toast!, history, settings);
         level.Actions.AddLayer("Levels Key").OnKey(Key.K, () => pages!.Levels.Open());
         Hud hud = Hud.Build(level, history, () => pages!.Menu.Open(), content.Presets, () => pages!.Levels.Open(), refit);
+        LanguageFontMapper fonts = scene.CreateObject("Language Fonts").AddComponent(new LanguageFontMapper
+        {
+            defaultFont = GameFonts.Latin,
+            langFontMappings = GameFonts.Mappings(),
+            UiElementsRoot = hud.Canvas.SceneObject,
+            presets = content.Presets,
+        });
         // Within the prompts' layer, the notice about saving first: it stays until clicked, and
         // the level-complete banner, in the same place for a moment, goes over it.
         StoreBanner storeBanner = StoreBanner.Build(scene, hud, application.Preferences, refit);
-        Prompts prompts = Prompts.Build(level, hud, history, content.Presets, refit);
+        Prompts prompts = Prompts.Build(level, hud, history, content.Presets, fonts, refit);
         // The camera has taken the theme's background by the time this listener hears of it.
         themes.OnThemeSet.AddListener(hud, h =>
         {
@@ -147,13 +154,6 @@ internal sealed class GameScene
         toast = Toast.Build(scene, hud, refit);
         toast.SceneObject.Tag = Toast.Tag;
         Bindings.OnRaise(scene, level.HintLedBack, toast, static t => t.Show("toast.hintReset"));
-        scene.CreateObject("Language Fonts").AddComponent(new LanguageFontMapper
-        {
-            defaultFont = GameFonts.Latin,
-            langFontMappings = GameFonts.Mappings(),
-            UiElementsRoot = hud.Canvas.SceneObject,
-            presets = content.Presets,
-        });
         editor.Cover(howToPlay.SceneObject.Parent!);
         editor.Cover(hud.Column.SceneObject);
         // A made board's code is the editor's to play; a level's code makes the first level itself.

@@ -34,8 +34,8 @@ internal sealed class Prompts
     /// <summary>Seconds the banner's glow takes to come up.</summary>
     private const float GlowSeconds = 0.6f;
 
-    /// <summary>The banner's letters glow in the font's glow preset, brightening as the banner appears.</summary>
-    public static Prompts Build(LevelScene level, Hud hud, MoveHistory history, FontPresets presets, RefitCameraOnResize room)
+    /// <summary>The banner's letters glow in the font's glow preset (the language's, through <paramref name="fonts"/>), brightening as the banner appears.</summary>
+    public static Prompts Build(LevelScene level, Hud hud, MoveHistory history, FontPresets presets, LanguageFontMapper fonts, RefitCameraOnResize room)
     {
         Scene scene = level.Scene;
         Canvas canvas = hud.Canvas;
@@ -56,6 +56,7 @@ internal sealed class Prompts
                 propertyName = TextStyle.GlowPower,
                 durationInSeconds = GlowSeconds,
                 curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.6f, 0.85f), new Keyframe(1f, 1f)),
+                FontMapper = fonts,
             });
         }
         // The banner springs up from nothing each time it is shown, and leaves the same way: it

@@ -52,7 +52,7 @@ internal static class Widgets
         InterfaceText label = rect.SceneObject.AddComponent(new InterfaceText { Text = text, FontSize = fontSize, Color = color ?? Palette.Text, Alignment = alignment, Font = GameFonts.Latin, Material = GameFonts.LatinMaterial });
         // Present from the start, so the language's font reaches the label even before it is given a key.
         rect.SceneObject.AddComponent(new LocalizedText());
-        InLanguageFont(label);
+        InLanguageFont(scene, label);
         return label;
     }
 
@@ -76,7 +76,7 @@ internal static class Widgets
         {
             captionText.Row = (parent.GetComponent<ButtonRow>() ?? parent.AddComponent<ButtonRow>()).Row;
         }
-        InLanguageFont(captionText);
+        InLanguageFont(scene, captionText);
         return button;
     }
 
@@ -92,16 +92,10 @@ internal static class Widgets
 
     /// <summary>
     /// Texts built once the scene runs (rows a page makes when it opens) miss the switch that gave
-    /// the others the language's font; they take it now. Texts built with the scene get it when
-    /// the mapper starts.
+    /// the others the language's font; the localisation service announces them to the font
+    /// mapper, which gives them the font now. Texts built with the scene get it when the mapper starts.
     /// </summary>
-    private static void InLanguageFont(InterfaceText label)
-    {
-        if (LanguageFontMapper.instance is { IsAlive: true } mapper && mapper.Scene == label.Scene)
-        {
-            mapper.SetLanguageFont(label);
-        }
-    }
+    private static void InLanguageFont(Scene scene, InterfaceText label) => scene.Application.Localization.AnnounceText(label);
 
     /// <summary>Paints the accent buttons under <paramref name="root"/> in the theme's accent for cards, with the caption that reads on it.</summary>
     public static void PaintAccents(SceneObject root, ThemeAccents accents)

@@ -166,7 +166,7 @@ public sealed class LanguageFontMapperTests : IDisposable
         Material original = label.Material!;
         original.SetFloat(TextStyle.GlowPower, 0f);
         MaterialAnimation animation = label.SceneObject.AddComponent(new MaterialAnimation { material = original, propertyName = TextStyle.GlowPower, durationInSeconds = 0.1f });
-        Mapper();
+        animation.FontMapper = Mapper();
         localization.SelectLanguage("ja");
 
         animation.To(1f);
@@ -175,5 +175,22 @@ public sealed class LanguageFontMapperTests : IDisposable
         Assert.Same(label.Material, animation.material);
         Assert.Equal(1f, label.Material!.GetFloat(TextStyle.GlowPower));
         Assert.Equal(0f, original.GetFloat(TextStyle.GlowPower));
+    }
+
+    [Fact]
+    public void A_text_announced_after_the_switch_takes_the_language_font_and_one_of_another_scene_keeps_its_own()
+    {
+        Mapper();
+        localization.SelectLanguage("ja");
+        InterfaceText late = Label(a, "A SDF Material");
+        var elsewhere = new TestScene();
+        InterfaceText other = elsewhere.Scene.CreateObject("Label").AddComponent(new InterfaceText { Font = a, Material = new Material("A SDF Material") });
+        other.SceneObject.AddComponent(new LocalizedText());
+
+        localization.AnnounceText(late);
+        localization.AnnounceText(other);
+
+        Assert.Same(b, late.Font);
+        Assert.Same(a, other.Font);
     }
 }

@@ -23,7 +23,7 @@ public sealed class PlaySessionTests
 
     private string? Saved => rig.Test.Scene.Preferences.TryGetString("CurrentLevel", out string? v) ? v : null;
 
-    private static float Scale => ScaleCameraToBg.instance!.Transform.LocalScale.X;
+    private float Scale => rig.Level.CameraFitter.Transform.LocalScale.X;
 
     private void Progress() => Made(Session.PlayProgress);
 

@@ -288,7 +288,7 @@ internal sealed class EditorScreen
     {
         Scene scene = level.Scene;
         SceneObject board = scene.CreateObject("Editor Board");
-        LevelEditor editor = board.AddComponent(new LevelEditor());
+        LevelEditor editor = board.AddComponent(new LevelEditor { Edit = level.Edit, Mode = level.EditMode });
         var clicks = board.AddComponent(new OnClickHandler { clickResolution = 1f });
         clicks.onClickHandler.AddListener(editor, static (e, p) => e.ClickAt(p));
 
