@@ -49,89 +49,18 @@ public sealed class LevelSceneBuilder
     {
         scene.Time.FixedDeltaTime = BlockPhysics.FixedStep;
         scene.Layers.Define(BlockPhysics.Layer);
-
-        State currentLevel = NewState(PersistentStates.CURRENT_LEVEL, "0");
-        State hintsAvailable = NewState("HintsAvailable", "0");
-        State hintUsed = NewState("IsHintUsedForCurrentStep", "0");
-        var levelLoading = new GameEventNoArg { Name = "LevelLoading" };
-        var levelLoaded = new GameEventNoArg { Name = "LevelLoaded" };
-        var levelComplete = new GameEventNoArg { Name = "LevelComplete" };
-        var levelFailed = new GameEventNoArg { Name = "LevelFailed" };
-        var levelReset = new GameEventNoArg { Name = "LevelReset" };
-        var hintLedBack = new GameEventNoArg { Name = "HintLedBack" };
-        var noMoreHints = new GameEventNoArg { Name = "NoMoreHints" };
-        var announcement = new GameEventString { Name = "Announcement" };
-        var blockSpawned = new GameEventVector2 { Name = "BlockSpawned" };
-        var playerSpawned = new GameEventVector2 { Name = "PlayerSpawned" };
-
-        Camera camera = scene.CreateObject("Main Camera").AddComponent(new Camera { BackgroundColor = Color.FromHex("#20242C") });
-        camera.Transform.Position = ViewCentre with { Z = -10f };
-        scene.MainCamera = camera;
-        SceneObject background = scene.CreateObject("Background");
-        background.Transform.Position = ViewCentre;
-        var backgroundSprite = background.AddComponent(new SpriteRenderer
-        {
-            Shape = SpriteShape.Square,
-            Color = Color.FromHex("#2C313C"),
-            Size = new Vector2(BackgroundWidth, BackgroundWidth),
-            SortingOrder = -100,
-            IsBackdrop = true,
-        });
-        var fitter = background.AddComponent(new ScaleCameraToBg { spriteRenderer = backgroundSprite });
-
-        var states = scene.CreateObject("PersistentStates").AddComponent(new PersistentStates
-        {
-            saveToUserPref = [currentLevel, .. Settings],
-            saveToFile = [hintsAvailable, hintUsed],
-        });
-        var edit = scene.CreateObject("LevelEdit").AddComponent<LevelEdit>();
-        var editMode = scene.CreateObject("EditMode").AddComponent<EditMode>();
-
-        SceneObject hints = scene.CreateObject("Hints");
-        SceneObject hintTemplate = scene.CreateObject("HintTemplate", hints);
-
-        var generatorObject = new SceneObject("LevelGenerator");
-        var generator = generatorObject.AddComponent(new LevelGenerator
-        {
-            announcement = announcement,
-            levelComplete = levelComplete,
-            levelReset = levelReset,
-            hintLedBack = hintLedBack,
-            noMoreHints = noMoreHints,
-            levelLoaded = levelLoaded,
-            levelLoading = levelLoading,
-            hintTemplate = hintTemplate,
-            levelConfiguration = Catalogue,
-            hintsAvailable = hintsAvailable,
-        });
-
-        SceneObject player = PlayTemplates.Player(scene.Layers, hintUsed);
-        player.GetRequiredComponent<KeptMoves>().Generator = generator;
-        player.GetRequiredComponent<Controls>().Generator = generator;
-        player.GetRequiredComponent<RestNotifier>().Response.AddListener(generator, static g => g.CheckIsLevelComplete());
-        player.GetRequiredComponent<Controls>().OnLevelFailed.AddListener(levelFailed, static channel => channel.Invoke());
-        // A dead end is a phase of the level: its listeners (the prompt) hear of it with the failure.
-        Bindings.OnRaise(scene, levelFailed, generator, static g => g.phase.Enter(LevelPhase.DeadEnd));
-        SceneObject spawners = scene.CreateObject("Spawners");
-        generator.blockSpawner = Spawner(scene, spawners, "BlockSpawner", PlayTemplates.Obstacle(scene.Layers), generatorObject, blockSpawned);
-        generator.playerSpawner = Spawner(scene, spawners, "PlayerSpawner", player, generatorObject, playerSpawned);
-        scene.Add(generatorObject);
-
-        var reset = scene.CreateObject("LevelReset").AddComponent(new LevelReset { Generator = generator });
-        Bindings.OnRaise(scene, levelReset, reset, static r => r.HandleLevelReset());
-        var session = new PlaySession(generator, currentLevel, states, fitter);
+        var channels = new LevelChannels();
+        (Camera camera, ScaleCameraToBg fitter) = CameraOnBackground(scene);
+        PersistentStates states = KeptStates(scene, channels);
+        (LevelEdit edit, EditMode editMode) = EditFlags(scene);
+        LevelGenerator generator = Generator(scene, channels);
+        BindReset(scene, generator, channels);
+        var session = new PlaySession(generator, channels.CurrentLevel, states, fitter);
         if (AdvanceOnCompletion)
         {
-            // Late, so the knocked block is seen on its way out before the next level replaces it.
-            SceneObject flow = scene.CreateObject("LevelFlow");
-            var next = flow.AddComponent(new GameEventListenerNoArg { Event = levelComplete, triggerLate = true });
-            next.Response.AddListener(session, static s => s.Complete());
+            BindAdvance(scene, session, channels);
         }
-
-        ActionDispatcher actions = scene.CreateObject("Actions").AddComponent(new ActionDispatcher { map = ActionMap ?? Actions.ActionMap.Defaults() });
-        ActionLayer board = BoardLayer.Bind(actions.AddLayer("Board Actions"), generator);
-        // A move kept while the player block slides is no longer meant once a panel covers the board.
-        player.GetRequiredComponent<KeptMoves>().covered = () => actions.IsCovered(board);
+        (ActionDispatcher actions, ActionLayer board) = BoardActions(scene, generator);
 
         return new LevelScene
         {
@@ -146,26 +75,116 @@ public sealed class LevelSceneBuilder
             Hand = TutorialHand(scene),
             Actions = actions,
             Board = board,
-            CurrentLevel = currentLevel,
-            HintsAvailable = hintsAvailable,
-            HintUsed = hintUsed,
-            LevelLoading = levelLoading,
-            LevelLoaded = levelLoaded,
-            LevelComplete = levelComplete,
-            LevelFailed = levelFailed,
-            LevelReset = levelReset,
-            HintLedBack = hintLedBack,
-            NoMoreHints = noMoreHints,
-            BlockSpawned = blockSpawned,
-            PlayerSpawned = playerSpawned,
+            CurrentLevel = channels.CurrentLevel,
+            HintsAvailable = channels.HintsAvailable,
+            HintUsed = channels.HintUsed,
+            LevelLoading = channels.LevelLoading,
+            LevelLoaded = channels.LevelLoaded,
+            LevelComplete = channels.LevelComplete,
+            LevelFailed = channels.LevelFailed,
+            LevelReset = channels.LevelReset,
+            HintLedBack = channels.HintLedBack,
+            NoMoreHints = channels.NoMoreHints,
+            BlockSpawned = channels.BlockSpawned,
+            PlayerSpawned = channels.PlayerSpawned,
         };
     }
 
-    private static State NewState(string name, string defaultValue)
+    /// <summary>The camera on the middle of the grid, and the background it scales itself to.</summary>
+    private static (Camera Camera, ScaleCameraToBg Fitter) CameraOnBackground(Scene scene)
     {
-        var state = new State { Name = name, defaultValue = defaultValue };
-        state.Load();
-        return state;
+        Camera camera = scene.CreateObject("Main Camera").AddComponent(new Camera { BackgroundColor = Color.FromHex("#20242C") });
+        camera.Transform.Position = ViewCentre with { Z = -10f };
+        scene.MainCamera = camera;
+        SceneObject background = scene.CreateObject("Background");
+        background.Transform.Position = ViewCentre;
+        var backgroundSprite = background.AddComponent(new SpriteRenderer
+        {
+            Shape = SpriteShape.Square,
+            Color = Color.FromHex("#2C313C"),
+            Size = new Vector2(BackgroundWidth, BackgroundWidth),
+            SortingOrder = -100,
+            IsBackdrop = true,
+        });
+        return (camera, background.AddComponent(new ScaleCameraToBg { spriteRenderer = backgroundSprite }));
+    }
+
+    /// <summary>The level number and the settings go to the preferences, the hints to the game's file.</summary>
+    private PersistentStates KeptStates(Scene scene, LevelChannels channels) =>
+        scene.CreateObject("PersistentStates").AddComponent(new PersistentStates
+        {
+            saveToUserPref = [channels.CurrentLevel, .. Settings],
+            saveToFile = [channels.HintsAvailable, channels.HintUsed],
+        });
+
+    private static (LevelEdit Edit, EditMode Mode) EditFlags(Scene scene)
+    {
+        var edit = scene.CreateObject("LevelEdit").AddComponent<LevelEdit>();
+        return (edit, scene.CreateObject("EditMode").AddComponent<EditMode>());
+    }
+
+    /// <summary>The generator with its hint template, and its spawners with the block templates they copy.</summary>
+    private LevelGenerator Generator(Scene scene, LevelChannels channels)
+    {
+        SceneObject hints = scene.CreateObject("Hints");
+        SceneObject hintTemplate = scene.CreateObject("HintTemplate", hints);
+        var generatorObject = new SceneObject("LevelGenerator");
+        var generator = generatorObject.AddComponent(new LevelGenerator
+        {
+            announcement = channels.Announcement,
+            levelComplete = channels.LevelComplete,
+            levelReset = channels.LevelReset,
+            hintLedBack = channels.HintLedBack,
+            noMoreHints = channels.NoMoreHints,
+            levelLoaded = channels.LevelLoaded,
+            levelLoading = channels.LevelLoading,
+            hintTemplate = hintTemplate,
+            levelConfiguration = Catalogue,
+            hintsAvailable = channels.HintsAvailable,
+        });
+        SceneObject player = Player(scene, generator, channels);
+        SceneObject spawners = scene.CreateObject("Spawners");
+        generator.blockSpawner = Spawner(scene, spawners, "BlockSpawner", PlayTemplates.Obstacle(scene.Layers), generatorObject, channels.BlockSpawned);
+        generator.playerSpawner = Spawner(scene, spawners, "PlayerSpawner", player, generatorObject, channels.PlayerSpawned);
+        scene.Add(generatorObject);
+        return generator;
+    }
+
+    /// <summary>The player block's template: its rest asks for the completion check, and its controls' failure report fails the level.</summary>
+    private static SceneObject Player(Scene scene, LevelGenerator generator, LevelChannels channels)
+    {
+        SceneObject player = PlayTemplates.Player(scene.Layers, channels.HintUsed);
+        player.GetRequiredComponent<KeptMoves>().Generator = generator;
+        player.GetRequiredComponent<Controls>().Generator = generator;
+        player.GetRequiredComponent<RestNotifier>().Response.AddListener(generator, static g => g.CheckIsLevelComplete());
+        player.GetRequiredComponent<Controls>().OnLevelFailed.AddListener(channels.LevelFailed, static channel => channel.Invoke());
+        // A dead end is a phase of the level: its listeners (the prompt) hear of it with the failure.
+        Bindings.OnRaise(scene, channels.LevelFailed, generator, static g => g.phase.Enter(LevelPhase.DeadEnd));
+        return player;
+    }
+
+    private static void BindReset(Scene scene, LevelGenerator generator, LevelChannels channels)
+    {
+        var reset = scene.CreateObject("LevelReset").AddComponent(new LevelReset { Generator = generator });
+        Bindings.OnRaise(scene, channels.LevelReset, reset, static r => r.HandleLevelReset());
+    }
+
+    /// <summary>A completed level moves play on; late, so the knocked block is seen on its way out before the next level replaces it.</summary>
+    private static void BindAdvance(Scene scene, PlaySession session, LevelChannels channels)
+    {
+        SceneObject flow = scene.CreateObject("LevelFlow");
+        var next = flow.AddComponent(new GameEventListenerNoArg { Event = channels.LevelComplete, triggerLate = true });
+        next.Response.AddListener(session, static s => s.Complete());
+    }
+
+    /// <summary>The dispatcher of the player's actions with the board's layer at its bottom.</summary>
+    private (ActionDispatcher Actions, ActionLayer Board) BoardActions(Scene scene, LevelGenerator generator)
+    {
+        ActionDispatcher actions = scene.CreateObject("Actions").AddComponent(new ActionDispatcher { map = ActionMap ?? Actions.ActionMap.Defaults() });
+        ActionLayer board = BoardLayer.Bind(actions.AddLayer("Board Actions"), generator);
+        // A move kept while the player block slides is no longer meant once a panel covers the board.
+        generator.playerSpawner.spawnable.GetRequiredComponent<KeptMoves>().covered = () => actions.IsCovered(board);
+        return (actions, board);
     }
 
     private static SpawnObject Spawner(Scene scene, SceneObject holder, string name, SceneObject template, SceneObject parent, GameEventVector2 announce) =>
@@ -179,5 +198,42 @@ public sealed class LevelSceneBuilder
         hand.AddComponent(new Animate { property = AnimateProperty.POSITION, timeInMs = 1200f, curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f) });
         hand.AddComponent(new Animate { property = AnimateProperty.ALPHA, value = new Vector2(0.9f, 0f), timeInMs = 300f });
         return hand.AddComponent<TutorialHand>();
+    }
+
+    /// <summary>The states a level keeps and the channels its objects raise, made once per scene.</summary>
+    private sealed class LevelChannels
+    {
+        public State CurrentLevel { get; } = NewState(PersistentStates.CURRENT_LEVEL, "0");
+
+        public State HintsAvailable { get; } = NewState("HintsAvailable", "0");
+
+        public State HintUsed { get; } = NewState("IsHintUsedForCurrentStep", "0");
+
+        public GameEventNoArg LevelLoading { get; } = new() { Name = "LevelLoading" };
+
+        public GameEventNoArg LevelLoaded { get; } = new() { Name = "LevelLoaded" };
+
+        public GameEventNoArg LevelComplete { get; } = new() { Name = "LevelComplete" };
+
+        public GameEventNoArg LevelFailed { get; } = new() { Name = "LevelFailed" };
+
+        public GameEventNoArg LevelReset { get; } = new() { Name = "LevelReset" };
+
+        public GameEventNoArg HintLedBack { get; } = new() { Name = "HintLedBack" };
+
+        public GameEventNoArg NoMoreHints { get; } = new() { Name = "NoMoreHints" };
+
+        public GameEventString Announcement { get; } = new() { Name = "Announcement" };
+
+        public GameEventVector2 BlockSpawned { get; } = new() { Name = "BlockSpawned" };
+
+        public GameEventVector2 PlayerSpawned { get; } = new() { Name = "PlayerSpawned" };
+
+        private static State NewState(string name, string defaultValue)
+        {
+            var state = new State { Name = name, defaultValue = defaultValue };
+            state.Load();
+            return state;
+        }
     }
 }
