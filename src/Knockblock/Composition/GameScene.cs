@@ -8,10 +8,13 @@ using Knockblock.Engine.Core;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Interface;
 using Knockblock.Engine.Platform;
+using Knockblock.Engine.Rendering;
 using Knockblock.Engine.Storage;
 using Knockblock.Engine.Timing;
 using Knockblock.Game.Actions;
+using Knockblock.Game.Audio.Sounds;
 using Knockblock.Game.Events.Triggers;
+using Knockblock.Game.Level;
 using Knockblock.Game.Level.Codes;
 using Knockblock.Game.Play;
 using Knockblock.Game.Presentation;
@@ -76,68 +79,32 @@ internal sealed class GameScene
         scene.CreateObject("FrameRate").AddComponent<FrameRate>().frameRate = frameRate;
         var settings = new GameSettings();
         var stats = new PlayStatistics();
-        ActionMap controls = ActionMap.Defaults();
-        LevelScene level = new LevelSceneBuilder { Catalogue = content.Catalogue, Settings = [.. settings.All, .. stats.All], AdvanceOnCompletion = false, ActionMap = controls }.Build(scene);
-        // The stored bindings arrive with the other settings, when the states load; a changed binding is kept at once.
-        Bindings.OnValue(scene, settings.Controls, controls, static (map, text) => map.Read(text));
-        controls.Changed += () =>
-        {
-            settings.Controls.SetValue(controls.Serialize());
-            level.States.PersistUnsavedStates();
-        };
-        // The play screen's layout sets the room the interface takes, for the window's shape.
-        RefitCameraOnResize refit = level.CameraFitter.SceneObject.AddComponent(new RefitCameraOnResize { Fitter = level.CameraFitter, Generator = level.Generator, KeepHeightInView = true, ReservedHeight = Hud.ReservedHeight });
-        Bindings.OnRaise(scene, level.LevelLoaded, refit, static r => r.Refit());
+        LevelScene level = LevelWiring(scene, content.Catalogue, settings, stats);
+        RefitCameraOnResize refit = Refit(level);
         if (startLevel is { } start)
         {
             level.Session.MoveTo(start);
         }
         ThemeHandler themes = ThemeWiring.Build(level, content.Themes, settings.ReducedMotion);
-        AudioWiring audio = AudioWiring.Build(level, content.Sounds,
-            GameSettings.VolumeDecibels[GameSettings.VolumeIndex(settings.SoundsLevel.Value)],
-            GameSettings.VolumeDecibels[GameSettings.VolumeIndex(settings.MusicLevel.Value)]);
-        audio.FollowTheme(themes);
-
+        AudioWiring audio = Sound(level, content.Sounds, settings, themes);
         MoveHistory history = scene.CreateObject("Move History").AddComponent(new MoveHistory { Generator = level.Generator });
         stats.Bind(level, history);
-        TutorialCoach coach = scene.CreateObject("Tutorial").AddComponent(new TutorialCoach { hand = level.Hand, Generator = level.Generator });
-        level.Hand.view = level.Camera;
-        level.Hand.reservedHeight = Hud.ReservedHeight;
-        Pages? pages = null;
-        Toast? toast = null;
-        BindActions(level, () => pages!.Menu, () => toast!, history, settings);
-        level.Actions.AddLayer("Levels Key").OnKey(Key.K, () => pages!.Levels.Open());
-        Hud hud = Hud.Build(level, history, () => pages!.Menu.Open(), content.Presets, () => pages!.Levels.Open(), refit);
-        LanguageFontMapper fonts = scene.CreateObject("Language Fonts").AddComponent(new LanguageFontMapper
-        {
-            defaultFont = GameFonts.Latin,
-            langFontMappings = GameFonts.Mappings(),
-            UiElementsRoot = hud.Canvas.SceneObject,
-            presets = content.Presets,
-        });
+        TutorialCoach coach = Coach(level);
+        (ActionLayer gameActions, ActionLayer levelsKey) = GameActionLayers(level, history);
+        Hud hud = Hud.Build(level, history, content.Presets, refit);
+        LanguageFontMapper fonts = MapLanguageFonts(scene, hud, content.Presets);
         // Within the prompts' layer, the notice about saving first: it stays until clicked, and
         // the level-complete banner, in the same place for a moment, goes over it.
         StoreBanner storeBanner = StoreBanner.Build(scene, hud, application.Preferences, refit);
         Prompts prompts = Prompts.Build(level, hud, history, content.Presets, fonts, refit);
-        // The camera has taken the theme's background by the time this listener hears of it.
-        themes.OnThemeSet.AddListener(hud, h =>
-        {
-            Theme theme = themes.themesConf.themes[themes.currentThemeIndex % themes.themesConf.themes.Length];
-            ThemeAccents accents = ThemeAccents.For(theme.playerColor, level.Camera.BackgroundColor);
-            Widgets.PaintAccents(h.Canvas.SceneObject, accents);
-            h.Shade(accents);
-            prompts.Shade(accents);
-            h.Layers.Accents.Set(accents);
-        });
+        ShadeWithTheme(level, themes, hud, prompts);
         InterfaceText howToPlay = Feedback.Bind(level, hud, history, coach, refit);
         var view = new BoardView(level);
         var custom = new CustomPlay(level, view);
-        MyLevels? store = MyLevels.Of(application.Preferences);
-        LevelRecords records = RecordsOf(application.Preferences);
-        var daily = new DailyResults(application.Preferences);
-        BindRecords(level, records, daily);
+        (MyLevels? store, LevelRecords records, DailyResults daily) = PlayerRecords(level, application.Preferences);
         EditorScreen editor = EditorScreen.Build(level, hud, view, custom, store);
-        pages = Pages.Build(level, hud.Layers, new PageServices
+        Toast toast = ShortMessages(level, hud, refit);
+        Pages pages = Pages.Build(level, hud.Layers, new PageServices
         {
             Settings = settings,
             Statistics = stats,
@@ -148,18 +115,131 @@ internal sealed class GameScene
             Daily = daily,
             Ratings = new DifficultyRatings(content.Catalogue, application.MainThread),
             StartAgain = level.Session.StartAgain,
-            Toast = key => toast!.Show(key),
+            Toast = key => toast.Show(key),
         });
+        BindGameActions(gameActions, levelsKey, pages, toast, settings);
+        hud.Leads(pages.Menu.Open, pages.Levels.Open);
         AdWiring ads = AdWiring.Build(level, prompts, hud.Layers, content.Themes);
-        toast = Toast.Build(scene, hud, refit);
-        toast.SceneObject.Tag = Toast.Tag;
-        Bindings.OnRaise(scene, level.HintLedBack, toast, static t => t.Show("toast.hintReset"));
         editor.Cover(howToPlay.SceneObject.Parent!);
         editor.Cover(hud.Column.SceneObject);
-        // A made board's code is the editor's to play; a level's code makes the first level itself.
+        BindFlow(level, prompts, history, coach, custom, content.Catalogue, startCode);
+        audio.ClickButtons(hud.Canvas);
+        audio.BindSettings(settings);
+        ServicesWiring.Bind(level, ads, history, settings, services ?? GameServices.Offline(application));
+        BindPlayerSettings(level, hud, prompts, settings);
+
+        return new GameScene { Level = level, Hud = hud, Pages = pages, LevelList = pages.Levels, Prompts = prompts, Ads = ads, StoreBanner = storeBanner, Toast = toast, HowToPlay = howToPlay, Audio = audio, Editor = editor, Custom = custom, Records = records, Daily = daily };
+    }
+
+    /// <summary>The level's wiring, with the player's settings and statistics kept beside its states and the keys as the player bound them.</summary>
+    private static LevelScene LevelWiring(Scene scene, LevelConfiguration catalogue, GameSettings settings, PlayStatistics stats)
+    {
+        ActionMap controls = ActionMap.Defaults();
+        LevelScene level = new LevelSceneBuilder { Catalogue = catalogue, Settings = [.. settings.All, .. stats.All], AdvanceOnCompletion = false, ActionMap = controls }.Build(scene);
+        // The stored bindings arrive with the other settings, when the states load; a changed binding is kept at once.
+        Bindings.OnValue(scene, settings.Controls, controls, static (map, text) => map.Read(text));
+        controls.Changed += () =>
+        {
+            settings.Controls.SetValue(controls.Serialize());
+            level.States.PersistUnsavedStates();
+        };
+        return level;
+    }
+
+    /// <summary>The play screen's layout sets the room the interface takes, for the window's shape.</summary>
+    private static RefitCameraOnResize Refit(LevelScene level)
+    {
+        RefitCameraOnResize refit = level.CameraFitter.SceneObject.AddComponent(new RefitCameraOnResize { Fitter = level.CameraFitter, Generator = level.Generator, KeepHeightInView = true, ReservedHeight = Hud.ReservedHeight });
+        Bindings.OnRaise(level.Scene, level.LevelLoaded, refit, static r => r.Refit());
+        return refit;
+    }
+
+    /// <summary>The sounds and the music at the player's volumes, the music following the theme.</summary>
+    private static AudioWiring Sound(LevelScene level, Task<GameSounds> sounds, GameSettings settings, ThemeHandler themes)
+    {
+        AudioWiring audio = AudioWiring.Build(level, sounds,
+            GameSettings.VolumeDecibels[GameSettings.VolumeIndex(settings.SoundsLevel.Value)],
+            GameSettings.VolumeDecibels[GameSettings.VolumeIndex(settings.MusicLevel.Value)]);
+        audio.FollowTheme(themes);
+        return audio;
+    }
+
+    /// <summary>The tutorial's coach, whose hand points across the board between the bars.</summary>
+    private static TutorialCoach Coach(LevelScene level)
+    {
+        TutorialCoach coach = level.Scene.CreateObject("Tutorial").AddComponent(new TutorialCoach { hand = level.Hand, Generator = level.Generator });
+        level.Hand.view = level.Camera;
+        level.Hand.reservedHeight = Hud.ReservedHeight;
+        return coach;
+    }
+
+    /// <summary>
+    /// The game's own actions lie under every panel, so their layers come before the interface's;
+    /// what they open is bound once it is built. Undo joins the board's actions, which no open
+    /// panel or card lets through.
+    /// </summary>
+    private static (ActionLayer Game, ActionLayer LevelsKey) GameActionLayers(LevelScene level, MoveHistory history)
+    {
+        level.Board.On(PlayerAction.Undo, history.Undo);
+        return (level.Actions.AddLayer("Game Actions"), level.Actions.AddLayer("Levels Key"));
+    }
+
+    /// <summary>The game's own actions: the menu, mute, screenshots and full screen, and K for the Levels page.</summary>
+    private static void BindGameActions(ActionLayer game, ActionLayer levelsKey, Pages pages, Toast toast, GameSettings settings)
+    {
+        Application application = game.Scene.Application;
+        game.On(PlayerAction.Settings, pages.Menu.Open)
+            .On(PlayerAction.Mute, () =>
+            {
+                settings.ToggleMute();
+                toast.Show(GameSettings.IsOn(settings.Sounds.Value) ? "toast.unmuted" : "toast.muted");
+            })
+            .On(PlayerAction.Screenshot, application.RequestScreenshot)
+            .On(PlayerAction.Fullscreen, application.RequestFullscreenToggle);
+        levelsKey.OnKey(Key.K, pages.Levels.Open);
+    }
+
+    /// <summary>The camera has taken the theme's background by the time this listener hears of it.</summary>
+    private static void ShadeWithTheme(LevelScene level, ThemeHandler themes, Hud hud, Prompts prompts)
+    {
+        themes.OnThemeSet.AddListener(hud, h =>
+        {
+            Theme theme = themes.themesConf.themes[themes.currentThemeIndex % themes.themesConf.themes.Length];
+            ThemeAccents accents = ThemeAccents.For(theme.playerColor, level.Camera.BackgroundColor);
+            Widgets.PaintAccents(h.Canvas.SceneObject, accents);
+            h.Shade(accents);
+            prompts.Shade(accents);
+            h.Layers.Accents.Set(accents);
+        });
+    }
+
+    /// <summary>The short messages, among them the one that says a hint put the level back to its start.</summary>
+    private static Toast ShortMessages(LevelScene level, Hud hud, RefitCameraOnResize refit)
+    {
+        Toast toast = Toast.Build(level.Scene, hud, refit);
+        toast.SceneObject.Tag = Toast.Tag;
+        Bindings.OnRaise(level.Scene, level.HintLedBack, toast, static t => t.Show("toast.hintReset"));
+        return toast;
+    }
+
+    private static LanguageFontMapper MapLanguageFonts(Scene scene, Hud hud, FontPresets presets) =>
+        scene.CreateObject("Language Fonts").AddComponent(new LanguageFontMapper
+        {
+            defaultFont = GameFonts.Latin,
+            langFontMappings = GameFonts.Mappings(),
+            UiElementsRoot = hud.Canvas.SceneObject,
+            presets = presets,
+        });
+
+    /// <summary>
+    /// The road from level to level, and the code given at start: a made board's code is the
+    /// editor's to play; a level's code makes the first level itself.
+    /// </summary>
+    private static void BindFlow(LevelScene level, Prompts prompts, MoveHistory history, TutorialCoach coach, CustomPlay custom, LevelConfiguration catalogue, string? startCode)
+    {
         bool board = startCode is not null && LayoutCode.LooksLikeCode(startCode);
         LevelCode? levelCode = null;
-        if (startCode is not null && !board && !LevelCodes.TryParse(startCode, content.Catalogue, out levelCode, out string error))
+        if (startCode is not null && !board && !LevelCodes.TryParse(startCode, catalogue, out levelCode, out string error))
         {
             Engine.Diagnostics.Log.Error($"The level code given at start is not played: {error}");
         }
@@ -168,16 +248,25 @@ internal sealed class GameScene
         {
             PlayCodeAtStart(level, custom, startCode!);
         }
-        audio.ClickButtons(hud.Canvas);
-        audio.BindSettings(settings);
-        ServicesWiring.Bind(level, ads, history, settings, services ?? GameServices.Offline(application));
+    }
+
+    /// <summary>The swipe, the motion and the text size as the player set them; a changed setting is saved at once, not only when the level ends or the game closes.</summary>
+    private static void BindPlayerSettings(LevelScene level, Hud hud, Prompts prompts, GameSettings settings)
+    {
         BindSwipe(level, settings);
         BindMotion(level, hud, prompts, settings);
-        Bindings.OnValue(scene, settings.TextSize, hud.Canvas, static (canvas, value) => canvas.TextScale = GameSettings.TextScale(value));
-        // A changed setting is saved at once, not only when the level ends or the game closes.
+        Bindings.OnValue(level.Scene, settings.TextSize, hud.Canvas, static (canvas, value) => canvas.TextScale = GameSettings.TextScale(value));
         settings.Changed += level.States.PersistUnsavedStates;
+    }
 
-        return new GameScene { Level = level, Hud = hud, Pages = pages, LevelList = pages.Levels, Prompts = prompts, Ads = ads, StoreBanner = storeBanner, Toast = toast, HowToPlay = howToPlay, Audio = audio, Editor = editor, Custom = custom, Records = records, Daily = daily };
+    /// <summary>What the player keeps beside the preferences: the levels made, the levels' records and the daily level's results.</summary>
+    private static (MyLevels? Store, LevelRecords Records, DailyResults Daily) PlayerRecords(LevelScene level, PreferenceStore preferences)
+    {
+        MyLevels? store = MyLevels.Of(preferences);
+        LevelRecords records = RecordsOf(preferences);
+        var daily = new DailyResults(preferences);
+        BindRecords(level, records, daily);
+        return (store, records, daily);
     }
 
     /// <summary>The records live beside the preferences; without a file of their own (a store in memory, or one another game holds) they last for the run.</summary>
@@ -244,24 +333,5 @@ internal sealed class GameScene
             hand = level.Hand,
         });
         Bindings.OnValue(level.Scene, settings.ReducedMotion, damper, static (d, v) => d.Apply(GameSettings.IsReduced(v)));
-    }
-
-    /// <summary>
-    /// The game's own actions, under every panel: settings, mute, screenshots and full screen;
-    /// undo joins the board's actions, which no open panel or card lets through.
-    /// </summary>
-    private static void BindActions(LevelScene level, Func<Menu> menu, Func<Toast> toast, MoveHistory history, GameSettings settings)
-    {
-        Application application = level.Scene.Application;
-        level.Board.On(PlayerAction.Undo, history.Undo);
-        ActionLayer game = level.Actions.AddLayer("Game Actions");
-        game.On(PlayerAction.Settings, () => menu().Open())
-            .On(PlayerAction.Mute, () =>
-            {
-                settings.ToggleMute();
-                toast().Show(GameSettings.IsOn(settings.Sounds.Value) ? "toast.unmuted" : "toast.muted");
-            })
-            .On(PlayerAction.Screenshot, application.RequestScreenshot)
-            .On(PlayerAction.Fullscreen, application.RequestFullscreenToggle);
     }
 }

@@ -46,6 +46,11 @@ internal sealed class Hud
 
     public required InterfaceText LevelText { get; init; }
 
+    /// <summary>The level's name, which opens the Levels page.</summary>
+    public required Button LevelName { get; init; }
+
+    public required Button Menu { get; init; }
+
     public required Button Undo { get; init; }
 
     public required Button Reset { get; init; }
@@ -64,7 +69,7 @@ internal sealed class Hud
     /// <summary>The layout for the window's shape: bars across a narrow one, a column beside the board of a wide one.</summary>
     public required SideLayout Side { get; init; }
 
-    public static Hud Build(LevelScene level, MoveHistory history, Action openSettings, FontPresets presets, Action openLevels, RefitCameraOnResize? room = null)
+    public static Hud Build(LevelScene level, MoveHistory history, FontPresets presets, RefitCameraOnResize? room = null)
     {
         Scene scene = level.Scene;
         scene.CreateObject("EventSystem").AddComponent<EventSystem>();
@@ -95,8 +100,9 @@ internal sealed class Hud
         session.Changed += () => ShowLevel(levelText, session, level.CurrentLevel);
         // The level's name opens the Levels page.
         levelText.RaycastTarget = true;
-        levelText.SceneObject.AddComponent(new Button()).Clicked += openLevels;
-        Widgets.Button(scene, top.SceneObject, "Settings", "", new Vector2(MenuWidth, 58), openSettings).Translated("hud.menu");
+        Button levelName = levelText.SceneObject.AddComponent(new Button());
+        Button menu = Widgets.Button(scene, top.SceneObject, "Settings", "", new Vector2(MenuWidth, 58), onClick: null);
+        menu.Translated("hud.menu");
 
         RectTransform bottom = Bar(scene, bars, "Bottom Bar", top: false);
         Button undo = Widgets.Button(scene, bottom.SceneObject, "Undo", "", new Vector2(ButtonWidth, 64), history.Undo);
@@ -121,7 +127,14 @@ internal sealed class Hud
         canvasObject.AddComponent(new GenerationProgress { label = making, Generator = level.Generator });
 
         SideLayout side = canvasObject.AddComponent(new SideLayout { canvas = canvas, topBar = top, bottomBar = bottom, column = column, room = room, hand = level.Hand });
-        return new Hud { Canvas = canvas, Layers = layers, LevelText = levelText, Undo = undo, Reset = reset, Hint = hint, Bars = [Image(top), Image(bottom)], MakingCard = Image(makingBox), Column = Image(column), Side = side };
+        return new Hud { Canvas = canvas, Layers = layers, LevelText = levelText, LevelName = levelName, Menu = menu, Undo = undo, Reset = reset, Hint = hint, Bars = [Image(top), Image(bottom)], MakingCard = Image(makingBox), Column = Image(column), Side = side };
+    }
+
+    /// <summary>The menu button opens <paramref name="openMenu"/>, the level's name <paramref name="openLevels"/>; bound once the pages, which lie in the bars' layers, are built.</summary>
+    public void Leads(Action openMenu, Action openLevels)
+    {
+        Menu.Clicked += openMenu;
+        LevelName.Clicked += openLevels;
     }
 
     private static void ShowLevel(InterfaceText text, PlaySession session, State currentLevel)

@@ -57,7 +57,7 @@ internal static class Widgets
     }
 
     /// <summary>A rounded button with a caption; a click pops it and then runs <paramref name="onClick"/>.</summary>
-    public static Button Button(Scene scene, SceneObject parent, string name, string caption, Vector2 size, Action onClick, Color? face = null, Color? text = null)
+    public static Button Button(Scene scene, SceneObject parent, string name, string caption, Vector2 size, Action? onClick, Color? face = null, Color? text = null)
     {
         RectTransform rect = Box(scene, parent, name, size, face ?? Palette.Button);
         SceneObject obj = rect.SceneObject;
@@ -80,8 +80,8 @@ internal static class Widgets
         return button;
     }
 
-    /// <summary>Makes a box a button that pops when pressed and then runs <paramref name="onClick"/>.</summary>
-    public static Button Pressable(SceneObject obj, Action onClick)
+    /// <summary>Makes a box a button that pops when pressed and then runs <paramref name="onClick"/>; without one, what it does is bound later.</summary>
+    public static Button Pressable(SceneObject obj, Action? onClick)
     {
         Animate pop = obj.AddComponent(new Animate { property = AnimateProperty.SCALE, value = PressedScale, timeInMs = 140f, curve = Pulse, id = "press" });
         Button button = obj.AddComponent(new Button { DisabledColor = Palette.Disabled });
