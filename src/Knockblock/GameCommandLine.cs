@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.CommandLine;
 using System.CommandLine.Parsing;
 
@@ -26,7 +27,7 @@ internal static class GameCommandLine
     public static readonly Option<string> Windowed = Valued("--windowed");
 
     /// <summary>The options whose value is a name, a path or an address: an empty one is refused as such.</summary>
-    public static readonly Option<string>[] Texts = [Screenshot, DataDir, Language, RecordAudio, RecordFrames, RemoteSettings, AnalyticsUrl, Level];
+    public static readonly ImmutableArray<Option<string>> Texts = [Screenshot, DataDir, Language, RecordAudio, RecordFrames, RemoteSettings, AnalyticsUrl, Level];
 
     /// <summary>The game's name, put before the arguments: the parser takes its first word for the command's own.</summary>
     private const string Name = "knockblock";

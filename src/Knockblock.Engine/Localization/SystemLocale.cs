@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Knockblock.Engine.Localization;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Knockblock.Engine.Localization;
 /// </summary>
 public static class SystemLocale
 {
-    public static readonly string[] Variables = ["LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG"];
+    public static readonly ImmutableArray<string> Variables = ["LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG"];
 
     /// <summary>The first available language the variables name, or none.</summary>
     public static string? Choose(Func<string, string?> environment, LocalizationService localization)

@@ -1,9 +1,11 @@
+using System.Collections.Immutable;
+
 namespace Knockblock.Game.Actions;
 
 /// <summary>What is known of each <see cref="PlayerAction"/>: the key of its name on the Controls page, its scope, and whether an open panel lets it through.</summary>
 public static class PlayerActions
 {
-    public static readonly PlayerAction[] All = Enum.GetValues<PlayerAction>();
+    public static readonly ImmutableArray<PlayerAction> All = [.. Enum.GetValues<PlayerAction>()];
 
     public static int Count => All.Length;
 

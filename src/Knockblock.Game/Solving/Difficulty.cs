@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Knockblock.Game.Level;
 
 namespace Knockblock.Game.Solving;
@@ -19,7 +20,7 @@ public static class Difficulty
     /// Set from the shares of the catalogue and of the endless levels, so each rating holds a fair
     /// part of them.
     /// </summary>
-    public static readonly double[] Thresholds = [0.2, 0.03, 0.005, 0.0005];
+    public static readonly ImmutableArray<double> Thresholds = [0.2, 0.03, 0.005, 0.0005];
 
     private static readonly Direction[] Directions = [Direction.UP, Direction.RIGHT, Direction.DOWN, Direction.LEFT];
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Knockblock.Game.Events;
 
@@ -15,9 +16,9 @@ internal sealed class GameSettings
     public const string Off = "1";
 
     /// <summary>Squared drag lengths in pixels that make a swipe: short, normal and long drags.</summary>
-    public static readonly float[] SwipeThresholds = [900f, 2500f, 4900f];
+    public static readonly ImmutableArray<float> SwipeThresholds = [900f, 2500f, 4900f];
 
-    public static readonly string[] SwipeNames = ["sensitive", "normal", "firm"];
+    public static readonly ImmutableArray<string> SwipeNames = ["sensitive", "normal", "firm"];
 
     public State Sounds { get; } = Setting(Constants.SETTING_MUTE_SOUNDS, On);
 
@@ -39,9 +40,9 @@ internal sealed class GameSettings
     public const float LargeTextScale = 1.2f;
 
     /// <summary>Volume steps, quietest first, and their mixer levels in decibels.</summary>
-    public static readonly string[] VolumeNames = ["low", "medium", "high", "full"];
+    public static readonly ImmutableArray<string> VolumeNames = ["low", "medium", "high", "full"];
 
-    public static readonly int[] VolumeDecibels = [-18, -10, -4, 0];
+    public static readonly ImmutableArray<int> VolumeDecibels = [-18, -10, -4, 0];
 
     public State SoundsLevel { get; } = Setting("soundsLevel", "2");
 
