@@ -6,13 +6,16 @@ namespace Knockblock.Engine.Diagnostics;
 /// when a different line arrives (or on <see cref="Flush"/>), so a loop that logs the same line
 /// thousands of times costs one write. Writing a line never throws.
 /// </summary>
+/// <remarks>
+/// The game's sinks (the console, the log file) are the process's and get every line. A
+/// capture (<see cref="Capture"/>, for tests) gets only the lines of the flow of control that
+/// made it, and of the tasks and threads that flow starts afterwards, folded on their own: tests
+/// that run side by side each read their own lines.
+/// </remarks>
 public static class Log
 {
-    private static readonly Lock Gate = new();
-    private static readonly List<ILogSink> Sinks = [];
-    private static LogLevel lastLevel;
-    private static string? lastLine;
-    private static int repeats;
+    private static readonly LogFan Process = new();
+    private static readonly AsyncLocal<LogFan?> Captures = new();
 
     public static void Info(string line) => Write(LogLevel.Info, line);
 
@@ -20,71 +23,31 @@ public static class Log
 
     public static void Error(string line) => Write(LogLevel.Error, line);
 
-    public static void AddSink(ILogSink sink)
-    {
-        lock (Gate)
-        {
-            Sinks.Add(sink);
-        }
-    }
+    /// <summary>Hands every line, of any thread, to <paramref name="sink"/> from now on.</summary>
+    public static void AddSink(ILogSink sink) => Process.Add(sink);
 
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (Gate)
-        {
-            Flush();
-            Sinks.Remove(sink);
-        }
-    }
+    public static void RemoveSink(ILogSink sink) => Process.Remove(sink);
+
+    /// <summary>
+    /// Hands <paramref name="sink"/> the lines that the calling flow writes from now on, and those
+    /// of the tasks and threads it starts. Call it from a test's constructor or its own body: an
+    /// async method that captures leaves the capture behind when it returns.
+    /// </summary>
+    public static void Capture(ILogSink sink) => (Captures.Value ??= new LogFan()).Add(sink);
+
+    /// <summary>Ends a capture of this flow, once a pending count of repeats has reached it.</summary>
+    public static void EndCapture(ILogSink sink) => Captures.Value?.Remove(sink);
 
     public static void Write(LogLevel level, string line)
     {
-        lock (Gate)
-        {
-            if (level == lastLevel && line == lastLine)
-            {
-                repeats++;
-                return;
-            }
-            FlushRepeats();
-            lastLevel = level;
-            lastLine = line;
-            Emit(level, line);
-        }
+        Process.Write(level, line);
+        Captures.Value?.Write(level, line);
     }
 
     /// <summary>Writes the count of a pending run of repeats.</summary>
     public static void Flush()
     {
-        lock (Gate)
-        {
-            FlushRepeats();
-            lastLine = null;
-        }
-    }
-
-    private static void FlushRepeats()
-    {
-        if (repeats > 0 && lastLine is not null)
-        {
-            Emit(lastLevel, $"(the line above repeated {repeats} more time{(repeats == 1 ? "" : "s")})");
-        }
-        repeats = 0;
-    }
-
-    /// <summary>Hands a line to every sink; a sink that fails loses the line, and the others still get it.</summary>
-    private static void Emit(LogLevel level, string line)
-    {
-        foreach (ILogSink sink in Sinks)
-        {
-            try
-            {
-                sink.Write(level, line);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or InvalidOperationException)
-            {
-                // Logging must never end the game: a console gone or a full disk drops the line.
-            }
-        }
+        Process.Flush();
+        Captures.Value?.Flush();
     }
 }

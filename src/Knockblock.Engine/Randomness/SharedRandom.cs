@@ -1,13 +1,19 @@
+using Knockblock.Engine.Core;
+
 namespace Knockblock.Engine.Randomness;
 
 /// <summary>
 /// The engine's single seedable generator, shared by the whole game. Every level-generation draw
 /// of the level in play comes from here, and a few interface and audio operations draw from it too.
+/// It is one per process, except in a flow that isolated its static state (a test's scene), which
+/// draws from a generator of its own.
 /// </summary>
 public static class SharedRandom
 {
+    private static readonly StaticValue<SeededRandom> Shared = new(static () => new SeededRandom(Environment.TickCount));
+
     /// <summary>The shared instance; level making ahead of time copies its end state into it.</summary>
-    public static SeededRandom Generator { get; } = new(Environment.TickCount);
+    public static SeededRandom Generator => Shared.Value;
 
     /// <summary>Reseeds the generator; the same seed always yields the same sequence.</summary>
     public static void InitState(int seed) => Generator.InitState(seed);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Knockblock.Engine.Audio;
+using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Tasks;
 using Knockblock.Game.Events;
@@ -40,11 +41,22 @@ public sealed class AudioManager : SceneSingleton<AudioManager>
     public Stack<int> availableIndexes = new();
     public Dictionary<AudioSource, FrameTask> activeFadeInOuts = [];
 
+    private static readonly StaticValue<bool> SoundsMuted = new(static () => false);
+    private static readonly StaticValue<bool> MusicMuted = new(static () => false);
+
     /// <summary>Sound effects are muted; shared by every manager and read again by each new one.</summary>
-    public static bool IsSoundsMuted { get; private set; }
+    public static bool IsSoundsMuted
+    {
+        get => SoundsMuted.Value;
+        private set => SoundsMuted.Value = value;
+    }
 
     /// <summary>Music is muted: no new music starts.</summary>
-    public static bool IsMusicMuted { get; private set; }
+    public static bool IsMusicMuted
+    {
+        get => MusicMuted.Value;
+        private set => MusicMuted.Value = value;
+    }
 
     /// <summary>The pitch that plays a clip recorded as E at <paramref name="note"/> semitones above C.</summary>
     public static float NotePitch(int note) => MathF.Pow(2f, (note - 4) / 12f);

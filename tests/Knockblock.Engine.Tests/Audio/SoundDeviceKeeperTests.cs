@@ -11,7 +11,7 @@ public sealed class SoundDeviceKeeperTests : IDisposable
     private readonly List<FakeDevice> opened = [];
     private double now;
 
-    public SoundDeviceKeeperTests() => Log.AddSink(log);
+    public SoundDeviceKeeperTests() => Log.Capture(log);
 
     public void Dispose()
     {
@@ -19,7 +19,7 @@ public sealed class SoundDeviceKeeperTests : IDisposable
         {
             device.ReleaseClose.Set();
         }
-        Log.RemoveSink(log);
+        Log.EndCapture(log);
     }
 
     /// <summary>Devices handed out in turn; null stands for no device to be had.</summary>

@@ -5,16 +5,15 @@ using Knockblock.Engine.Tasks;
 
 namespace Knockblock.Engine.Tests.Diagnostics;
 
-[Collection(nameof(Log))]
 public sealed class FaultsTests : IDisposable
 {
     private readonly TestScene test = new();
     private readonly CapturingLogSink log = new();
     private readonly List<string> heard = [];
 
-    public FaultsTests() => Log.AddSink(log);
+    public FaultsTests() => Log.Capture(log);
 
-    public void Dispose() => Log.RemoveSink(log);
+    public void Dispose() => Log.EndCapture(log);
 
     /// <summary>Throws from one chosen hook and notes every hook it gets through.</summary>
     private sealed class Faulty : Component

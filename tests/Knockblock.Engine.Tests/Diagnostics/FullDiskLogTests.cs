@@ -3,7 +3,6 @@ using Knockblock.Engine.Diagnostics;
 namespace Knockblock.Engine.Tests.Diagnostics;
 
 /// <summary>Logging on a disk that fills up: nothing is thrown, lines are dropped, and one line says so once space returns.</summary>
-[Collection(nameof(Log))]
 public sealed class FullDiskLogTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("knockblock-log-").FullName;
@@ -108,16 +107,16 @@ public sealed class FullDiskLogTests : IDisposable
         var failing = new FailingSink();
         var capture = new CapturingLogSink();
         Log.Flush();
-        Log.AddSink(failing);
-        Log.AddSink(capture);
+        Log.Capture(failing);
+        Log.Capture(capture);
         try
         {
             Log.Error("the disk is full");
         }
         finally
         {
-            Log.RemoveSink(failing);
-            Log.RemoveSink(capture);
+            Log.EndCapture(failing);
+            Log.EndCapture(capture);
         }
 
         Assert.Equal(["the disk is full"], capture.Errors);

@@ -2,14 +2,13 @@ using Knockblock.Engine.Diagnostics;
 
 namespace Knockblock.Engine.Tests.Diagnostics;
 
-[Collection(nameof(Log))]
 public sealed class LogTests
 {
     [Fact]
     public void A_run_of_identical_lines_is_written_once_with_its_count()
     {
         var sink = new CapturingLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             Log.Info("start");
@@ -22,7 +21,7 @@ public sealed class LogTests
         }
         finally
         {
-            Log.RemoveSink(sink);
+            Log.EndCapture(sink);
         }
         Assert.Equal(
             ["start", "FAILED: No location available from direction", "(the line above repeated 999 more times)", "done"],

@@ -5,7 +5,6 @@ using Knockblock.Engine.Storage;
 
 namespace Knockblock.Engine.Tests.Localization;
 
-[Collection(nameof(Log))]
 public sealed class LocalizationTests : IDisposable
 {
     private const string English = """
@@ -28,11 +27,11 @@ public sealed class LocalizationTests : IDisposable
 
     public LocalizationTests()
     {
-        Log.AddSink(log);
+        Log.Capture(log);
         Log.Flush();
     }
 
-    public void Dispose() => Log.RemoveSink(log);
+    public void Dispose() => Log.EndCapture(log);
 
     private static LocalizationService Service() => new([
         StringTableFile.Parse("en", English, "en.json"),

@@ -4,7 +4,6 @@ using Knockblock.Engine.Platform;
 
 namespace Knockblock.Engine.Tests.Platform;
 
-[Collection(nameof(Log))]
 public sealed class LinkOpenerTests : IDisposable
 {
     private readonly CapturingLogSink log = new();
@@ -13,7 +12,7 @@ public sealed class LinkOpenerTests : IDisposable
 
     public LinkOpenerTests()
     {
-        Log.AddSink(log);
+        Log.Capture(log);
         opener = new LinkOpener(info =>
         {
             started.Add(info);
@@ -21,7 +20,7 @@ public sealed class LinkOpenerTests : IDisposable
         });
     }
 
-    public void Dispose() => Log.RemoveSink(log);
+    public void Dispose() => Log.EndCapture(log);
 
     [Theory]
     [InlineData("https://example.org/knockblock?ref=menu&x=1")]

@@ -6,7 +6,6 @@ using Knockblock.Engine.Timing;
 
 namespace Knockblock.Engine.Tests.Platform;
 
-[Collection(nameof(Log))]
 public sealed class SceneHostTests : IDisposable
 {
     private readonly ManualClock clock = new();
@@ -14,9 +13,9 @@ public sealed class SceneHostTests : IDisposable
     private readonly CapturingLogSink log = new();
     private readonly List<string> journal = [];
 
-    public SceneHostTests() => Log.AddSink(log);
+    public SceneHostTests() => Log.Capture(log);
 
-    public void Dispose() => Log.RemoveSink(log);
+    public void Dispose() => Log.EndCapture(log);
 
     private Scene Build(string name)
     {

@@ -2,7 +2,6 @@ using Knockblock.Engine.Randomness;
 
 namespace Knockblock.Engine.Tests.Randomness;
 
-[Collection(nameof(SharedRandom))]
 public sealed class SharedRandomTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Knockblock.Engine.Rendering;
 
 namespace Knockblock.Engine.Tests.Rendering;
 
-[Collection(nameof(Log))]
 public sealed class FontPresetsTests : IDisposable
 {
     private readonly CapturingLogSink log = new();
@@ -11,7 +10,7 @@ public sealed class FontPresetsTests : IDisposable
 
     public FontPresetsTests()
     {
-        Log.AddSink(log);
+        Log.Capture(log);
         Log.Flush();
         Directory.CreateDirectory(Path.Combine(content, FontPresets.Folder));
         File.WriteAllText(Path.Combine(content, FontPresets.Folder, "X SDF Glow.json"), """{ "colors": { "_GlowColor": "#FF000080" }, "floats": { "_GlowOuter": 0.2 } }""");
@@ -21,7 +20,7 @@ public sealed class FontPresetsTests : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(log);
+        Log.EndCapture(log);
         Directory.Delete(content, recursive: true);
     }
 

@@ -9,7 +9,7 @@ internal sealed class DataFolder : IDisposable
     {
         Path = Directory.CreateTempSubdirectory("knockblock-test-").FullName;
         Log.Flush();
-        Log.AddSink(Lines);
+        Log.Capture(Lines);
     }
 
     public string Path { get; }
@@ -20,7 +20,7 @@ internal sealed class DataFolder : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(Lines);
+        Log.EndCapture(Lines);
         Directory.Delete(Path, recursive: true);
     }
 }

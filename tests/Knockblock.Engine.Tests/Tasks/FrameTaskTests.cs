@@ -5,7 +5,6 @@ using Knockblock.Engine.Tasks;
 
 namespace Knockblock.Engine.Tests.Tasks;
 
-[Collection(nameof(Log))]
 public sealed class FrameTaskTests
 {
     private readonly TestScene test = new();
@@ -122,7 +121,7 @@ public sealed class FrameTaskTests
             }
         }
         var errors = new CapturingLogSink();
-        Log.AddSink(errors);
+        Log.Capture(errors);
         try
         {
             FrameTask task = owner.StartTask(HideOwner());
@@ -134,7 +133,7 @@ public sealed class FrameTaskTests
         }
         finally
         {
-            Log.RemoveSink(errors);
+            Log.EndCapture(errors);
         }
     }
 }

@@ -2,7 +2,6 @@ using Knockblock.Engine.Diagnostics;
 
 namespace Knockblock.Engine.Tests.Tasks;
 
-[Collection(nameof(Log))]
 public sealed class MainThreadDispatcherTests
 {
     private readonly TestScene test = new();
@@ -33,7 +32,7 @@ public sealed class MainThreadDispatcherTests
     public void Work_posted_while_running_waits_for_the_next_frame_and_a_failure_spares_the_rest()
     {
         var sink = new CapturingLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         var ran = new List<string>();
         var dispatcher = test.Scene.Application.MainThread;
         dispatcher.Post(() => dispatcher.Post(() => ran.Add("again")));
@@ -50,7 +49,7 @@ public sealed class MainThreadDispatcherTests
         }
         finally
         {
-            Log.RemoveSink(sink);
+            Log.EndCapture(sink);
         }
     }
 

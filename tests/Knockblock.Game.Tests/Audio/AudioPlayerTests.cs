@@ -3,7 +3,6 @@ using Knockblock.Game.Audio;
 
 namespace Knockblock.Game.Tests.Audio;
 
-[Collection(nameof(SerialGameState))]
 public sealed class AudioPlayerTests
 {
     private readonly AudioRig rig = new();

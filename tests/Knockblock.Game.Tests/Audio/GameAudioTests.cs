@@ -5,7 +5,6 @@ using Knockblock.Game.Audio;
 
 namespace Knockblock.Game.Tests.Audio;
 
-[Collection(nameof(SerialGameState))]
 public sealed class GameAudioTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using NAudio.Wave;
 namespace Knockblock.Game.Tests.Audio;
 
 /// <summary>The block notes as they come out of the mix: rendered to a WAV file and measured.</summary>
-[Collection(nameof(SerialGameState))]
 public sealed class NotePitchTests
 {
     private static readonly GameSounds Sounds = GameSounds.Synthesize();

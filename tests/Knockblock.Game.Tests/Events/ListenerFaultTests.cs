@@ -5,7 +5,6 @@ using Knockblock.Game.Events;
 namespace Knockblock.Game.Tests.Events;
 
 /// <summary>Listeners that fail: logged by name where the scene called in, and the game goes on.</summary>
-[Collection(nameof(SerialGameState))]
 public sealed class ListenerFaultTests : IDisposable
 {
     private readonly TestScene test = new();
@@ -13,9 +12,9 @@ public sealed class ListenerFaultTests : IDisposable
     private readonly CapturingLogSink log = new();
     private int heard;
 
-    public ListenerFaultTests() => Log.AddSink(log);
+    public ListenerFaultTests() => Log.Capture(log);
 
-    public void Dispose() => Log.RemoveSink(log);
+    public void Dispose() => Log.EndCapture(log);
 
     /// <summary>Raises a channel every frame and counts its frames.</summary>
     private sealed class Raiser : Component

@@ -5,7 +5,6 @@ using Knockblock.Game.Events.Triggers;
 
 namespace Knockblock.Game.Tests.Events;
 
-[Collection(nameof(SerialGameState))]
 public sealed class PersistentStatesTests : IDisposable
 {
     private readonly TestScene test = new();
@@ -16,10 +15,10 @@ public sealed class PersistentStatesTests : IDisposable
     public PersistentStatesTests()
     {
         Log.Flush();
-        Log.AddSink(log);
+        Log.Capture(log);
     }
 
-    public void Dispose() => Log.RemoveSink(log);
+    public void Dispose() => Log.EndCapture(log);
 
     private PreferenceStore Store => test.Scene.Preferences;
 

@@ -3,7 +3,6 @@ using Knockblock.Game.Events;
 
 namespace Knockblock.Game.Tests.Events;
 
-[Collection(nameof(SerialGameState))]
 public sealed class SceneSingletonTests
 {
     private sealed class Probe : SceneSingleton<Probe>;
@@ -57,6 +56,34 @@ public sealed class SceneSingletonTests
         obj.AddComponent<Probe>();
         Reader reader = obj.AddComponent<Reader>();
         Assert.Null(reader.SeenOnCreation);
+    }
+
+    [Fact]
+    public void A_scene_of_another_flow_neither_replaces_nor_destroys_this_flows_instance()
+    {
+        Probe mine = test.Scene.CreateObject("mine").AddComponent<Probe>();
+        test.Step();
+        Probe? theirs = null;
+        Probe? seenThere = null;
+        Thread beside;
+        using (ExecutionContext.SuppressFlow())
+        {
+            beside = new Thread(() =>
+            {
+                var other = new TestScene();
+                theirs = other.Scene.CreateObject("theirs").AddComponent<Probe>();
+                other.Step(2);
+                seenThere = Probe.instance;
+            });
+            beside.Start();
+        }
+        beside.Join();
+        test.Step();
+
+        Assert.Same(mine, Probe.instance);
+        Assert.False(mine.SceneObject.IsDestroyed);
+        Assert.Same(theirs, seenThere);
+        Assert.False(theirs!.SceneObject.IsDestroyed);
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using Knockblock.Game.Play;
 
 namespace Knockblock.Game.Tests.Level;
 
-[Collection(nameof(SerialGameState))]
 public sealed class BlockCreationTests : IDisposable
 {
     private readonly LevelRig rig = new();

@@ -2,7 +2,6 @@ using Knockblock.Game.Level;
 
 namespace Knockblock.Game.Tests.Level;
 
-[Collection(nameof(SerialGameState))]
 public sealed class DeterminismTests
 {
     private static string Build(int version, int seed, int blockCount, int side)

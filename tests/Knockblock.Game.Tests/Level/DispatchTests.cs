@@ -8,7 +8,6 @@ using Knockblock.Game.Presentation;
 
 namespace Knockblock.Game.Tests.Level;
 
-[Collection(nameof(SerialGameState))]
 public sealed class DispatchTests : IDisposable
 {
     private readonly LevelRig rig = new(g => g.levelConfiguration = new LevelConfiguration

@@ -3,7 +3,6 @@ using Knockblock.Game.Level;
 
 namespace Knockblock.Game.Tests.Level;
 
-[Collection(nameof(SerialGameState))]
 public sealed class GenerationTaskTests : IDisposable
 {
     private readonly LevelRig rig = new();

@@ -2,7 +2,6 @@ using Knockblock.Game.Level;
 
 namespace Knockblock.Game.Tests.Level;
 
-[Collection(nameof(SerialGameState))]
 public sealed class GeneratorV1Tests
 {
     private static LevelGenerator Generator(int seed, int blockCount) =>

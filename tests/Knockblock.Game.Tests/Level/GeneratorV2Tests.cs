@@ -4,7 +4,6 @@ using Knockblock.Game.Level;
 
 namespace Knockblock.Game.Tests.Level;
 
-[Collection(nameof(SerialGameState))]
 public sealed class GeneratorV2Tests
 {
     private static LevelGenerator Grid(int width = 12, int height = 12, int version = 2) => new()
@@ -135,7 +134,7 @@ public sealed class GeneratorV2Tests
     {
         LevelGenerator g = Grid(version: version);
         var sink = new CapturingLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         GridPoint result;
         try
         {
@@ -144,7 +143,7 @@ public sealed class GeneratorV2Tests
         }
         finally
         {
-            Log.RemoveSink(sink);
+            Log.EndCapture(sink);
         }
         Assert.Equal(new GridPoint(-1, -1), result);
         Assert.Equal("FAILED: No location available from direction", Assert.Single(sink.Lines).Line);
@@ -224,7 +223,7 @@ public sealed class GeneratorV2Tests
     {
         LevelGenerator g = Grid();
         var sink = new CapturingLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             Assert.Throws<IndexOutOfRangeException>(() => g.ShiftBlockLocationBasedOnTrails(new GridPoint(12, 3), out _, new GridPoint(0, 1), Direction.UP));
@@ -232,7 +231,7 @@ public sealed class GeneratorV2Tests
         }
         finally
         {
-            Log.RemoveSink(sink);
+            Log.EndCapture(sink);
         }
         Assert.Equal("(12, 3)", Assert.Single(sink.Lines).Line);
     }

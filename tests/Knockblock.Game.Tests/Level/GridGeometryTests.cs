@@ -5,7 +5,6 @@ using Knockblock.Game.Level;
 
 namespace Knockblock.Game.Tests.Level;
 
-[Collection(nameof(SerialGameState))]
 public sealed class GridGeometryTests
 {
     /// <summary>The board drawn behind a level: the grid, grown to every block and the start that lie off it (a normalised layout on a larger grid).</summary>
@@ -50,7 +49,7 @@ public sealed class GridGeometryTests
     public void The_direction_lookup_logs_the_normalised_vector()
     {
         var sink = new CapturingLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             LevelGenerator.GetDirectionForVector(new Vector2(0, 5));
@@ -58,7 +57,7 @@ public sealed class GridGeometryTests
         }
         finally
         {
-            Log.RemoveSink(sink);
+            Log.EndCapture(sink);
         }
         Assert.Equal("(0, 1)", Assert.Single(sink.Lines).Line);
     }

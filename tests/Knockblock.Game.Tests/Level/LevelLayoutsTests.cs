@@ -5,7 +5,6 @@ using CatalogueEntry = Knockblock.Game.Level.Level;
 
 namespace Knockblock.Game.Tests.Level;
 
-[Collection(nameof(SerialGameState))]
 public sealed class LevelLayoutsTests : IDisposable
 {
     /// <summary>Past this one-entry catalogue every level has 24 blocks on a 17 × 17 grid, and many take dozens of attempts.</summary>

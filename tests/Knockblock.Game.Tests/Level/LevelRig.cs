@@ -19,7 +19,7 @@ internal sealed class LevelRig : IDisposable
     public LevelRig(Action<LevelGenerator>? configure = null)
     {
         Scene scene = Test.Scene;
-        Log.AddSink(LogLines);
+        Log.Capture(LogLines);
         CurrentLevel.SetValue("0");
         scene.CreateObject("States").AddComponent(new PersistentStates { saveToFile = [CurrentLevel] });
         SceneObject spawners = scene.CreateObject("Spawners");
@@ -94,7 +94,7 @@ internal sealed class LevelRig : IDisposable
         return frames;
     }
 
-    public void Dispose() => Log.RemoveSink(LogLines);
+    public void Dispose() => Log.EndCapture(LogLines);
 
     private SpawnObject Spawner(SceneObject holder, string name, SceneObject template, SceneObject parent, GameEventVector2 channel)
     {

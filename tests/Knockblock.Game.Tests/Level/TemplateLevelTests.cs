@@ -6,7 +6,6 @@ using Knockblock.Game.Level;
 
 namespace Knockblock.Game.Tests.Level;
 
-[Collection(nameof(SerialGameState))]
 public sealed class TemplateLevelTests : IDisposable
 {
     private readonly LevelRig rig = new();

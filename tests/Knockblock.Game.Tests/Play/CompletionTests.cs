@@ -3,7 +3,6 @@ using Knockblock.Game.Play;
 
 namespace Knockblock.Game.Tests.Play;
 
-[Collection(nameof(SerialGameState))]
 public sealed class CompletionTests
 {
     private readonly PlayWorld world = new();

@@ -6,7 +6,6 @@ using Knockblock.Game.Presentation;
 
 namespace Knockblock.Game.Tests.Play;
 
-[Collection(nameof(SerialGameState))]
 public sealed class GuideTests
 {
     private readonly PlayWorld world = new();

@@ -5,7 +5,6 @@ using Knockblock.Game.Play;
 namespace Knockblock.Game.Tests.Play;
 
 /// <summary>Moves asked for while the player block slides, on hand-built boards: kept, in order, each tried once the block rests.</summary>
-[Collection(nameof(SerialGameState))]
 public sealed class KeptMovesTests
 {
     private readonly PlayWorld world = new();

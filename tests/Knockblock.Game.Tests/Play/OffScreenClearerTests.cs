@@ -5,7 +5,6 @@ using Knockblock.Game.Play;
 
 namespace Knockblock.Game.Tests.Play;
 
-[Collection(nameof(SerialGameState))]
 public sealed class OffScreenClearerTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Knockblock.Game.Play;
 
 namespace Knockblock.Game.Tests.Play;
 
-[Collection(nameof(SerialGameState))]
 public sealed class SwipeTests
 {
     private readonly PlayWorld world = new();

@@ -8,7 +8,6 @@ using Knockblock.Game.Presentation;
 
 namespace Knockblock.Game.Tests.Play;
 
-[Collection(nameof(SerialGameState))]
 public sealed class TutorialCoachTests
 {
     private readonly PlayWorld world = new();

@@ -7,7 +7,6 @@ using Knockblock.Game.Presentation;
 
 namespace Knockblock.Game.Tests.Play;
 
-[Collection(nameof(SerialGameState))]
 public sealed class TutorialHandTests
 {
     private readonly PlayWorld world = new();

@@ -3,7 +3,6 @@ using Knockblock.Game.Tests.Play;
 
 namespace Knockblock.Game.Tests.Presentation;
 
-[Collection(nameof(SerialGameState))]
 public sealed class GridBackdropTests
 {
     [Fact]

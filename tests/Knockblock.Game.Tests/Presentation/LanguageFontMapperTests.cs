@@ -7,7 +7,6 @@ using Knockblock.Game.Presentation;
 
 namespace Knockblock.Game.Tests.Presentation;
 
-[Collection(nameof(SerialGameState))]
 public sealed class LanguageFontMapperTests : IDisposable
 {
     private readonly TestScene rig = new();
@@ -21,7 +20,7 @@ public sealed class LanguageFontMapperTests : IDisposable
 
     public LanguageFontMapperTests()
     {
-        Log.AddSink(log);
+        Log.Capture(log);
         Log.Flush();
         Directory.CreateDirectory(Path.Combine(content, FontPresets.Folder));
         foreach (string preset in new[] { "B SDF Outline", "B SDF Glow", "A SDF Glow" })
@@ -34,7 +33,7 @@ public sealed class LanguageFontMapperTests : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(log);
+        Log.EndCapture(log);
         Directory.Delete(content, recursive: true);
     }
 

@@ -4,7 +4,6 @@ using Knockblock.Game.Presentation;
 
 namespace Knockblock.Game.Tests.Presentation;
 
-[Collection(nameof(SerialGameState))]
 public sealed class MaterialAnimationTests : IDisposable
 {
     private const string Property = "_GlowPower";
@@ -15,11 +14,11 @@ public sealed class MaterialAnimationTests : IDisposable
 
     public MaterialAnimationTests()
     {
-        Log.AddSink(log);
+        Log.Capture(log);
         Log.Flush();
     }
 
-    public void Dispose() => Log.RemoveSink(log);
+    public void Dispose() => Log.EndCapture(log);
 
     private float Value => glow.GetFloat(Property);
 

@@ -5,7 +5,6 @@ using Knockblock.Game.Presentation;
 
 namespace Knockblock.Game.Tests.Presentation;
 
-[Collection(nameof(SerialGameState))]
 public sealed class ScaleCameraToBgTests
 {
     private const float BackgroundWidth = 12f;

@@ -9,15 +9,14 @@ using Knockblock.Game.Presentation;
 
 namespace Knockblock.Game.Tests.Presentation;
 
-[Collection(nameof(SerialGameState))]
 public sealed class SmallOperationsTests : IDisposable
 {
     private readonly TestScene rig = new();
     private readonly CapturingLogSink log = new();
 
-    public SmallOperationsTests() => Log.AddSink(log);
+    public SmallOperationsTests() => Log.Capture(log);
 
-    public void Dispose() => Log.RemoveSink(log);
+    public void Dispose() => Log.EndCapture(log);
 
     [Fact]
     public void Frame_rate_applies_its_value_when_it_starts_and_on_request()

@@ -6,7 +6,6 @@ using Knockblock.Game.Play;
 namespace Knockblock.Game.Tests.Scenes;
 
 /// <summary>Moves kept while the player block slides, in a level scene as the game builds it: what plays them out and what drops them.</summary>
-[Collection(nameof(SerialGameState))]
 public sealed class KeptMovesSceneTests
 {
     private readonly LevelSceneRig rig = new();

@@ -5,7 +5,6 @@ using CatalogueEntry = Knockblock.Game.Level.Level;
 
 namespace Knockblock.Game.Tests.Scenes;
 
-[Collection(nameof(SerialGameState))]
 public sealed class LevelSceneTests
 {
     [Fact]

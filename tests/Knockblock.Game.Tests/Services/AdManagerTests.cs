@@ -6,7 +6,6 @@ using Microsoft.Extensions.Time.Testing;
 
 namespace Knockblock.Game.Tests.Services;
 
-[Collection(nameof(SerialGameState))]
 public sealed class AdManagerTests : IDisposable
 {
     private const string Rewarded = "rewarded";
@@ -23,7 +22,7 @@ public sealed class AdManagerTests : IDisposable
 
     public AdManagerTests()
     {
-        Log.AddSink(log);
+        Log.Capture(log);
         clock.SetLocalTimeZone(TimeZoneInfo.Utc);
         service = test.Scene.CreateObject("Ads").AddComponent(new CardAdService
         {
@@ -46,7 +45,7 @@ public sealed class AdManagerTests : IDisposable
         test.Step(60);
     }
 
-    public void Dispose() => Log.RemoveSink(log);
+    public void Dispose() => Log.EndCapture(log);
 
     private static Property Seconds(int seconds) => new() { Name = "seconds", value = NumberText.FromInt(seconds) };
 

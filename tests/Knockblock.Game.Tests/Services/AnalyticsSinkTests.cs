@@ -7,7 +7,6 @@ using Microsoft.Extensions.Time.Testing;
 namespace Knockblock.Game.Tests.Services;
 
 /// <summary>The analytics sinks: the bounded file, and batches to a real server on 127.0.0.1 that fails, goes away and comes back.</summary>
-[Collection(nameof(SerialGameState))]
 public sealed class AnalyticsSinkTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
@@ -17,11 +16,11 @@ public sealed class AnalyticsSinkTests : IDisposable
     private readonly LoopbackServer server = new();
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("knockblock-analytics-").FullName;
 
-    public AnalyticsSinkTests() => Log.AddSink(log);
+    public AnalyticsSinkTests() => Log.Capture(log);
 
     public void Dispose()
     {
-        Log.RemoveSink(log);
+        Log.EndCapture(log);
         server.Dispose();
         Directory.Delete(dataDirectory, recursive: true);
     }

@@ -6,15 +6,14 @@ using Knockblock.Game.Tests.Scenes;
 
 namespace Knockblock.Game.Tests.Services;
 
-[Collection(nameof(SerialGameState))]
 public sealed class AnalyticsTrackerTests : IDisposable
 {
     private readonly CapturingLogSink log = new();
     private readonly Sent sent = new();
 
-    public AnalyticsTrackerTests() => Log.AddSink(log);
+    public AnalyticsTrackerTests() => Log.Capture(log);
 
-    public void Dispose() => Log.RemoveSink(log);
+    public void Dispose() => Log.EndCapture(log);
 
     private sealed class Sent : IAnalyticsService
     {

@@ -10,7 +10,6 @@ namespace Knockblock.Game.Tests.Services;
 /// should be: nothing a server writes reaches the log raw, every failure says what it was, a
 /// kept copy is replaced only by a better one, and an event is on disk while it waits.
 /// </summary>
-[Collection(nameof(SerialGameState))]
 public sealed class HostileServerTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
@@ -20,11 +19,11 @@ public sealed class HostileServerTests : IDisposable
     private readonly LoopbackServer server = new();
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("knockblock-hostile-").FullName;
 
-    public HostileServerTests() => Log.AddSink(log);
+    public HostileServerTests() => Log.Capture(log);
 
     public void Dispose()
     {
-        Log.RemoveSink(log);
+        Log.EndCapture(log);
         server.Dispose();
         Directory.Delete(dataDirectory, recursive: true);
     }

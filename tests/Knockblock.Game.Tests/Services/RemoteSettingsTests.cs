@@ -5,7 +5,6 @@ using Knockblock.Game.Services;
 namespace Knockblock.Game.Tests.Services;
 
 /// <summary>Remote settings fetched from a real server on 127.0.0.1, applied to properties of a scene stepped frame by frame.</summary>
-[Collection(nameof(SerialGameState))]
 public sealed class RemoteSettingsTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
@@ -20,11 +19,11 @@ public sealed class RemoteSettingsTests : IDisposable
     private readonly List<HttpRemoteConfigService> services = [];
     private int loaded;
 
-    public RemoteSettingsTests() => Log.AddSink(log);
+    public RemoteSettingsTests() => Log.Capture(log);
 
     public void Dispose()
     {
-        Log.RemoveSink(log);
+        Log.EndCapture(log);
         services.ForEach(s => s.Dispose());
         server.Dispose();
         Directory.Delete(dataDirectory, recursive: true);

@@ -3,7 +3,6 @@ using Knockblock.Game.Session;
 
 namespace Knockblock.Game.Tests.Session;
 
-[Collection(nameof(SerialGameState))]
 public sealed class LevelRecordsTests : IDisposable
 {
     private readonly string directory = Path.Combine(Path.GetTempPath(), "knockblock-records-" + Guid.NewGuid().ToString("N"));
@@ -12,12 +11,12 @@ public sealed class LevelRecordsTests : IDisposable
     public LevelRecordsTests()
     {
         Directory.CreateDirectory(directory);
-        Log.AddSink(log);
+        Log.Capture(log);
     }
 
     public void Dispose()
     {
-        Log.RemoveSink(log);
+        Log.EndCapture(log);
         Directory.Delete(directory, recursive: true);
     }
 

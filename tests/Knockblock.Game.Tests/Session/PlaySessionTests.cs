@@ -9,7 +9,6 @@ using LevelConfiguration = Knockblock.Game.Level.LevelConfiguration;
 namespace Knockblock.Game.Tests.Session;
 
 /// <summary>The play session in a level scene as the game builds it: what a trip keeps, where it goes back to, and what it never changes.</summary>
-[Collection(nameof(SerialGameState))]
 public sealed class PlaySessionTests
 {
     private static readonly LevelConfiguration Catalogue = new()

@@ -3,7 +3,6 @@ using Knockblock.Commands;
 
 namespace Knockblock.Tests.Commands;
 
-[Collection(nameof(LevelCommandsCollection))]
 public sealed class GenerateCommandTests
 {
     private static CommandRun Generate(params string[] args) => CommandRun.Of(GenerateCommand.Run, args);

@@ -4,7 +4,6 @@ using Knockblock.Game.Level;
 
 namespace Knockblock.Tests.Commands;
 
-[Collection(nameof(LevelCommandsCollection))]
 public sealed class LevelCommandTests
 {
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");

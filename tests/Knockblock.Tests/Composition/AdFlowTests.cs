@@ -12,7 +12,6 @@ using Knockblock.Game.Services;
 namespace Knockblock.Tests.Composition;
 
 /// <summary>The ads of the game scene, played with keys: the skip offered at a dead end, and the break between levels.</summary>
-[Collection(nameof(GameSceneTests))]
 public sealed class AdFlowTests
 {
     private readonly SteppedGame driver = new();

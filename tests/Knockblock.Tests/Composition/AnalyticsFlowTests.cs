@@ -11,7 +11,6 @@ using Knockblock.Tests.Window;
 namespace Knockblock.Tests.Composition;
 
 /// <summary>The analytics events of play, as the game scene writes them to analytics.jsonl, and the switch that stops them.</summary>
-[Collection(nameof(GameSceneTests))]
 public sealed class AnalyticsFlowTests : IDisposable
 {
     private readonly SteppedGame driver = new();

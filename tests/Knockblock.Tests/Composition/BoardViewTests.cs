@@ -15,7 +15,6 @@ namespace Knockblock.Tests.Composition;
 /// The board of the game's scene holds every piece of every level: past the catalogue the layouts
 /// reach beyond the grid, left of and below cell (0, 0) and past its far edges.
 /// </summary>
-[Collection(nameof(GameSceneTests))]
 public sealed class BoardViewTests
 {
     private readonly ManualClock clock = new();

@@ -8,7 +8,6 @@ using Knockblock.Game.Level.Codes;
 namespace Knockblock.Tests.Composition;
 
 /// <summary>"Play a code" in the game scene, typed and pasted with keys as a player would.</summary>
-[Collection(nameof(GameSceneTests))]
 public sealed class CodeSideTripTests
 {
     private readonly SteppedGame driver = new();

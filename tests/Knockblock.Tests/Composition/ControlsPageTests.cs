@@ -8,7 +8,6 @@ using Knockblock.Game.Play;
 namespace Knockblock.Tests.Composition;
 
 /// <summary>The Controls page walked with keys alone: a rebound key, its swap, its persistence, and the defaults.</summary>
-[Collection(nameof(GameSceneTests))]
 public sealed class ControlsPageTests
 {
     private readonly SteppedGame driver = new();

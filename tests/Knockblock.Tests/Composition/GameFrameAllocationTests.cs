@@ -11,7 +11,6 @@ namespace Knockblock.Tests.Composition;
 /// A frame of the whole game scene (logic, interface, pointer query and what is drawn, gathered
 /// as a window would) allocates nothing, whether the board rests or the player slides.
 /// </summary>
-[Collection(nameof(GameSceneTests))]
 public sealed class GameFrameAllocationTests
 {
     private readonly SteppedGame driver = new();

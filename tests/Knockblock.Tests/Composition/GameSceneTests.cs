@@ -13,11 +13,7 @@ using Knockblock.Game.Presentation;
 
 namespace Knockblock.Tests.Composition;
 
-[CollectionDefinition(nameof(GameSceneTests), DisableParallelization = true)]
-public sealed class GameSceneCollection;
-
 /// <summary>The game's scene run headless on a manual clock, played with keys as a player would.</summary>
-[Collection(nameof(GameSceneTests))]
 public sealed class GameSceneTests
 {
     private readonly SteppedGame driver = new();
@@ -99,7 +95,7 @@ public sealed class GameSceneTests
     public void Reset_undo_hint_and_moves_while_a_level_is_being_made_do_nothing()
     {
         var log = new CapturingLogSink();
-        Log.AddSink(log);
+        Log.Capture(log);
         try
         {
             // An endless level this far on takes several attempts; a work clock that moves 20 ms at
@@ -128,7 +124,7 @@ public sealed class GameSceneTests
         }
         finally
         {
-            Log.RemoveSink(log);
+            Log.EndCapture(log);
         }
     }
 

@@ -10,7 +10,6 @@ using Knockblock.Game.Level;
 namespace Knockblock.Tests.Composition;
 
 /// <summary>The game's sound as the scene binds it, heard through the audio manager's sources and the mixer's levels.</summary>
-[Collection(nameof(GameSceneTests))]
 public sealed class GameSoundTests
 {
     private static readonly GameSounds Made = GameSounds.Synthesize();

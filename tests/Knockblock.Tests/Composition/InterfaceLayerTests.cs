@@ -9,7 +9,6 @@ using Knockblock.Engine.Storage;
 namespace Knockblock.Tests.Composition;
 
 /// <summary>The layers of the interface: drawn and offered input in their named order, whatever order they were built in.</summary>
-[Collection(nameof(GameSceneTests))]
 public sealed class InterfaceLayerTests
 {
     private readonly SteppedGame driver = new();

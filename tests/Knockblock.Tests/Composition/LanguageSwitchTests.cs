@@ -9,7 +9,6 @@ using Knockblock.Game.Presentation;
 namespace Knockblock.Tests.Composition;
 
 /// <summary>The game's scene switching language as a player does it: through the settings.</summary>
-[Collection(nameof(GameSceneTests))]
 public sealed class LanguageSwitchTests
 {
     private readonly SteppedGame driver = new();

@@ -9,7 +9,6 @@ using Knockblock.Game.Session;
 namespace Knockblock.Tests.Composition;
 
 /// <summary>The Levels page and the daily level in the game scene, used with keys and clicks as a player would.</summary>
-[Collection(nameof(GameSceneTests))]
 public sealed class LevelsAndDailyTests
 {
     private readonly SteppedGame driver = new();

@@ -10,7 +10,6 @@ using Knockblock.Game.Presentation;
 namespace Knockblock.Tests.Composition;
 
 /// <summary>The board's motion in the game scene: pops at a level's start, squashes on hits, confetti at the end.</summary>
-[Collection(nameof(GameSceneTests))]
 public sealed class LookTests
 {
     private readonly SteppedGame driver = new();

@@ -8,7 +8,6 @@ using Knockblock.Engine.Timing;
 namespace Knockblock.Tests.Composition;
 
 /// <summary>The line that says a level is being made shows only for a real wait, on a card in the theme's shade.</summary>
-[Collection(nameof(GameSceneTests))]
 public sealed class MakingLineTests
 {
     private readonly ManualClock clock = new();

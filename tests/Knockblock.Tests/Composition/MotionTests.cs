@@ -11,7 +11,6 @@ using Knockblock.Game.Presentation;
 namespace Knockblock.Tests.Composition;
 
 /// <summary>How the board and the banner move between the moments of play: a reset, a level's arrival and its leaving.</summary>
-[Collection(nameof(GameSceneTests))]
 public sealed class MotionTests
 {
     private readonly SteppedGame driver = new();

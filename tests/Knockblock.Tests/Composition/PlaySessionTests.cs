@@ -14,7 +14,6 @@ namespace Knockblock.Tests.Composition;
 /// Trips away from the player's level (a level code, a made board) and what ends them, the
 /// moments between levels, and the level given at start, played with keys as a player would.
 /// </summary>
-[Collection(nameof(GameSceneTests))]
 public sealed class PlaySessionTests
 {
     /// <summary>A level past the catalogue with 24 blocks: a 17 x 17 grid, at a camera scale of 17/11.</summary>

@@ -8,7 +8,6 @@ using Knockblock.Engine.Timing;
 
 namespace Knockblock.Tests.Composition;
 
-[Collection(nameof(GameSceneTests))]
 public sealed class PromptLayeringTests
 {
     [Fact]

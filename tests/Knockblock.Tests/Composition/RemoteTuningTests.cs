@@ -10,7 +10,6 @@ using Knockblock.Tests.Window;
 namespace Knockblock.Tests.Composition;
 
 /// <summary>The game's operator turns the break between levels on through remote settings, served by a server on 127.0.0.1.</summary>
-[Collection(nameof(GameSceneTests))]
 public sealed class RemoteTuningTests : IDisposable
 {
     private readonly SteppedGame driver = new();

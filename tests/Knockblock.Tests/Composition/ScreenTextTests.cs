@@ -16,7 +16,6 @@ namespace Knockblock.Tests.Composition;
 /// fitted as the window fits them, with the shipped fonts: each text fits its box at its row's
 /// one size, none is drawn under 12 pixels, and on the screens of play nothing lies over a piece.
 /// </summary>
-[Collection(nameof(GameSceneTests))]
 public sealed class ScreenTextTests
 {
     /// <summary>Smaller than this a text is hard to read on any screen.</summary>

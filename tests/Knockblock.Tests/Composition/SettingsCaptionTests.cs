@@ -13,7 +13,6 @@ namespace Knockblock.Tests.Composition;
 /// The labels of the rows of every page in every language, fitted as the window fits them, with
 /// the shipped fonts: one size for all, none shrunk or wrapped to fit.
 /// </summary>
-[Collection(nameof(GameSceneTests))]
 public sealed class SettingsCaptionTests
 {
     private static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");

@@ -7,7 +7,6 @@ using Knockblock.Game.Level;
 namespace Knockblock.Tests.Composition;
 
 /// <summary>The statistics after a scripted run of the game scene, played with keys.</summary>
-[Collection(nameof(GameSceneTests))]
 public sealed class StatisticsTests
 {
     private readonly SteppedGame driver = new();

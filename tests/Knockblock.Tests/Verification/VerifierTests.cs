@@ -10,7 +10,6 @@ using CatalogueEntry = Knockblock.Game.Level.Level;
 
 namespace Knockblock.Tests.Verification;
 
-[Collection(nameof(VerificationCollection))]
 public sealed class VerifierTests
 {
     private readonly StringWriter output = new();

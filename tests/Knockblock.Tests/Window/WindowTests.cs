@@ -18,6 +18,10 @@ public sealed class WindowTests
     /// <summary>Channels may differ this much (of 1) from the colour drawn: edges are smoothed.</summary>
     private const float Tolerance = 0.03f;
 
+    // A run made here starts its first scene on a worker while the window opens: the worker and
+    // the frame loop must share this test's singletons from the start.
+    public WindowTests() => StaticState.IsolateFlow();
+
     private sealed class Run : IDisposable
     {
         public Run(int width, int height, bool rememberPlacement = false)

@@ -4,7 +4,6 @@ using Knockblock.Game.Events.Triggers;
 
 namespace Knockblock.Game.Tests.Events.Triggers;
 
-[Collection(nameof(SerialGameState))]
 public sealed class ConverterTests
 {
     private readonly TestScene test = new();

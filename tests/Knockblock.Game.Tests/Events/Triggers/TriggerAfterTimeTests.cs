@@ -5,7 +5,6 @@ using Knockblock.Game.Events.Triggers;
 
 namespace Knockblock.Game.Tests.Events.Triggers;
 
-[Collection(nameof(SerialGameState))]
 public sealed class TriggerAfterTimeTests
 {
     private readonly TestScene test = new();

@@ -16,7 +16,6 @@ using Knockblock.Tests.Window;
 namespace Knockblock.Tests.Composition.Editor;
 
 /// <summary>The level editor in the game's scene, run headless on a manual clock, used with the mouse and the keys.</summary>
-[Collection(nameof(GameSceneTests))]
 public sealed class EditorSceneTests : IDisposable
 {
     /// <summary>A check of a small board takes a few frames on a worker thread; a loaded machine may need many more.</summary>
