@@ -12,7 +12,6 @@ namespace Knockblock.Game.Tests.Scenes;
 /// way out) and the new one (not yet started) both exist: the old one's controls answer until the
 /// new ones start.
 /// </summary>
-[Collection(nameof(SerialGameState))]
 public sealed class LivePlayerTests
 {
     /// <summary>Runs an action once, in its frame's updates; made before the level, it runs before the board's actions.</summary>
