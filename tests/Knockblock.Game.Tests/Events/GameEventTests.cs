@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knockblock.Engine.Core;
 using Knockblock.Game.Events;
+using Knockblock.Game.SceneKit;
 
 namespace Knockblock.Game.Tests.Events;
 

@@ -1,5 +1,6 @@
 using Knockblock.Engine.Core;
 using Knockblock.Game.Events;
+using Knockblock.Game.SceneKit;
 
 namespace Knockblock.Game.Tests.Events;
 

@@ -6,6 +6,7 @@ using Knockblock.Engine.Interface;
 using Knockblock.Engine.Platform;
 using Knockblock.Game.Events;
 using Knockblock.Game.Presentation;
+using Knockblock.Game.SceneKit;
 
 namespace Knockblock.Game.Tests.Presentation;
 

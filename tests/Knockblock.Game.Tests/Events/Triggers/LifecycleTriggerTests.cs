@@ -2,6 +2,7 @@ using System.Reflection;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Platform;
 using Knockblock.Game.Events.Triggers;
+using Knockblock.Game.SceneKit;
 
 namespace Knockblock.Game.Tests.Events.Triggers;
 

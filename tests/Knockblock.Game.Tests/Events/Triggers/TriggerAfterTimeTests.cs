@@ -2,6 +2,7 @@ using Knockblock.Engine.Core;
 using Knockblock.Engine.Randomness;
 using Knockblock.Game.Events;
 using Knockblock.Game.Events.Triggers;
+using Knockblock.Game.SceneKit;
 
 namespace Knockblock.Game.Tests.Events.Triggers;
 

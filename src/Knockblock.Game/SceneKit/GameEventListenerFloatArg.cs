@@ -1,4 +1,6 @@
-namespace Knockblock.Game.Events;
+using Knockblock.Game.Events;
+
+namespace Knockblock.Game.SceneKit;
 
 public sealed class GameEventListenerFloatArg : GameEventListener<float>
 {

@@ -3,7 +3,7 @@ using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Platform;
 using Knockblock.Game.Events;
 
-namespace Knockblock.Game.Presentation;
+namespace Knockblock.Game.SceneKit;
 
 /// <summary>
 /// Opens a web link held in a property. Only <see cref="android"/> is read, on every platform;

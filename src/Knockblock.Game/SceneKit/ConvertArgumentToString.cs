@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Knockblock.Engine.Core;
+using Knockblock.Game.Events;
 
-namespace Knockblock.Game.Events.Triggers;
+namespace Knockblock.Game.SceneKit;
 
 /// <summary>Hands a number or a vector on to <see cref="Handler"/> as text.</summary>
 public sealed class ConvertArgumentToString : Component

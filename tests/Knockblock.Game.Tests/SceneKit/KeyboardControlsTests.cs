@@ -1,8 +1,8 @@
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Input;
-using Knockblock.Game.Play;
+using Knockblock.Game.SceneKit;
 
-namespace Knockblock.Game.Tests.Play;
+namespace Knockblock.Game.Tests.SceneKit;
 
 public sealed class KeyboardControlsTests
 {

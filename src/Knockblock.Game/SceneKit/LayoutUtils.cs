@@ -1,7 +1,7 @@
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Interface;
 
-namespace Knockblock.Game.Presentation;
+namespace Knockblock.Game.SceneKit;
 
 /// <summary>Brings interface layout up to date at once, for responses that measure it in the same frame.</summary>
 public sealed class LayoutUtils : Component

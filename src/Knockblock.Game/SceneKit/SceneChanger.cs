@@ -1,6 +1,6 @@
 using Knockblock.Engine.Core;
 
-namespace Knockblock.Game.Presentation;
+namespace Knockblock.Game.SceneKit;
 
 /// <summary>Loads another scene in place of this one; the change happens once the current frame has ended.</summary>
 public sealed class SceneChanger : Component

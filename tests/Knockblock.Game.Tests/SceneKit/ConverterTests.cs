@@ -1,8 +1,9 @@
 using System.Numerics;
 using Knockblock.Engine.Randomness;
-using Knockblock.Game.Events.Triggers;
+using Knockblock.Game.SceneKit;
+using Knockblock.Game.Tests.Events;
 
-namespace Knockblock.Game.Tests.Events.Triggers;
+namespace Knockblock.Game.Tests.SceneKit;
 
 public sealed class ConverterTests
 {

@@ -1,6 +1,7 @@
 using Knockblock.Engine.Core;
+using Knockblock.Game.Events;
 
-namespace Knockblock.Game.Events.Triggers;
+namespace Knockblock.Game.SceneKit;
 
 /// <summary>Invokes <see cref="Event"/> a fixed real time after each call; calls never cancel one another.</summary>
 public sealed class TriggerMultiplier : Component

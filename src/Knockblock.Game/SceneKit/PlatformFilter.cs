@@ -1,6 +1,6 @@
 using Knockblock.Engine.Platform;
 
-namespace Knockblock.Game.Events.Triggers;
+namespace Knockblock.Game.SceneKit;
 
 internal static class PlatformFilter
 {

@@ -1,6 +1,7 @@
 using Knockblock.Engine.Core;
+using Knockblock.Game.Events;
 
-namespace Knockblock.Game.Events;
+namespace Knockblock.Game.SceneKit;
 
 /// <summary>Hands the current value of a state to <see cref="Event"/> when asked.</summary>
 public sealed class SetValueFromState : Component

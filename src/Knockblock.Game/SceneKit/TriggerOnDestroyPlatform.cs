@@ -1,7 +1,8 @@
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Platform;
+using Knockblock.Game.Events;
 
-namespace Knockblock.Game.Events.Triggers;
+namespace Knockblock.Game.SceneKit;
 
 /// <summary>Invokes <see cref="Event"/> when it is destroyed, if the running platform is in <see cref="platforms"/> (or, with <see cref="invert"/>, is not).</summary>
 public sealed class TriggerOnDestroyPlatform : Component

@@ -1,6 +1,7 @@
 using Knockblock.Engine.Core;
+using Knockblock.Game.Events;
 
-namespace Knockblock.Game.Events.Triggers;
+namespace Knockblock.Game.SceneKit;
 
 /// <summary>Invokes <see cref="Event"/> every time it is enabled.</summary>
 public sealed class TriggerOnEnable : Component

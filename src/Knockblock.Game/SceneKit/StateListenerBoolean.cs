@@ -1,4 +1,6 @@
-namespace Knockblock.Game.Events;
+using Knockblock.Game.Events;
+
+namespace Knockblock.Game.SceneKit;
 
 /// <summary>
 /// Passes the truth of each new value of a state to <see cref="Response"/>: a number is true

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Knockblock.Engine.Core;
 using Knockblock.Engine.Randomness;
+using Knockblock.Game.Events;
 
-namespace Knockblock.Game.Events.Triggers;
+namespace Knockblock.Game.SceneKit;
 
 /// <summary>Draws from the shared random generator, uniformly between <see cref="minValue"/> and <see cref="maxValue"/>.</summary>
 public sealed class GenerateRandomNumber : Component

@@ -1,6 +1,7 @@
 using Knockblock.Engine.Core;
+using Knockblock.Game.Events;
 
-namespace Knockblock.Game.Events.Triggers;
+namespace Knockblock.Game.SceneKit;
 
 /// <summary>Invokes <see cref="Event"/> when it is destroyed.</summary>
 public sealed class TriggerOnDestroy : Component

@@ -1,6 +1,7 @@
 using Knockblock.Engine.Core;
+using Knockblock.Game.Events;
 
-namespace Knockblock.Game.Events.Triggers;
+namespace Knockblock.Game.SceneKit;
 
 /// <summary>Invokes <see cref="Handler"/> once each time its object's renderer goes from seen by some camera to seen by none.</summary>
 public sealed class TriggerOnBecameInvisible : Component

@@ -1,6 +1,6 @@
 using Knockblock.Engine.Core;
 
-namespace Knockblock.Game.Play;
+namespace Knockblock.Game.SceneKit;
 
 /// <summary>Maps keys to calls for the interface: every listener of a key that went down fires, in array order.</summary>
 public sealed class KeyboardControls : Component

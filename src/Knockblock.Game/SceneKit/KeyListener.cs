@@ -2,7 +2,7 @@ using Knockblock.Engine.Core;
 using Knockblock.Engine.Input;
 using Knockblock.Game.Events;
 
-namespace Knockblock.Game.Play;
+namespace Knockblock.Game.SceneKit;
 
 /// <summary>A key and the calls it makes when it goes down.</summary>
 public sealed class KeyListener : IDeepCopy
