@@ -12,19 +12,22 @@ public static class DataDirectory
     public const string EnvironmentVariable = "KNOCKBLOCK_DATA_DIR";
 
     /// <summary>The data directory for a run, given the value of the command-line option if there was one.</summary>
-    public static string Resolve(string? optionValue = null)
+    public static string Resolve(string? optionValue = null) => Resolve(optionValue, Environment.GetEnvironmentVariable);
+
+    /// <summary>As <see cref="Resolve(string?)"/>, reading the environment's variables through <paramref name="environment"/>.</summary>
+    public static string Resolve(string? optionValue, Func<string, string?> environment)
     {
         if (!string.IsNullOrWhiteSpace(optionValue))
         {
             return Path.GetFullPath(optionValue);
         }
-        string? fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        string? fromEnvironment = environment(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment))
         {
             return Path.GetFullPath(fromEnvironment);
         }
         // The base directory convention only counts absolute paths; a relative one is ignored.
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string? xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
         {
             return Path.Combine(xdg, "knockblock");

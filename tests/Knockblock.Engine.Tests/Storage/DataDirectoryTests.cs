@@ -2,17 +2,14 @@ using Knockblock.Engine.Storage;
 
 namespace Knockblock.Engine.Tests.Storage;
 
-[Collection(StorageCollection.Name)]
-public sealed class DataDirectoryTests : IDisposable
+public sealed class DataDirectoryTests
 {
-    private readonly string? savedOverride = Environment.GetEnvironmentVariable(DataDirectory.EnvironmentVariable);
-    private readonly string? savedXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-
-    public void Dispose()
+    private static Func<string, string?> Environment(string? variable, string? xdg) => name => name switch
     {
-        Environment.SetEnvironmentVariable(DataDirectory.EnvironmentVariable, savedOverride);
-        Environment.SetEnvironmentVariable("XDG_DATA_HOME", savedXdg);
-    }
+        DataDirectory.EnvironmentVariable => variable,
+        "XDG_DATA_HOME" => xdg,
+        _ => null,
+    };
 
     [Theory]
     [InlineData("/opt/opt-dir", "/env/env-dir", "/xdg", "/opt/opt-dir")]
@@ -21,10 +18,7 @@ public sealed class DataDirectoryTests : IDisposable
     [InlineData(null, "", "/xdg", "/xdg/knockblock")]
     public void The_option_wins_over_the_variable_which_wins_over_the_base_directory(string? option, string? variable, string xdg, string expected)
     {
-        Environment.SetEnvironmentVariable(DataDirectory.EnvironmentVariable, variable);
-        Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
-
-        Assert.Equal(expected, DataDirectory.Resolve(option));
+        Assert.Equal(expected, DataDirectory.Resolve(option, Environment(variable, xdg)));
     }
 
     [Theory]
@@ -32,11 +26,9 @@ public sealed class DataDirectoryTests : IDisposable
     [InlineData("relative/dir")]
     public void Without_a_usable_base_directory_the_home_share_directory_is_used(string? xdg)
     {
-        Environment.SetEnvironmentVariable(DataDirectory.EnvironmentVariable, null);
-        Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string home = System.Environment.GetFolderPath(System.Environment.SpecialFolder.UserProfile);
 
-        Assert.Equal(Path.Combine(home, ".local", "share", "knockblock"), DataDirectory.Resolve());
+        Assert.Equal(Path.Combine(home, ".local", "share", "knockblock"), DataDirectory.Resolve(null, Environment(null, xdg)));
     }
 
     [Theory]

@@ -10,7 +10,6 @@ namespace Knockblock.Engine.Tests.Storage;
 /// read: a link that leads nowhere or round in a loop stands for a file that cannot be read, and a
 /// failing writer for a full disk.
 /// </summary>
-[Collection(StorageCollection.Name)]
 public sealed class HostileStoreTests : IDisposable
 {
     private readonly DataFolder folder = new();

@@ -5,7 +5,6 @@ using Knockblock.Engine.Timing;
 
 namespace Knockblock.Engine.Tests.Storage;
 
-[Collection(StorageCollection.Name)]
 public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly DataFolder folder = new();
