@@ -15,6 +15,9 @@ namespace Knockblock.Composition;
 /// </summary>
 internal sealed class BarSidePlacement : Component
 {
+    /// <summary>Canvas units of a box that a line of text on it leaves free: a little at each side, less above and below.</summary>
+    public static readonly Vector2 LineInset = new(20, 4);
+
     private const float Margin = 24;
 
     /// <summary>Canvas units kept between the box and the board.</summary>

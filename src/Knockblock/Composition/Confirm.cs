@@ -12,6 +12,9 @@ namespace Knockblock.Composition;
 /// </summary>
 internal sealed class Confirm
 {
+    /// <summary>Canvas units of the question.</summary>
+    private static readonly Vector2 QuestionSize = new(Rows.Width, 110);
+
     private Action? onYes;
 
     private Confirm(Overlay overlay, InterfaceText question, Button yes, Button no)
@@ -36,7 +39,7 @@ internal sealed class Confirm
     {
         Overlay overlay = Overlay.Build(layers, InterfaceLayer.Cards, name, 300);
         Scene scene = overlay.Root.Scene!;
-        InterfaceText question = Widgets.Label(scene, overlay.Card, "Question", "", Widgets.Body + 4, new Vector2(Rows.Width, 110));
+        InterfaceText question = Widgets.Label(scene, overlay.Card, "Question", "", Widgets.Body + 4, QuestionSize);
         Confirm? confirm = null;
         Button yes = Rows.Danger(scene, overlay.Card, "Yes", Icons.Check, yesKey, InputBinding.Of(Key.Y), () => confirm!.Accept());
         Button no = Rows.Entry(scene, overlay.Card, "No", Icons.Back, noKey, InputBinding.Of(Key.N), overlay.Close);

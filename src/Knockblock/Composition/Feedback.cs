@@ -12,14 +12,17 @@ namespace Knockblock.Composition;
 /// </summary>
 internal static class Feedback
 {
+    /// <summary>Canvas units of the how-to-play line's box.</summary>
+    private static readonly Vector2 LineBox = new(440, 56);
+
     public static InterfaceText Bind(LevelScene level, Hud hud, MoveHistory history, TutorialCoach coach, RefitCameraOnResize room)
     {
         Scene scene = level.Scene;
 
-        RectTransform box = Widgets.Box(scene, hud.Layers.Holder(InterfaceLayer.Prompts), "How To Play", new Vector2(440, 56), Palette.Card);
+        RectTransform box = Widgets.Box(scene, hud.Layers.Holder(InterfaceLayer.Prompts), "How To Play", LineBox, Palette.Card);
         box.SceneObject.AddComponent(new CanvasGroup { Interactable = false, BlocksRaycasts = false });
         box.SceneObject.AddComponent(new BarSidePlacement { canvas = hud.Canvas, box = box, barContent = Hud.BottomBarContent, barHeight = Hud.BottomBarHeight, away = 116, awayInColumn = 124, room = room, side = hud.Side });
-        InterfaceText line = Widgets.Label(scene, box.SceneObject, "Text", "", 26, new Vector2(420, 52));
+        InterfaceText line = Widgets.Label(scene, box.SceneObject, "Text", "", 26, LineBox - BarSidePlacement.LineInset);
         line.Translated("hud.howToPlay");
         box.SceneObject.SetActive(false);
         hud.Canvas.SceneObject.AddComponent(new HowToPlayLine { line = box.SceneObject, coach = coach });

@@ -33,6 +33,13 @@ internal sealed class Hud
     private const float TopSpacing = 110;
     private const float BottomSpacing = 18;
 
+    private static readonly Vector2 LevelSize = new(LevelWidth, 60);
+    private static readonly Vector2 MenuSize = new(MenuWidth, 58);
+    private static readonly Vector2 ButtonSize = new(ButtonWidth, 64);
+
+    /// <summary>The card of the line that says a level is being made.</summary>
+    private static readonly Vector2 MakingSize = new(500, 56);
+
     /// <summary>The share of the screen's height the two bars cover; the canvas scales with the height, so it holds in any window down to 576 pixels tall.</summary>
     public const float ReservedHeight = (TopBarHeight + BottomBarHeight) / 960f;
 
@@ -90,7 +97,7 @@ internal sealed class Hud
         column.SceneObject.SetActive(false);
 
         RectTransform top = Bar(scene, bars, "Top Bar", top: true);
-        InterfaceText levelText = Widgets.Label(scene, top.SceneObject, "Level", "", 38, new Vector2(LevelWidth, 60), alignment: Alignment.MiddleLeft);
+        InterfaceText levelText = Widgets.Label(scene, top.SceneObject, "Level", "", 38, LevelSize, alignment: Alignment.MiddleLeft);
         levelText.Translated("hud.level", 1);
         // The header names what the play session has on the board: a trip shows its own level, and
         // the player's comes back after it.
@@ -101,15 +108,15 @@ internal sealed class Hud
         // The level's name opens the Levels page.
         levelText.RaycastTarget = true;
         Button levelName = levelText.SceneObject.AddComponent(new Button());
-        Button menu = Widgets.Button(scene, top.SceneObject, "Settings", "", new Vector2(MenuWidth, 58), onClick: null);
+        Button menu = Widgets.Button(scene, top.SceneObject, "Settings", "", MenuSize, onClick: null);
         menu.Translated("hud.menu");
 
         RectTransform bottom = Bar(scene, bars, "Bottom Bar", top: false);
-        Button undo = Widgets.Button(scene, bottom.SceneObject, "Undo", "", new Vector2(ButtonWidth, 64), history.Undo);
+        Button undo = Widgets.Button(scene, bottom.SceneObject, "Undo", "", ButtonSize, history.Undo);
         undo.Translated("hud.undo");
-        Button reset = Widgets.Button(scene, bottom.SceneObject, "Reset", "", new Vector2(ButtonWidth, 64), level.Generator.RequestReset);
+        Button reset = Widgets.Button(scene, bottom.SceneObject, "Reset", "", ButtonSize, level.Generator.RequestReset);
         reset.Translated("hud.reset");
-        Button hint = Widgets.Button(scene, bottom.SceneObject, "Hint", "", new Vector2(ButtonWidth, 64), level.Generator.ShowHint, face: Palette.Accent);
+        Button hint = Widgets.Button(scene, bottom.SceneObject, "Hint", "", ButtonSize, level.Generator.ShowHint, face: Palette.Accent);
         Bindings.OnValue(scene, level.HintsAvailable, hint, static (button, value) =>
         {
             int left = NumberText.TryToInt(value, out int n) ? n : 0;
@@ -118,7 +125,7 @@ internal sealed class Hud
 
         // On a card of its own in the bars' shade of the theme, with the bars' text colour, which
         // reads on it by construction.
-        RectTransform makingBox = Widgets.Box(scene, layers.Holder(InterfaceLayer.Prompts), "Making the level", new Vector2(500, 56), Palette.Card)
+        RectTransform makingBox = Widgets.Box(scene, layers.Holder(InterfaceLayer.Prompts), "Making the level", MakingSize, Palette.Card)
             .Pin(new Vector2(0.5f, 0.5f), Vector2.Zero);
         InterfaceText makingText = makingBox.SceneObject.AddComponent(new InterfaceText { FontSize = 30, Color = Palette.Text, Font = GameFonts.Latin });
         LocalizedText making = makingText.Translated("hud.making");

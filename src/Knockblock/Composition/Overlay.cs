@@ -26,6 +26,11 @@ internal sealed class Overlay
     /// <summary>The gap between the card's rows.</summary>
     public const float Spacing = 12;
 
+    public const float CardWidth = 480;
+
+    /// <summary>The room between the card's sides and top and what it holds.</summary>
+    public const float CardPadding = 24;
+
     /// <summary>The radius of a card's corners, in canvas units.</summary>
     private const float CornerRadius = 28;
 
@@ -56,11 +61,11 @@ internal sealed class Overlay
         RectTransform layer = Widgets.Cover(scene, layers.Holder(at), name, Palette.Overlay);
         layer.SceneObject.AddComponent(new CanvasGroup());
         Animate fade = layer.SceneObject.AddComponent(new Animate { property = AnimateProperty.ALPHA, value = new Vector2(1, 0), timeInMs = 160f });
-        RectTransform card = Widgets.Box(scene, layer.SceneObject, "Card", new Vector2(480, cardHeight), Palette.Card);
+        RectTransform card = Widgets.Box(scene, layer.SceneObject, "Card", new Vector2(CardWidth, cardHeight), Palette.Card);
         RoundCorners(card);
         VerticalLayoutGroup rows = card.SceneObject.AddComponent(new VerticalLayoutGroup
         {
-            Padding = new Padding(24, 24, 24, 28),
+            Padding = new Padding(CardPadding, CardPadding, CardPadding, 28),
             Spacing = Spacing,
             ChildAlignment = Alignment.UpperCenter,
         });

@@ -13,8 +13,12 @@ namespace Knockblock.Composition;
 /// </summary>
 internal sealed class Page
 {
+    /// <summary>The width of a page's list of levels or keys, a little wider than a row of settings.</summary>
+    public const float ListWidth = 440;
+
     private const float HeaderHeight = 56;
     private const float BackSize = 48;
+    private const float HeaderSpacing = 12;
 
     private Page(string name, Overlay overlay, Button back)
     {
@@ -46,9 +50,9 @@ internal sealed class Page
         Overlay overlay = Overlay.Build(layers, at, name, height);
         Scene scene = overlay.Root.Scene!;
         SceneObject header = Widgets.Box(scene, overlay.Card, "Header", new Vector2(Rows.Width, HeaderHeight)).SceneObject;
-        header.AddComponent(new HorizontalLayoutGroup { Spacing = 12, ChildAlignment = Alignment.MiddleCenter });
+        header.AddComponent(new HorizontalLayoutGroup { Spacing = HeaderSpacing, ChildAlignment = Alignment.MiddleCenter });
         Button back = Rows.IconButton(scene, header, "Back", backIcon, BackSize, overlay.Close, Palette.Row);
-        Widgets.Label(scene, header, "Title", "", Widgets.Title, new Vector2(Rows.Width - (2 * (BackSize + 12)), HeaderHeight)).Translated(titleKey);
+        Widgets.Label(scene, header, "Title", "", Widgets.Title, new Vector2(Rows.Width - (2 * (BackSize + HeaderSpacing)), HeaderHeight)).Translated(titleKey);
         // As wide as the back button, so the title stays in the middle of the card.
         Widgets.Box(scene, header, "Balance", new Vector2(BackSize, BackSize));
         var page = new Page(name, overlay, back);

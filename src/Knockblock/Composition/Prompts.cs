@@ -42,10 +42,10 @@ internal sealed class Prompts
 
         // Both prompts sit next to the bars, or in the column of a wide window, and the board
         // keeps out of their way: every cell stays in view.
-        RectTransform banner = Widgets.Box(scene, hud.Layers.Holder(InterfaceLayer.Prompts), "Level Complete", new Vector2(440, 120), Palette.Accent);
+        RectTransform banner = Widgets.Box(scene, hud.Layers.Holder(InterfaceLayer.Prompts), "Level Complete", Size.Banner, Palette.Accent);
         banner.SceneObject.AddComponent(new BarSidePlacement { canvas = canvas, box = banner, barContent = Hud.TopBarContent, barHeight = Hud.TopBarHeight, top = true, away = 104, awayInColumn = 300, room = room, side = hud.Side });
         banner.SceneObject.GetRequiredComponent<InterfaceImage>().Glow = Palette.Accent.WithAlpha(0.8f);
-        InterfaceText bannerText = Widgets.Label(scene, banner.SceneObject, "Text", "", 46, new Vector2(420, 110), Palette.ButtonText);
+        InterfaceText bannerText = Widgets.Label(scene, banner.SceneObject, "Text", "", 46, Size.BannerText, Palette.ButtonText);
         bannerText.Translated("prompt.complete");
         if (GameFonts.Preset(presets, GameFonts.Latin, "Glow") is { } glow)
         {
@@ -79,16 +79,16 @@ internal sealed class Prompts
         leave.OnComplete.AddListener(banner.SceneObject, static b => b.SetActive(false));
         banner.SceneObject.SetActive(false);
 
-        RectTransform failed = Widgets.Box(scene, hud.Layers.Holder(InterfaceLayer.Prompts), "No Moves Left", new Vector2(500, 124), Palette.Card);
+        RectTransform failed = Widgets.Box(scene, hud.Layers.Holder(InterfaceLayer.Prompts), "No Moves Left", Size.NoMoves, Palette.Card);
         failed.SceneObject.AddComponent(new BarSidePlacement { canvas = canvas, box = failed, barContent = Hud.BottomBarContent, barHeight = Hud.BottomBarHeight, away = 108, awayInColumn = 200, room = room, side = hud.Side });
         failed.SceneObject.AddComponent(new VerticalLayoutGroup
         {
-            Padding = new Padding(16, 16, 8, 8),
+            Padding = new Padding(Size.NoMovesPadding, Size.NoMovesPadding, 8, 8),
             Spacing = 6,
             ChildAlignment = Alignment.UpperCenter,
         });
-        Widgets.Label(scene, failed.SceneObject, "Text", "", 30, new Vector2(468, 40)).Translated("prompt.noMoves");
-        RectTransform row = Widgets.Box(scene, failed.SceneObject, "Buttons", new Vector2(468, 60));
+        Widgets.Label(scene, failed.SceneObject, "Text", "", 30, Size.NoMovesLine).Translated("prompt.noMoves");
+        RectTransform row = Widgets.Box(scene, failed.SceneObject, "Buttons", Size.NoMovesButtons);
         row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 12, ChildAlignment = Alignment.MiddleCenter });
         // Room for a third offer of the same size (see the card's offer).
         Widgets.Button(scene, row.SceneObject, "Undo", "", PromptButton, history.Undo).Translated("hud.undo");
@@ -145,5 +145,27 @@ internal sealed class Prompts
             Leave();
         }
         Failed.SetActive(phase == LevelPhase.DeadEnd);
+    }
+
+    /// <summary>The sizes of the prompts and their parts, in canvas units.</summary>
+    private static class Size
+    {
+        public const float NoMovesPadding = 16;
+
+        private const float NoMovesWidth = 500;
+
+        private const float NoMovesInside = NoMovesWidth - (2 * NoMovesPadding);
+
+        /// <summary>The level-complete banner and its line.</summary>
+        public static readonly Vector2 Banner = new(440, 120);
+
+        public static readonly Vector2 BannerText = new(420, 110);
+
+        /// <summary>The no-moves prompt: its line over its row of buttons, between its padding.</summary>
+        public static readonly Vector2 NoMoves = new(NoMovesWidth, 124);
+
+        public static readonly Vector2 NoMovesLine = new(NoMovesInside, 40);
+
+        public static readonly Vector2 NoMovesButtons = new(NoMovesInside, 60);
     }
 }

@@ -16,7 +16,7 @@ namespace Knockblock.Composition;
 internal static class Rows
 {
     /// <summary>The width of a row: the card's inside, between its padding.</summary>
-    public const float Width = 432;
+    public const float Width = Overlay.CardWidth - (2 * Overlay.CardPadding);
 
     public const float Height = 58;
 

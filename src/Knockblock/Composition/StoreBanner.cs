@@ -13,6 +13,9 @@ namespace Knockblock.Composition;
 /// </summary>
 internal sealed class StoreBanner : Component
 {
+    /// <summary>Canvas units of the banner.</summary>
+    private static readonly Vector2 BoxSize = new(520, 88);
+
     public PreferenceStore store = null!;
 
     public SceneObject box = null!;
@@ -29,10 +32,10 @@ internal sealed class StoreBanner : Component
         holder.AddComponent(new RectTransform()).Stretch();
         // In the warning's amber, which no theme's background takes, so it is seen at once.
         // Low enough to fit in the top bar, where it goes in a wide window.
-        RectTransform rect = Widgets.Box(scene, holder, "Banner", new Vector2(520, 88), Palette.Accent);
+        RectTransform rect = Widgets.Box(scene, holder, "Banner", BoxSize, Palette.Accent);
         rect.SceneObject.AddComponent(new BarSidePlacement { canvas = canvas, box = rect, barContent = Hud.TopBarContent, barHeight = Hud.TopBarHeight, top = true, away = 104, awayInColumn = 112, room = room, side = hud.Side });
         Button dismiss = rect.SceneObject.AddComponent<Button>();
-        InterfaceText label = Widgets.Label(scene, rect.SceneObject, "Text", "", 21, new Vector2(500, 84), Palette.ButtonText);
+        InterfaceText label = Widgets.Label(scene, rect.SceneObject, "Text", "", 21, BoxSize - BarSidePlacement.LineInset, Palette.ButtonText);
         var banner = holder.AddComponent(new StoreBanner
         {
             store = store,

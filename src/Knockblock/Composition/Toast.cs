@@ -23,6 +23,9 @@ internal sealed class Toast : Component
     /// <summary>The tag of the toast's object, by which the window's runner finds it.</summary>
     public const string Tag = "Toast";
 
+    /// <summary>Canvas units of the message's box, long enough for a file name.</summary>
+    private static readonly Vector2 BoxSize = new(500, 60);
+
     public LocalizedText text = null!;
 
     public Animate fade = null!;
@@ -34,10 +37,10 @@ internal sealed class Toast : Component
     public static Toast Build(Scene scene, Hud hud, RefitCameraOnResize room)
     {
         Canvas canvas = hud.Canvas;
-        RectTransform box = Widgets.Box(scene, hud.Layers.Holder(InterfaceLayer.Toast), "Toast", new Vector2(500, 60), Palette.Card);
+        RectTransform box = Widgets.Box(scene, hud.Layers.Holder(InterfaceLayer.Toast), "Toast", BoxSize, Palette.Card);
         box.SceneObject.AddComponent(new BarSidePlacement { canvas = canvas, box = box, barContent = Hud.TopBarContent, barHeight = Hud.TopBarHeight, top = true, away = 112, awayInColumn = 220, room = room, side = hud.Side });
         box.SceneObject.AddComponent(new CanvasGroup { Interactable = false, BlocksRaycasts = false });
-        InterfaceText label = Widgets.Label(scene, box.SceneObject, "Text", "", 24, new Vector2(480, 56));
+        InterfaceText label = Widgets.Label(scene, box.SceneObject, "Text", "", 24, BoxSize - BarSidePlacement.LineInset);
         Animate fade = box.SceneObject.AddComponent(new Animate { property = AnimateProperty.ALPHA, value = new Vector2(1, 0), timeInMs = 180f });
         LocalizedText text = label.SceneObject.AddComponent(new LocalizedText());
         Toast toast = box.SceneObject.AddComponent(new Toast { text = text, fade = fade });

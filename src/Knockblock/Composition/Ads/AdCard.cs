@@ -55,18 +55,18 @@ internal sealed class AdCard
     {
         Overlay overlay = Overlay.Build(layers, InterfaceLayer.Cards, "Ad Card", 590, closable: false);
         SceneObject card = overlay.Card;
-        InterfaceText heading = Widgets.Label(scene, card, "Heading", "", 38, new Vector2(420, 60));
-        RectTransform content = Widgets.Box(scene, card, "Content", new Vector2(420, 300), Palette.Bar);
+        InterfaceText heading = Widgets.Label(scene, card, "Heading", "", 38, Size.Heading);
+        RectTransform content = Widgets.Box(scene, card, "Content", Size.Content, Palette.Bar);
         content.SceneObject.AddComponent(new VerticalLayoutGroup { Padding = new Padding(12, 12, 18, 18), Spacing = 18, ChildAlignment = Alignment.MiddleCenter });
-        InterfaceText tip = Widgets.Label(scene, content.SceneObject, "Tip", "", 28, new Vector2(390, 150));
-        RectTransform row = Widgets.Box(scene, content.SceneObject, "Board", new Vector2(360, 84), Palette.Card);
+        InterfaceText tip = Widgets.Label(scene, content.SceneObject, "Tip", "", 28, Size.Tip);
+        RectTransform row = Widgets.Box(scene, content.SceneObject, "Board", Size.Board, Palette.Card);
         row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 8, ChildAlignment = Alignment.MiddleCenter });
         var cells = new InterfaceImage[Knock[0].Length];
         for (int i = 0; i < cells.Length; i++)
         {
-            cells[i] = Widgets.Box(scene, row.SceneObject, $"Cell {i}", new Vector2(60, 60), Palette.Card).SceneObject.GetRequiredComponent<InterfaceImage>();
+            cells[i] = Widgets.Box(scene, row.SceneObject, $"Cell {i}", Size.Cell, Palette.Card).SceneObject.GetRequiredComponent<InterfaceImage>();
         }
-        InterfaceText countdown = Widgets.Label(scene, card, "Countdown", "", 30, new Vector2(420, 50), Palette.Muted);
+        InterfaceText countdown = Widgets.Label(scene, card, "Countdown", "", 30, Size.Countdown, Palette.Muted);
         // Closing the card is not skipping the level: the button says "close", the prompt's offer "skip".
         Button skip = Rows.Entry(scene, card, "Skip", Icons.Close, "ads.closeBreak", InputBinding.Of(Key.S), service.Skip);
         // The card's layer is modal and has no close: it takes every key but its own skip.
@@ -116,5 +116,25 @@ internal sealed class AdCard
                 _ => Engine.Rendering.Color.White.WithAlpha(0.08f),
             };
         }
+    }
+
+    /// <summary>The sizes of the card's parts, in canvas units.</summary>
+    private static class Size
+    {
+        /// <summary>The width of the card's lines and of the panel between them.</summary>
+        private const float Width = 420;
+
+        public static readonly Vector2 Heading = new(Width, 60);
+
+        /// <summary>The panel of the tip over the small board that shows a knock.</summary>
+        public static readonly Vector2 Content = new(Width, 300);
+
+        public static readonly Vector2 Tip = new(390, 150);
+
+        public static readonly Vector2 Board = new(360, 84);
+
+        public static readonly Vector2 Cell = new(60, 60);
+
+        public static readonly Vector2 Countdown = new(Width, 50);
     }
 }

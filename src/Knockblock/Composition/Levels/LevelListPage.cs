@@ -17,6 +17,8 @@ internal sealed class LevelListPage
     /// <summary>Rows the card has room for; Earlier and Later turn the pages.</summary>
     public const int Rows = 6;
 
+    private const float RowSpacing = 8;
+
     private readonly LevelScene level;
     private readonly Page parent;
     private readonly LevelRecords records;
@@ -65,15 +67,15 @@ internal sealed class LevelListPage
         DifficultyRatings ratings = services.Ratings;
         var page = new LevelListPage(level, shown, parent, services.Records, services.Daily, ratings, services.Toast) { accents = layers.Accents };
         page.BuildDaily(scene, card);
-        RectTransform list = Widgets.Box(scene, card, "List", new Vector2(440, Rows * 72));
+        RectTransform list = Widgets.Box(scene, card, "List", new Vector2(Page.ListWidth, Rows * (Size.Row.Y + RowSpacing)));
         page.list = list.SceneObject;
-        list.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = 8, ChildAlignment = Alignment.UpperCenter });
-        RectTransform turn = Widgets.Box(scene, card, "Pages", new Vector2(440, 52));
+        list.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = RowSpacing, ChildAlignment = Alignment.UpperCenter });
+        RectTransform turn = Widgets.Box(scene, card, "Pages", Size.Turn);
         turn.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 10, ChildAlignment = Alignment.MiddleCenter });
-        page.earlier = Widgets.Button(scene, turn.SceneObject, "Earlier", "", new Vector2(130, 52), () => page.Turn(-1));
+        page.earlier = Widgets.Button(scene, turn.SceneObject, "Earlier", "", Size.TurnButton, () => page.Turn(-1));
         page.earlier.Translated("levels.earlier");
-        page.pageLine = Widgets.Label(scene, turn.SceneObject, "Page", "", 22, new Vector2(160, 52), Palette.Muted);
-        page.later = Widgets.Button(scene, turn.SceneObject, "Later", "", new Vector2(130, 52), () => page.Turn(1));
+        page.pageLine = Widgets.Label(scene, turn.SceneObject, "Page", "", 22, Size.PageLine, Palette.Muted);
+        page.later = Widgets.Button(scene, turn.SceneObject, "Later", "", Size.TurnButton, () => page.Turn(1));
         page.later.Translated("levels.later");
         ratings.Rated += () =>
         {
@@ -97,18 +99,18 @@ internal sealed class LevelListPage
 
     private void BuildDaily(Scene scene, SceneObject card)
     {
-        RectTransform box = Widgets.Box(scene, card, "Daily", new Vector2(440, 132), Palette.Card);
+        RectTransform box = Widgets.Box(scene, card, "Daily", Size.Daily, Palette.Card);
         box.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = 6, Padding = new Padding(10, 10, 8, 8), ChildAlignment = Alignment.UpperCenter });
-        dailyLine = Widgets.Label(scene, box.SceneObject, "Daily Line", "", 22, new Vector2(420, 56));
-        RectTransform buttons = Widgets.Box(scene, box.SceneObject, "Daily Buttons", new Vector2(420, 50));
+        dailyLine = Widgets.Label(scene, box.SceneObject, "Daily Line", "", 22, Size.DailyLine);
+        RectTransform buttons = Widgets.Box(scene, box.SceneObject, "Daily Buttons", Size.DailyButtons);
         buttons.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 12, ChildAlignment = Alignment.MiddleCenter });
-        PlayDaily = Widgets.Button(scene, buttons.SceneObject, "Play Daily", "", new Vector2(204, 50), () =>
+        PlayDaily = Widgets.Button(scene, buttons.SceneObject, "Play Daily", "", Size.DailyButton, () =>
         {
             BackToBoard();
             level.Session.PlayDaily(daily.Level);
         }, face: Palette.Accent);
         PlayDaily.Translated("daily.play");
-        Widgets.Button(scene, buttons.SceneObject, "Copy Result", "", new Vector2(204, 50), CopyResult).Translated("daily.copy");
+        Widgets.Button(scene, buttons.SceneObject, "Copy Result", "", Size.DailyButton, CopyResult).Translated("daily.copy");
     }
 
     private void CopyResult() => DailyText.CopyResult(daily, level.Scene.Application, toast);
@@ -150,13 +152,13 @@ internal sealed class LevelListPage
         bool current = number == level.Session.PlayerLevel;
         // The player's own level in the theme's accent, as the rows made with the page are.
         Engine.Rendering.Color accent = accents.Current.Switch;
-        RectTransform row = Widgets.Box(scene, list, $"Level {number + 1}", new Vector2(440, 64), current ? accent.WithAlpha(0.25f) : null);
-        row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 8, ChildAlignment = Alignment.MiddleCenter });
-        SceneObject texts = Widgets.Box(scene, row.SceneObject, "Texts", new Vector2(300, 64)).SceneObject;
+        RectTransform row = Widgets.Box(scene, list, $"Level {number + 1}", Size.Row, current ? accent.WithAlpha(0.25f) : null);
+        row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = RowSpacing, ChildAlignment = Alignment.MiddleCenter });
+        SceneObject texts = Widgets.Box(scene, row.SceneObject, "Texts", Size.Texts).SceneObject;
         texts.AddComponent(new VerticalLayoutGroup { Spacing = 0, ChildAlignment = Alignment.MiddleLeft });
-        Widgets.Label(scene, texts, "Name", "", 24, new Vector2(300, 32), alignment: Alignment.MiddleLeft).Translated(current ? "levels.current" : "levels.level", number + 1);
+        Widgets.Label(scene, texts, "Name", "", 24, Size.Name, alignment: Alignment.MiddleLeft).Translated(current ? "levels.current" : "levels.level", number + 1);
         string rating = DailyText.Stars(ratings.Of(number));
-        InterfaceText detail = Widgets.Label(scene, texts, "Detail", "", Widgets.Small, new Vector2(300, 28), Palette.Muted, Alignment.MiddleLeft);
+        InterfaceText detail = Widgets.Label(scene, texts, "Detail", "", Widgets.Small, Size.Detail, Palette.Muted, Alignment.MiddleLeft);
         if (records.FewestHints(number) is { } hints)
         {
             detail.Translated("levels.best", hints, rating);
@@ -165,7 +167,7 @@ internal sealed class LevelListPage
         {
             detail.Translated("levels.open", rating);
         }
-        Button play = Widgets.Button(scene, row.SceneObject, "Play", "", new Vector2(128, 50), () => Play(number), face: current ? accent : null, text: current ? ThemeAccents.TextOn(accent) : null);
+        Button play = Widgets.Button(scene, row.SceneObject, "Play", "", Size.Play, () => Play(number), face: current ? accent : null, text: current ? ThemeAccents.TextOn(accent) : null);
         play.Translated(current ? "levels.resume" : "levels.play");
         Shown.Add(number);
         PlayButtons.Add(play);
@@ -191,5 +193,36 @@ internal sealed class LevelListPage
             return;
         }
         level.Session.Replay(number);
+    }
+
+    /// <summary>The sizes of the page's parts, in canvas units.</summary>
+    private static class Size
+    {
+        /// <summary>The daily level's box: its line, then its Play and Copy buttons.</summary>
+        public static readonly Vector2 Daily = new(Page.ListWidth, 132);
+
+        public static readonly Vector2 DailyLine = new(420, 56);
+
+        public static readonly Vector2 DailyButtons = new(420, 50);
+
+        public static readonly Vector2 DailyButton = new(204, 50);
+
+        /// <summary>A level's row: its name over its detail, then its Play button.</summary>
+        public static readonly Vector2 Row = new(Page.ListWidth, 64);
+
+        public static readonly Vector2 Texts = new(300, 64);
+
+        public static readonly Vector2 Name = new(300, 32);
+
+        public static readonly Vector2 Detail = new(300, 28);
+
+        public static readonly Vector2 Play = new(128, 50);
+
+        /// <summary>The row under the list: Earlier, the page's number, Later.</summary>
+        public static readonly Vector2 Turn = new(Page.ListWidth, 52);
+
+        public static readonly Vector2 TurnButton = new(130, 52);
+
+        public static readonly Vector2 PageLine = new(160, 52);
     }
 }

@@ -40,14 +40,13 @@ internal sealed class CodePage
         Page shown = Page.Build(layers, "Play a code", "code.title", 600, parent);
         Overlay overlay = shown.Overlay;
         SceneObject card = overlay.Card;
-        InterfaceText current = Widgets.Label(scene, card, "This Level", "", Widgets.Body, new Vector2(Rows.Width, 40), Palette.Muted);
+        InterfaceText current = Widgets.Label(scene, card, "This Level", "", Widgets.Body, Size.ThisLevel, Palette.Muted);
         Bindings.OnRaise(scene, level.LevelLoaded, current, t => t.Translated("code.thisLevel", LevelCodes.Of(level.Generator).Text));
-        // Room for the lines a translated prompt takes at the size of the smallest window.
-        InterfaceText message = Widgets.Label(scene, card, "Message", "", 22, new Vector2(Rows.Width, 100), Palette.Muted);
+        InterfaceText message = Widgets.Label(scene, card, "Message", "", 22, Size.Message, Palette.Muted);
         message.Translated("code.prompt", LevelCodes.Example);
 
-        RectTransform box = Widgets.Box(scene, card, "Field", new Vector2(Rows.Width, 64), Palette.Bar);
-        InterfaceText typed = Widgets.Label(scene, box.SceneObject, "Text", "", Widgets.Body + 4, new Vector2(Rows.Width - 20, 56), Palette.Text, Alignment.MiddleLeft);
+        RectTransform box = Widgets.Box(scene, card, "Field", Size.Field, Palette.Bar);
+        InterfaceText typed = Widgets.Label(scene, box.SceneObject, "Text", "", Widgets.Body + 4, Size.Typed, Palette.Text, Alignment.MiddleLeft);
         CodeField field = box.SceneObject.AddComponent(new CodeField { label = typed });
 
         var page = new CodePage { Page = shown, Field = field, Message = message, Current = current };
@@ -141,5 +140,20 @@ internal sealed class CodePage
     {
         Message.Color = Palette.Muted;
         Message.Translated(key, arguments);
+    }
+
+    /// <summary>The sizes of the page's lines, in canvas units, each a row wide.</summary>
+    private static class Size
+    {
+        /// <summary>The code of the level on the board.</summary>
+        public static readonly Vector2 ThisLevel = new(Rows.Width, 40);
+
+        /// <summary>Room for the lines a translated prompt takes at the size of the smallest window.</summary>
+        public static readonly Vector2 Message = new(Rows.Width, 100);
+
+        /// <summary>The field the code is typed in, and the typed text in it.</summary>
+        public static readonly Vector2 Field = new(Rows.Width, 64);
+
+        public static readonly Vector2 Typed = new(Rows.Width - 20, 56);
     }
 }

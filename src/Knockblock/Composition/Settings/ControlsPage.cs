@@ -15,6 +15,8 @@ namespace Knockblock.Composition.Settings;
 /// </summary>
 internal sealed class ControlsPage
 {
+    private const float RowSpacing = 2;
+
     private PlayerAction? waiting;
 
     public required Page Page { get; init; }
@@ -33,19 +35,19 @@ internal sealed class ControlsPage
         Page shown = Page.Build(layers, "Controls", "option.keys", 780, parent);
         Overlay overlay = shown.Overlay;
         SceneObject card = overlay.Card;
-        RectTransform list = Widgets.Box(scene, card, "Actions", new Vector2(440, PlayerActions.Count * 40));
-        list.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = 2, ChildAlignment = Alignment.UpperCenter });
-        InterfaceText message = Widgets.Label(scene, card, "Message", "", Widgets.Small, new Vector2(440, 48), Palette.Muted);
+        RectTransform list = Widgets.Box(scene, card, "Actions", new Vector2(Page.ListWidth, PlayerActions.Count * (Size.Row.Y + RowSpacing)));
+        list.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = RowSpacing, ChildAlignment = Alignment.UpperCenter });
+        InterfaceText message = Widgets.Label(scene, card, "Message", "", Widgets.Small, Size.Message, Palette.Muted);
         ControlsPage? page = null;
         Button[] rows = [.. PlayerActions.All.Select(action =>
         {
-            Button row = Widgets.Button(scene, list.SceneObject, action.ToString(), "", new Vector2(440, 38), () => page!.Choose(action), Palette.Row, Palette.Text);
+            Button row = Widgets.Button(scene, list.SceneObject, action.ToString(), "", Size.Row, () => page!.Choose(action), Palette.Row, Palette.Text);
             Widgets.Caption(row).FontSize = Widgets.Small + 2;
             return row;
         })];
-        SceneObject buttons = Widgets.Box(scene, card, "Buttons", new Vector2(440, 56)).SceneObject;
+        SceneObject buttons = Widgets.Box(scene, card, "Buttons", Size.Buttons).SceneObject;
         buttons.AddComponent(new HorizontalLayoutGroup { Spacing = 14, ChildAlignment = Alignment.MiddleCenter });
-        Widgets.Button(scene, buttons, "Defaults", "", new Vector2(440, 54), () => page!.Defaults(map), Palette.Row, Palette.Text).Translated("controls.defaults");
+        Widgets.Button(scene, buttons, "Defaults", "", Size.Defaults, () => page!.Defaults(map), Palette.Row, Palette.Text).Translated("controls.defaults");
         page = new ControlsPage { Page = shown, Message = message, Rows = rows };
         overlay.Layer.capture = input => page.Take(map, input);
         map.Changed += () => page.ShowBindings(map);
@@ -112,5 +114,19 @@ internal sealed class ControlsPage
             PlayerAction action = PlayerActions.All[i];
             Widgets.Caption(Rows[i]).Translated("controls.row", Name(action), string.Join(", ", map.BindingsOf(action).Select(Title)));
         }
+    }
+
+    /// <summary>The sizes of the page's parts, in canvas units.</summary>
+    private static class Size
+    {
+        /// <summary>An action's row: its name and its keys.</summary>
+        public static readonly Vector2 Row = new(Page.ListWidth, 38);
+
+        /// <summary>The line that asks for a key or says what was bound.</summary>
+        public static readonly Vector2 Message = new(Page.ListWidth, 48);
+
+        public static readonly Vector2 Buttons = new(Page.ListWidth, 56);
+
+        public static readonly Vector2 Defaults = new(Page.ListWidth, 54);
     }
 }

@@ -19,6 +19,12 @@ internal sealed class MyLevelsPage
     /// <summary>Rows the card has room for; Older and Newer turn the pages.</summary>
     public const int Rows = 6;
 
+    private const float RowSpacing = 10;
+
+    /// <summary>A row's Play, Edit and Delete buttons, and the gap before each.</summary>
+    private const float IconButton = 56;
+    private const float IconGap = 8;
+
     private readonly LevelScene level;
     private readonly MyLevels? store;
     private readonly EditorScreen editor;
@@ -56,14 +62,14 @@ internal sealed class MyLevelsPage
         Page shown = Page.Build(layers, "My Levels", "myLevels.title", 690, parent);
         Overlay overlay = shown.Overlay;
         Confirm confirm = Confirm.Build(layers, "Delete?", "confirm.deleteYes", "confirm.deleteNo");
-        RectTransform list = Widgets.Box(scene, overlay.Card, "List", new Vector2(440, Rows * 74));
-        list.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = 10, ChildAlignment = Alignment.UpperCenter });
+        RectTransform list = Widgets.Box(scene, overlay.Card, "List", new Vector2(Page.ListWidth, Rows * (Size.Row.Y + RowSpacing)));
+        list.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = RowSpacing, ChildAlignment = Alignment.UpperCenter });
         var page = new MyLevelsPage(level, shown, parent, list.SceneObject, store, editor, custom, confirm);
-        RectTransform turn = Widgets.Box(scene, overlay.Card, "Pages", new Vector2(420, 52));
+        RectTransform turn = Widgets.Box(scene, overlay.Card, "Pages", Size.Turn);
         turn.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 14, ChildAlignment = Alignment.MiddleCenter });
-        page.newer = Widgets.Button(scene, turn.SceneObject, "Newer", "", new Vector2(203, 52), () => page.Turn(-1), Palette.Row, Palette.Text);
+        page.newer = Widgets.Button(scene, turn.SceneObject, "Newer", "", Size.TurnButton, () => page.Turn(-1), Palette.Row, Palette.Text);
         page.newer.Translated("myLevels.newer");
-        page.older = Widgets.Button(scene, turn.SceneObject, "Older", "", new Vector2(203, 52), () => page.Turn(1), Palette.Row, Palette.Text);
+        page.older = Widgets.Button(scene, turn.SceneObject, "Older", "", Size.TurnButton, () => page.Turn(1), Palette.Row, Palette.Text);
         page.older.Translated("myLevels.older");
         return page;
     }
@@ -98,7 +104,7 @@ internal sealed class MyLevelsPage
         older.Interactable = page < pages - 1;
         if (levels.Count == 0)
         {
-            Widgets.Label(scene, list, "Empty", "", 24, new Vector2(420, 64), Palette.Muted).Translated("myLevels.none");
+            Widgets.Label(scene, list, "Empty", "", 24, Size.Empty, Palette.Muted).Translated("myLevels.none");
             return;
         }
         levels.Reverse();
@@ -113,18 +119,18 @@ internal sealed class MyLevelsPage
 
     private void Row(Scene scene, SavedLevel saved)
     {
-        RectTransform row = Widgets.Box(scene, list, saved.Name, new Vector2(440, 64));
-        row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 8, ChildAlignment = Alignment.MiddleCenter });
+        RectTransform row = Widgets.Box(scene, list, saved.Name, Size.Row);
+        row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = IconGap, ChildAlignment = Alignment.MiddleCenter });
         if (saved.Template is not { } template)
         {
-            Widgets.Label(scene, row.SceneObject, "Problem", "", 18, new Vector2(440, 60), Palette.Danger).Translated(DamagedKey(saved.Fault), [saved.Name, .. saved.Details ?? []]);
+            Widgets.Label(scene, row.SceneObject, "Problem", "", 18, Size.Problem, Palette.Danger).Translated(DamagedKey(saved.Fault), [saved.Name, .. saved.Details ?? []]);
             return;
         }
-        Widgets.Label(scene, row.SceneObject, "Name", "", Widgets.Small, new Vector2(440 - (3 * (56 + 8)), 60), alignment: Alignment.MiddleLeft)
+        Widgets.Label(scene, row.SceneObject, "Name", "", Widgets.Small, Size.Name, alignment: Alignment.MiddleLeft)
             .Translated("myLevels.entry", saved.Name, Math.Max(template.Width, template.Height), template.Blocks.Count);
-        Composition.Rows.IconButton(scene, row.SceneObject, "Play", Icons.Resume, 56, () => Play(template), Palette.Row, walked: true);
-        Composition.Rows.IconButton(scene, row.SceneObject, "Edit", Icons.Make, 56, () => Edit(template), Palette.Row, walked: true);
-        Composition.Rows.IconButton(scene, row.SceneObject, "Delete", Icons.Delete, 56, () => confirm.Ask("confirm.deleteQuestion", () => Delete(saved.Name), saved.Name), Palette.Danger, walked: true);
+        Composition.Rows.IconButton(scene, row.SceneObject, "Play", Icons.Resume, IconButton, () => Play(template), Palette.Row, walked: true);
+        Composition.Rows.IconButton(scene, row.SceneObject, "Edit", Icons.Make, IconButton, () => Edit(template), Palette.Row, walked: true);
+        Composition.Rows.IconButton(scene, row.SceneObject, "Delete", Icons.Delete, IconButton, () => confirm.Ask("confirm.deleteQuestion", () => Delete(saved.Name), saved.Name), Palette.Danger, walked: true);
     }
 
     private void Play(LevelTemplate template)
@@ -156,5 +162,25 @@ internal sealed class MyLevelsPage
     {
         Overlay.Close();
         parent.Close();
+    }
+
+    /// <summary>The sizes of the page's parts, in canvas units.</summary>
+    private static class Size
+    {
+        /// <summary>A level's row: its name, then its three buttons.</summary>
+        public static readonly Vector2 Row = new(Page.ListWidth, 64);
+
+        public static readonly Vector2 Name = new(Page.ListWidth - (3 * (IconButton + IconGap)), 60);
+
+        /// <summary>What is wrong with a level that does not read, across its whole row.</summary>
+        public static readonly Vector2 Problem = new(Page.ListWidth, 60);
+
+        /// <summary>The line that says there is no level yet.</summary>
+        public static readonly Vector2 Empty = new(420, 64);
+
+        /// <summary>The row under the list: Newer and Older.</summary>
+        public static readonly Vector2 Turn = new(420, 52);
+
+        public static readonly Vector2 TurnButton = new(203, 52);
     }
 }

@@ -12,6 +12,9 @@ namespace Knockblock.Composition.Settings;
 /// </summary>
 internal sealed class PrivacyPage
 {
+    /// <summary>Canvas units of the page's text, above its switch.</summary>
+    private static readonly Vector2 TextSize = new(Rows.Width, 300);
+
     private PrivacyPage(Page page, Switch analytics)
     {
         Page = page;
@@ -28,7 +31,7 @@ internal sealed class PrivacyPage
     {
         Engine.Core.Scene scene = level.Scene;
         Page page = Page.Build(layers, "Privacy", "privacy.title", 520, parent);
-        Widgets.Label(scene, page.Body, "What", "", Widgets.Body - 2, new Vector2(Rows.Width, 300), Palette.Text).Translated("privacy.text");
+        Widgets.Label(scene, page.Body, "What", "", Widgets.Body - 2, TextSize, Palette.Text).Translated("privacy.text");
         Switch analytics = Rows.Toggle(scene, page.Body, "Analytics", Icons.Statistics, "option.analytics", InputBinding.Of(Key.Digit1), settings.ToggleAnalytics, layers.Accents);
         Bindings.OnValue(scene, settings.Analytics, analytics, static (s, v) => s.On = GameSettings.IsAnalyticsOn(v));
         page.Key(Key.Digit1, analytics.row);

@@ -9,6 +9,9 @@ namespace Knockblock.Composition.Settings;
 /// <summary>The Statistics page (T on the settings card): what the player has done so far, read afresh each time it opens.</summary>
 internal sealed class StatisticsPage
 {
+    /// <summary>Canvas units of one figure's line.</summary>
+    private static readonly Vector2 LineSize = new(Rows.Width, 44);
+
     public required Page Page { get; init; }
 
     public Overlay Overlay => Page.Overlay;
@@ -22,7 +25,7 @@ internal sealed class StatisticsPage
         Page shown = Page.Build(layers, "Statistics", "stats.title", 680, parent);
         Overlay overlay = shown.Overlay;
         SceneObject card = overlay.Card;
-        InterfaceText[] lines = [.. Enumerable.Range(0, 9).Select(i => Widgets.Label(scene, card, $"Line {i}", "", Widgets.Body, new Vector2(Rows.Width, 44), alignment: Alignment.MiddleLeft))];
+        InterfaceText[] lines = [.. Enumerable.Range(0, 9).Select(i => Widgets.Label(scene, card, $"Line {i}", "", Widgets.Body, LineSize, alignment: Alignment.MiddleLeft))];
         Rows.Action(scene, card, "Copy Result", Icons.Copy, "daily.copy", null, () => DailyText.CopyResult(daily, scene.Application, toast));
         var page = new StatisticsPage { Page = shown, Lines = lines };
         overlay.Changed += () =>
