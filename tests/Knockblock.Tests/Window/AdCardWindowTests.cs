@@ -9,7 +9,7 @@ namespace Knockblock.Tests.Window;
 /// The skip offered at a dead end, through the real window: the card counts down in real time
 /// while the window otherwise waits for input, and watched to the end it skips the level.
 /// </summary>
-[Collection(nameof(WindowCollection))]
+[Collection(nameof(DisplayCollection))]
 public sealed class AdCardWindowTests
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);

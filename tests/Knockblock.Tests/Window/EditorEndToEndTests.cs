@@ -14,7 +14,7 @@ namespace Knockblock.Tests.Window;
 /// mouse clicks, checked, played to completion, shared and saved, with pictures of the editor
 /// and of My levels kept in the test output's window-e2e folder.
 /// </summary>
-[Collection(nameof(WindowCollection))]
+[Collection(nameof(DisplayCollection))]
 public sealed class EditorEndToEndTests(ITestOutputHelper output)
 {
     private const int Width = 540;

@@ -15,7 +15,7 @@ namespace Knockblock.Tests.Window;
 /// level), closed, started again, and a level played from a code pasted into "Play a code". The pictures it
 /// takes with F12 on the way are kept in the test output's window-e2e folder.
 /// </summary>
-[Collection(nameof(WindowCollection))]
+[Collection(nameof(DisplayCollection))]
 public sealed class GameEndToEndTests(ITestOutputHelper output)
 {
     private const int Width = 540;

@@ -19,7 +19,7 @@ namespace Knockblock.Tests.Window;
 /// key pressed after it, since the game takes its input in order. Also: windows of large sizes
 /// open wholly on the screen.
 /// </summary>
-[Collection(nameof(WindowCollection))]
+[Collection(nameof(DisplayCollection))]
 public sealed class QuickInputTests
 {
     private const int Width = 540;

@@ -10,7 +10,7 @@ namespace Knockblock.Tests.Window;
 /// count exactly once. The menu button opens the settings five times out of five, the editor's
 /// board takes a level from quick taps on its cells, and a quick swipe plays the first level's move.
 /// </summary>
-[Collection(nameof(WindowCollection))]
+[Collection(nameof(DisplayCollection))]
 public sealed class QuickPointerTests
 {
     private const int Width = 540;

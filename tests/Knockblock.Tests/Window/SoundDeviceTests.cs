@@ -13,7 +13,7 @@ public sealed class SoundDeviceTests
     {
         var mixer = new AudioMixer();
         var log = new CapturingLogSink();
-        Log.AddSink(log);
+        Log.Capture(log);
         RaylibAudioOutput? output = null;
         try
         {
@@ -34,7 +34,7 @@ public sealed class SoundDeviceTests
         finally
         {
             output?.Close();
-            Log.RemoveSink(log);
+            Log.EndCapture(log);
         }
         // Closed, the mixer takes another output.
         using var recording = new OfflineAudioOutput(mixer, Stream.Null);

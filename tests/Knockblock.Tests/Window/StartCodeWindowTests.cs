@@ -10,7 +10,7 @@ namespace Knockblock.Tests.Window;
 /// code as the README writes it, and a made board's code. Each is a side trip; after it the game
 /// goes on at the player's own level.
 /// </summary>
-[Collection(nameof(WindowCollection))]
+[Collection(nameof(DisplayCollection))]
 public sealed class StartCodeWindowTests
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);

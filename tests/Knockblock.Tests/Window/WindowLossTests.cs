@@ -5,7 +5,7 @@ using Knockblock.Game.Diagnostics;
 namespace Knockblock.Tests.Window;
 
 /// <summary>The game's window taken away by another program: the game ends as if it were closed, progress saved.</summary>
-[Collection(nameof(WindowCollection))]
+[Collection(nameof(DisplayCollection))]
 public sealed class WindowLossTests
 {
     [SkippableFact]
