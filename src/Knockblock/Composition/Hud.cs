@@ -87,30 +87,51 @@ internal sealed class Hud
         Canvas canvas = canvasObject.AddComponent(new Canvas { MatchWidthOrHeight = 1, MinimumScale = MinimumScale });
         InterfaceLayers layers = InterfaceLayers.Build(scene, canvas, level.Actions);
         SceneObject bars = layers.Holder(InterfaceLayer.Bars);
+        RectTransform column = SideColumn(scene, bars);
+        (RectTransform top, InterfaceText levelText, Button levelName, Button menu) = TopBar(level, bars);
+        (RectTransform bottom, Button undo, Button reset, Button hint) = BottomBar(level, bars, history);
+        RectTransform makingBox = MakingLine(level, layers, presets);
+        SideLayout side = canvasObject.AddComponent(new SideLayout { canvas = canvas, topBar = top, bottomBar = bottom, column = column, room = room, hand = level.Hand });
+        return new Hud { Canvas = canvas, Layers = layers, LevelText = levelText, LevelName = levelName, Menu = menu, Undo = undo, Reset = reset, Hint = hint, Bars = [Image(top), Image(bottom)], MakingCard = Image(makingBox), Column = Image(column), Side = side };
+    }
 
-        // Under the bars, which lie at its ends when it shows.
+    /// <summary>The column beside the board of a wide window, under the bars, which lie at its ends when it shows.</summary>
+    private static RectTransform SideColumn(Scene scene, SceneObject bars)
+    {
         RectTransform column = Widgets.Box(scene, bars, "Side Column", new Vector2(SideLayout.ColumnWidth, 0));
         column.AnchorMin = new Vector2(1, 0);
         column.AnchorMax = new Vector2(1, 1);
         column.Pivot = new Vector2(1, 0.5f);
         column.SceneObject.AddComponent(new InterfaceImage { Color = Palette.Bar });
         column.SceneObject.SetActive(false);
+        return column;
+    }
 
+    /// <summary>
+    /// The level's name, which names what the play session has on the board (a trip shows its own
+    /// level, and the player's comes back after it) and opens the Levels page, and the menu button.
+    /// </summary>
+    private static (RectTransform Bar, InterfaceText LevelText, Button LevelName, Button Menu) TopBar(LevelScene level, SceneObject bars)
+    {
+        Scene scene = level.Scene;
         RectTransform top = Bar(scene, bars, "Top Bar", top: true);
         InterfaceText levelText = Widgets.Label(scene, top.SceneObject, "Level", "", 38, LevelSize, alignment: Alignment.MiddleLeft);
         levelText.Translated("hud.level", 1);
-        // The header names what the play session has on the board: a trip shows its own level, and
-        // the player's comes back after it.
         PlaySession session = level.Session;
         Bindings.OnValue(scene, level.CurrentLevel, levelText, (text, _) => ShowLevel(text, session, level.CurrentLevel));
         Bindings.OnRaise(scene, level.LevelLoading, levelText, text => ShowLevel(text, session, level.CurrentLevel));
         session.Changed += () => ShowLevel(levelText, session, level.CurrentLevel);
-        // The level's name opens the Levels page.
         levelText.RaycastTarget = true;
         Button levelName = levelText.SceneObject.AddComponent(new Button());
         Button menu = Widgets.Button(scene, top.SceneObject, "Settings", "", MenuSize, onClick: null);
         menu.Translated("hud.menu");
+        return (top, levelText, levelName, menu);
+    }
 
+    /// <summary>Undo, reset, and the hint button with the count of hints left.</summary>
+    private static (RectTransform Bar, Button Undo, Button Reset, Button Hint) BottomBar(LevelScene level, SceneObject bars, MoveHistory history)
+    {
+        Scene scene = level.Scene;
         RectTransform bottom = Bar(scene, bars, "Bottom Bar", top: false);
         Button undo = Widgets.Button(scene, bottom.SceneObject, "Undo", "", ButtonSize, history.Undo);
         undo.Translated("hud.undo");
@@ -122,19 +143,24 @@ internal sealed class Hud
             int left = NumberText.TryToInt(value, out int n) ? n : 0;
             button.Translated("hud.hint", left);
         });
+        return (bottom, undo, reset, hint);
+    }
 
-        // On a card of its own in the bars' shade of the theme, with the bars' text colour, which
-        // reads on it by construction.
+    /// <summary>
+    /// The line that says a level is being made, on a card of its own in the bars' shade of the
+    /// theme, with the bars' text colour, which reads on it by construction.
+    /// </summary>
+    private static RectTransform MakingLine(LevelScene level, InterfaceLayers layers, FontPresets presets)
+    {
+        Scene scene = level.Scene;
         RectTransform makingBox = Widgets.Box(scene, layers.Holder(InterfaceLayer.Prompts), "Making the level", MakingSize, Palette.Card)
             .Pin(new Vector2(0.5f, 0.5f), Vector2.Zero);
         InterfaceText makingText = makingBox.SceneObject.AddComponent(new InterfaceText { FontSize = 30, Color = Palette.Text, Font = GameFonts.Latin });
         LocalizedText making = makingText.Translated("hud.making");
         // The outline look sets the line apart from the card behind it.
         makingText.Material = GameFonts.Preset(presets, GameFonts.Latin, "Outline") ?? GameFonts.LatinMaterial;
-        canvasObject.AddComponent(new GenerationProgress { label = making, Generator = level.Generator });
-
-        SideLayout side = canvasObject.AddComponent(new SideLayout { canvas = canvas, topBar = top, bottomBar = bottom, column = column, room = room, hand = level.Hand });
-        return new Hud { Canvas = canvas, Layers = layers, LevelText = levelText, LevelName = levelName, Menu = menu, Undo = undo, Reset = reset, Hint = hint, Bars = [Image(top), Image(bottom)], MakingCard = Image(makingBox), Column = Image(column), Side = side };
+        layers.Canvas.SceneObject.AddComponent(new GenerationProgress { label = making, Generator = level.Generator });
+        return makingBox;
     }
 
     /// <summary>The menu button opens <paramref name="openMenu"/>, the level's name <paramref name="openLevels"/>; bound once the pages, which lie in the bars' layers, are built.</summary>

@@ -34,16 +34,24 @@ internal sealed class Prompts
     /// <summary>Seconds the banner's glow takes to come up.</summary>
     private const float GlowSeconds = 0.6f;
 
-    /// <summary>The banner's letters glow in the font's glow preset (the language's, through <paramref name="fonts"/>), brightening as the banner appears.</summary>
     public static Prompts Build(LevelScene level, Hud hud, MoveHistory history, FontPresets presets, LanguageFontMapper fonts, RefitCameraOnResize room)
     {
-        Scene scene = level.Scene;
-        Canvas canvas = hud.Canvas;
-
         // Both prompts sit next to the bars, or in the column of a wide window, and the board
         // keeps out of their way: every cell stays in view.
+        (RectTransform banner, Animate pop, Animate leave) = Banner(level.Scene, hud, presets, fonts, room);
+        (RectTransform failed, RectTransform row) = NoMovesPrompt(level, hud, history, room);
+        return new Prompts { Complete = banner.SceneObject, Failed = failed.SceneObject, FailedButtons = row.SceneObject, BannerPop = pop, BannerLeave = leave };
+    }
+
+    /// <summary>
+    /// The level-complete banner. It springs up from nothing each time it is shown, and leaves the
+    /// same way: it swells a little, then shrinks back to nothing. Its letters glow in the font's
+    /// glow preset (the language's, through <paramref name="fonts"/>), brightening as it appears.
+    /// </summary>
+    private static (RectTransform Banner, Animate Pop, Animate Leave) Banner(Scene scene, Hud hud, FontPresets presets, LanguageFontMapper fonts, RefitCameraOnResize room)
+    {
         RectTransform banner = Widgets.Box(scene, hud.Layers.Holder(InterfaceLayer.Prompts), "Level Complete", Size.Banner, Palette.Accent);
-        banner.SceneObject.AddComponent(new BarSidePlacement { canvas = canvas, box = banner, barContent = Hud.TopBarContent, barHeight = Hud.TopBarHeight, top = true, away = 104, awayInColumn = 300, room = room, side = hud.Side });
+        banner.SceneObject.AddComponent(new BarSidePlacement { canvas = hud.Canvas, box = banner, barContent = Hud.TopBarContent, barHeight = Hud.TopBarHeight, top = true, away = 104, awayInColumn = 300, room = room, side = hud.Side });
         banner.SceneObject.GetRequiredComponent<InterfaceImage>().Glow = Palette.Accent.WithAlpha(0.8f);
         InterfaceText bannerText = Widgets.Label(scene, banner.SceneObject, "Text", "", 46, Size.BannerText, Palette.ButtonText);
         bannerText.Translated("prompt.complete");
@@ -59,8 +67,6 @@ internal sealed class Prompts
                 FontMapper = fonts,
             });
         }
-        // The banner springs up from nothing each time it is shown, and leaves the same way: it
-        // swells a little, then shrinks back to nothing.
         Animate pop = banner.SceneObject.AddComponent(new Animate
         {
             property = AnimateProperty.SCALE,
@@ -78,9 +84,15 @@ internal sealed class Prompts
         });
         leave.OnComplete.AddListener(banner.SceneObject, static b => b.SetActive(false));
         banner.SceneObject.SetActive(false);
+        return (banner, pop, leave);
+    }
 
+    /// <summary>The prompt of a dead end: its line over Undo and Reset, with room for a third offer of the same size (see the card's offer).</summary>
+    private static (RectTransform Prompt, RectTransform Buttons) NoMovesPrompt(LevelScene level, Hud hud, MoveHistory history, RefitCameraOnResize room)
+    {
+        Scene scene = level.Scene;
         RectTransform failed = Widgets.Box(scene, hud.Layers.Holder(InterfaceLayer.Prompts), "No Moves Left", Size.NoMoves, Palette.Card);
-        failed.SceneObject.AddComponent(new BarSidePlacement { canvas = canvas, box = failed, barContent = Hud.BottomBarContent, barHeight = Hud.BottomBarHeight, away = 108, awayInColumn = 200, room = room, side = hud.Side });
+        failed.SceneObject.AddComponent(new BarSidePlacement { canvas = hud.Canvas, box = failed, barContent = Hud.BottomBarContent, barHeight = Hud.BottomBarHeight, away = 108, awayInColumn = 200, room = room, side = hud.Side });
         failed.SceneObject.AddComponent(new VerticalLayoutGroup
         {
             Padding = new Padding(Size.NoMovesPadding, Size.NoMovesPadding, 8, 8),
@@ -90,12 +102,10 @@ internal sealed class Prompts
         Widgets.Label(scene, failed.SceneObject, "Text", "", 30, Size.NoMovesLine).Translated("prompt.noMoves");
         RectTransform row = Widgets.Box(scene, failed.SceneObject, "Buttons", Size.NoMovesButtons);
         row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 12, ChildAlignment = Alignment.MiddleCenter });
-        // Room for a third offer of the same size (see the card's offer).
         Widgets.Button(scene, row.SceneObject, "Undo", "", PromptButton, history.Undo).Translated("hud.undo");
         Widgets.Button(scene, row.SceneObject, "Reset", "", PromptButton, level.Generator.RequestReset, face: Palette.Accent).Translated("hud.reset");
         failed.SceneObject.SetActive(false);
-
-        return new Prompts { Complete = banner.SceneObject, Failed = failed.SceneObject, FailedButtons = row.SceneObject, BannerPop = pop, BannerLeave = leave };
+        return (failed, row);
     }
 
     private void Leave()

@@ -3,7 +3,6 @@ using Knockblock.Engine.Core;
 using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Interface;
-using Knockblock.Engine.Platform;
 using Knockblock.Composition.Editor;
 using Knockblock.Game.Actions;
 using Knockblock.Game.Level;
@@ -36,7 +35,6 @@ internal sealed class CodePage
     public static CodePage Build(LevelScene level, InterfaceLayers layers, Page parent, CustomPlay custom)
     {
         Scene scene = level.Scene;
-        IClipboard Clipboard() => scene.Application.Clipboard;
         Page shown = Page.Build(layers, "Play a code", "code.title", 600, parent);
         Overlay overlay = shown.Overlay;
         SceneObject card = overlay.Card;
@@ -50,53 +48,58 @@ internal sealed class CodePage
         CodeField field = box.SceneObject.AddComponent(new CodeField { label = typed });
 
         var page = new CodePage { Page = shown, Field = field, Message = message, Current = current };
-        void Copy()
-        {
-            string code = LevelCodes.Of(level.Generator).Text;
-            scene.Application.CopyToClipboard(code);
-            message.Color = Palette.Muted;
-            message.Translated("code.copied", code);
-        }
-        void Paste() => field.Append(Clipboard().GetText().Trim().ReplaceLineEndings(" "));
-        void Play()
-        {
-            if (page.TryPlay(level, custom))
-            {
-                overlay.Close();
-                parent.Close();
-            }
-        }
-        Rows.Action(scene, card, "Copy", Icons.Copy, "code.copyPlain", InputBinding.Of(Key.C, KeyModifiers.Ctrl), Copy);
-        Rows.Action(scene, card, "Paste", Icons.Paste, "code.pastePlain", InputBinding.Of(Key.V, KeyModifiers.Ctrl), Paste);
-        Rows.Action(scene, card, "Play", Icons.Resume, "code.playPlain", InputBinding.Of(Key.Enter), Play);
-
-        overlay.Layer.capture = input =>
-        {
-            if (input.IsGamepad)
-            {
-                return false;
-            }
-            switch (input.Key, input.Modifiers)
-            {
-                case (Key.C, KeyModifiers.Ctrl):
-                    Copy();
-                    return true;
-                case (Key.V, KeyModifiers.Ctrl):
-                    Paste();
-                    return true;
-                case (Key.Backspace, KeyModifiers.None):
-                    field.DeleteLast();
-                    return true;
-                // Enter on a chosen button presses it; otherwise it plays what was typed.
-                case (Key.Enter, KeyModifiers.None) when !overlay.HasFocus:
-                    Play();
-                    return true;
-                default:
-                    // Letters, digits and space type (the field reads the characters); the rest are actions.
-                    return input.Key is (>= Key.A and <= Key.Z) or (>= Key.Digit0 and <= Key.Digit9) or Key.Space && input.Modifiers == KeyModifiers.None;
-            }
-        };
+        Rows.Action(scene, card, "Copy", Icons.Copy, "code.copyPlain", InputBinding.Of(Key.C, KeyModifiers.Ctrl), () => page.Copy(level));
+        Rows.Action(scene, card, "Paste", Icons.Paste, "code.pastePlain", InputBinding.Of(Key.V, KeyModifiers.Ctrl), () => page.Paste(level));
+        Rows.Action(scene, card, "Play", Icons.Resume, "code.playPlain", InputBinding.Of(Key.Enter), () => page.Play(level, custom, parent));
+        overlay.Layer.capture = input => page.Take(input, level, custom, parent);
         return page;
+    }
+
+    /// <summary>The page's own keys: Ctrl+C, Ctrl+V, Backspace and Enter act; letters, digits and space type (the field reads the characters); the rest are actions.</summary>
+    private bool Take(InputBinding input, LevelScene level, CustomPlay custom, Page parent)
+    {
+        if (input.IsGamepad)
+        {
+            return false;
+        }
+        switch (input.Key, input.Modifiers)
+        {
+            case (Key.C, KeyModifiers.Ctrl):
+                Copy(level);
+                return true;
+            case (Key.V, KeyModifiers.Ctrl):
+                Paste(level);
+                return true;
+            case (Key.Backspace, KeyModifiers.None):
+                Field.DeleteLast();
+                return true;
+            // Enter on a chosen button presses it; otherwise it plays what was typed.
+            case (Key.Enter, KeyModifiers.None) when !Overlay.HasFocus:
+                Play(level, custom, parent);
+                return true;
+            default:
+                return input.Key is (>= Key.A and <= Key.Z) or (>= Key.Digit0 and <= Key.Digit9) or Key.Space && input.Modifiers == KeyModifiers.None;
+        }
+    }
+
+    private void Copy(LevelScene level)
+    {
+        string code = LevelCodes.Of(level.Generator).Text;
+        level.Scene.Application.CopyToClipboard(code);
+        Message.Color = Palette.Muted;
+        Message.Translated("code.copied", code);
+    }
+
+    private void Paste(LevelScene level) => Field.Append(level.Scene.Application.Clipboard.GetText().Trim().ReplaceLineEndings(" "));
+
+    /// <summary>Plays what was typed; a code that plays closes the page and the menu it was opened from.</summary>
+    private void Play(LevelScene level, CustomPlay custom, Page parent)
+    {
+        if (TryPlay(level, custom))
+        {
+            Overlay.Close();
+            parent.Close();
+        }
     }
 
     /// <summary>Reads the field and starts the side trip; a code that cannot be played says why on the page.</summary>
