@@ -78,6 +78,8 @@ shot statistics 13 Escape t
 shot play-a-code 13 Escape g
 shot code-refused 8 Escape g "type:12. 80b-v2-5" Return
 shot my-levels 13 made-levels Escape v
+# The editor with a two-move level drawn with the keys, checked, and its first hint.
+shot editor 13 Escape e Return Up Up Up Left Return t Down Down Down Left Return c sleep:1.5 h
 shot ad-card 4 Up sleep:0.8 w sleep:1
 shot menu-1280x720 13 size:1280x720 Escape
 shot language-en-settings 13 Escape o

@@ -49,4 +49,10 @@ internal static class Icons
     public const string Keyboard = "\ue312";
     public const string Info = "\ue88e";
     public const string History = "\ue889";
+    public const string Block = "\ue047";
+    public const string Player = "\ue061";
+    public const string Clear = "\ue16c";
+    public const string CheckLevel = "\uf0c5";
+    public const string Save = "\ue161";
+    public const string Share = "\ue80d";
 }

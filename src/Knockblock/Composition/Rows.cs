@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knockblock.Engine.Core;
+using Knockblock.Engine.Input;
 using Knockblock.Engine.Interface;
 using Knockblock.Composition.Settings;
 using Knockblock.Engine.Rendering;
@@ -106,15 +107,32 @@ internal static class Rows
     }
 
     /// <summary>A key's name in a small cap, in the player's language ("Esc", "Strg+C").</summary>
-    public static RectTransform KeyCap(Scene scene, SceneObject parent, InputBinding key)
+    public static RectTransform KeyCap(Scene scene, SceneObject parent, InputBinding key) => Cap(scene, parent, () => key, out _);
+
+    /// <summary>A cap naming the first key bound to <paramref name="action"/>, named afresh when the keys are bound again; none shows while no key is bound.</summary>
+    public static RectTransform KeyCap(Scene scene, SceneObject parent, ActionMap map, PlayerAction action)
     {
-        string name = Name(scene, key);
-        RectTransform cap = Widgets.Box(scene, parent, "Key " + key.Title, new Vector2(CapWidth(name), CapHeight), Palette.Track);
+        RectTransform cap = Cap(scene, parent, () => map.BindingsOf(action).FirstOrDefault(static b => !b.IsGamepad), out Action rename);
+        map.Changed += rename;
+        return cap;
+    }
+
+    private static RectTransform Cap(Scene scene, SceneObject parent, Func<InputBinding> key, out Action rename)
+    {
+        RectTransform cap = Widgets.Box(scene, parent, "Key " + key().Title, new Vector2(CapHeight, CapHeight), Palette.Track);
         cap.SceneObject.GetRequiredComponent<InterfaceImage>().Roundness = 0.4f;
         // A label of the language's font (a Chinese "Enter" is 回车), named afresh when the language changes.
-        InterfaceText label = Widgets.Label(scene, cap.SceneObject, "Name", name, Widgets.Small, Vector2.Zero);
+        InterfaceText label = Widgets.Label(scene, cap.SceneObject, "Name", "", Widgets.Small, Vector2.Zero);
         label.RectTransform!.Stretch();
-        scene.Application.Localization.LanguageChanged += () => label.Text = Name(scene, key);
+        rename = () =>
+        {
+            InputBinding shown = key();
+            label.Text = shown.Key == Key.None ? "" : Name(scene, shown);
+            cap.SizeDelta = new Vector2(CapWidth(label.Text), CapHeight);
+            cap.SceneObject.SetActive(label.Text.Length > 0);
+        };
+        rename();
+        scene.Application.Localization.LanguageChanged += rename;
         return cap;
     }
 

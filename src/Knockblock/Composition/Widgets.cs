@@ -97,13 +97,19 @@ internal static class Widgets
     /// </summary>
     private static void InLanguageFont(Scene scene, InterfaceText label) => scene.Application.Localization.AnnounceText(label);
 
-    /// <summary>Paints the accent buttons under <paramref name="root"/> in the theme's accent for cards, with the caption that reads on it.</summary>
+    /// <summary>Paints the accent buttons under <paramref name="root"/> in the theme's accent for cards, with the caption (and icon) that reads on it.</summary>
     public static void PaintAccents(SceneObject root, ThemeAccents accents)
     {
         foreach (AccentFace face in root.GetComponentsInChildren<AccentFace>(includeInactive: true))
         {
             face.SceneObject.GetRequiredComponent<InterfaceImage>().Color = accents.Switch;
-            Caption(face.SceneObject.GetRequiredComponent<Button>()).Color = ThemeAccents.TextOn(accents.Switch);
+            Color text = ThemeAccents.TextOn(accents.Switch);
+            Caption(face.SceneObject.GetRequiredComponent<Button>()).Color = text;
+            // A button with an icon beside its caption (a tile of the editor) draws it in the caption's colour.
+            if (face.SceneObject.Transform.Children.FirstOrDefault(static c => c.SceneObject.Name == "Icon") is { } icon)
+            {
+                icon.SceneObject.GetComponentInChildren<InterfaceText>(includeInactive: true)!.Color = text;
+            }
         }
     }
 

@@ -137,9 +137,9 @@ public sealed class QuickInputTests
     }
 
     /// <summary>The editor's tool button (Block or Player, T), Check (C) and Share (X), in window pixels of a 540 x 960 window.</summary>
-    private static readonly (int X, int Y) ToolButton = (290, 40);
-    private static readonly (int X, int Y) CheckButton = (205, 840);
-    private static readonly (int X, int Y) ShareButton = (335, 906);
+    private static readonly (int X, int Y) ToolButton = (75, 106);
+    private static readonly (int X, int Y) CheckButton = (270, 838);
+    private static readonly (int X, int Y) ShareButton = (270, 914);
 
     private static GameProcess Start(TempDirectory data, params string[] args)
     {

@@ -18,14 +18,27 @@ namespace Knockblock.Composition.Editor;
 
 /// <summary>
 /// The level editor as the player sees it: the board of <see cref="LevelEditor"/> where the level
-/// was, a bar along the top (title, size, tool, done) and a panel along the bottom with the status
-/// line and the editor's buttons, each with a key. Play, Save and Share need a solution: when the
+/// was, a bar along the top (title, done, tool, size, clear and the status line) and a bar along
+/// the bottom with the editor's other buttons, each showing its key in a small cap. Play, Save and Share need a solution: when the
 /// board has not been checked yet they check it first and go on once the answer is in.
 /// </summary>
 internal sealed class EditorScreen
 {
     private const float TopHeight = 238;
-    private const float BottomHeight = 160;
+
+    /// <summary>Two rows of tiles with the gap between them and the bar's padding.</summary>
+    private const float BottomHeight = (2 * EditorButtons.TileHeight) + 8 + (2 * 12);
+
+    /// <summary>The width of the bars' rows: a portrait window's, less the bars' padding.</summary>
+    private const float RowWidth = 516;
+
+    private const float Spacing = 8;
+    private const float HeadingHeight = 56;
+    private const float DoneWidth = 220;
+    private const float SizeWidth = 76;
+
+    /// <summary>What the top bar keeps for the status line under its heading and tools.</summary>
+    private const float StatusHeight = TopHeight - 10 - HeadingHeight - 6 - EditorButtons.TileHeight - 6 - 8;
 
     /// <summary>
     /// The share of the screen's height kept clear of the board: the view stays centred, so the
@@ -325,39 +338,54 @@ internal sealed class EditorScreen
     {
         Scene scene = level.Scene;
         SceneObject root = Root;
+        ActionMap map = level.Actions.map;
+        EditorButtons.CapMaker Fixed(Key key) => parent => Rows.KeyCap(scene, parent, InputBinding.Of(key));
+        EditorButtons.CapMaker Bound(PlayerAction action) => parent => Rows.KeyCap(scene, parent, map, action);
+
         RectTransform top = Bar(scene, root, "Editor Top", TopHeight, top: true);
         top.SceneObject.AddComponent(new VerticalLayoutGroup { Padding = new Padding(12, 12, 10, 8), Spacing = 6, ChildAlignment = Alignment.UpperCenter });
-        RectTransform heading = Row(scene, top.SceneObject, "Heading", 60);
-        Widgets.Label(scene, heading.SceneObject, "Title", "", 30, new Vector2(190, 60), alignment: Alignment.MiddleLeft).Translated("editor.title");
-        Button tool = Widgets.Button(scene, heading.SceneObject, "Tool", "", new Vector2(150, 56), () => Editor.NextTool());
-        Button done = Widgets.Button(scene, heading.SceneObject, "Done", "", new Vector2(150, 56), Close, face: Palette.Accent);
-        done.Translated("editor.done");
-        void ShowTool() => tool.Translated(Editor.tool == EditorTool.Block ? "editor.tool.block" : "editor.tool.player");
+        RectTransform heading = Row(scene, top.SceneObject, "Heading", HeadingHeight);
+        Widgets.Label(scene, heading.SceneObject, "Title", "", 30, new Vector2(RowWidth - DoneWidth - Spacing, HeadingHeight), alignment: Alignment.MiddleLeft).Translated("editor.title");
+        Button done = EditorButtons.Wide(scene, heading.SceneObject, "Done", "editor.done", Bound(PlayerAction.Settings), new Vector2(DoneWidth, 56), Rows.CapWidth("Échap"), Close, Palette.Accent);
+        RectTransform tools = Row(scene, top.SceneObject, "Tools", EditorButtons.TileHeight);
+        float toolWidth = (RowWidth - SizeWidth - (2 * EditorButtons.StepWidth) - (4 * Spacing)) / 2;
+        Button tool = EditorButtons.Tile(scene, tools.SceneObject, "Tool", Icons.Block, "editor.tool.block", Fixed(Key.T), toolWidth, () => Editor.NextTool());
+        void ShowTool()
+        {
+            bool block = Editor.tool == EditorTool.Block;
+            tool.Translated(block ? "editor.tool.block" : "editor.tool.player");
+            EditorButtons.Icon(tool).Text = block ? Icons.Block : Icons.Player;
+        }
         ShowTool();
-        RectTransform sizes = Row(scene, top.SceneObject, "Sizes", 58);
-        Button smaller = Small(scene, sizes, "Smaller", "editor.smaller", () => Editor.Resize(-1));
-        InterfaceText size = Widgets.Label(scene, sizes.SceneObject, "Size", "", 26, new Vector2(110, 58));
-        Button larger = Small(scene, sizes, "Larger", "editor.larger", () => Editor.Resize(1));
-        Button clear = Small(scene, sizes, "Clear", "editor.clear", () =>
+        Button smaller = EditorButtons.Step(scene, tools.SceneObject, "Smaller", Icons.Minus, Fixed(Key.Digit1), () => Editor.Resize(-1));
+        InterfaceText size = Widgets.Label(scene, tools.SceneObject, "Size", "", 26, new Vector2(SizeWidth, EditorButtons.TileHeight));
+        Button larger = EditorButtons.Step(scene, tools.SceneObject, "Larger", Icons.Plus, Fixed(Key.Digit2), () => Editor.Resize(1));
+        Button clear = EditorButtons.Tile(scene, tools.SceneObject, "Clear", Icons.Clear, "editor.clear", Fixed(Key.N), toolWidth, () =>
         {
             Editor.Clear();
             editing = null;
         });
         void ShowSize() => size.Translated("editor.size", Editor.size);
         ShowSize();
-        Status = Widgets.Label(scene, top.SceneObject, "Status", "", 21, new Vector2(516, 76), Palette.Text);
+        Status = Widgets.Label(scene, top.SceneObject, "Status", "", 21, new Vector2(RowWidth, StatusHeight), Palette.Text);
         Editor.OnStatus.AddListener(Status, static (t, line) => t.Text = line ?? "");
 
         RectTransform bottom = Bar(scene, root, "Editor Bottom", BottomHeight, top: false);
         bottom.SceneObject.AddComponent(new VerticalLayoutGroup { Padding = new Padding(12, 12, 12, 12), Spacing = 8, ChildAlignment = Alignment.UpperCenter });
-        RectTransform edits = Row(scene, bottom.SceneObject, "Edits", 58);
-        Button undo = Small(scene, edits, "Undo", "editor.undo", () => Editor.Undo());
-        Button check = Small(scene, edits, "Check", "editor.check", () => Editor.Check());
-        Button hint = Small(scene, edits, "Hint", "editor.hintButton", () => Editor.ShowNextHint());
-        Button play = Small(scene, edits, "Play", "editor.play", Play, Palette.Accent);
-        RectTransform keeps = Row(scene, bottom.SceneObject, "Keeps", 58);
-        Button save = Small(scene, keeps, "Save", "editor.save", Save);
-        Button share = Small(scene, keeps, "Share", "editor.share", Share);
+        float tileWidth = (RowWidth - (2 * Spacing)) / 3;
+        RectTransform edits = Row(scene, bottom.SceneObject, "Edits", EditorButtons.TileHeight);
+        Button undo = EditorButtons.Tile(scene, edits.SceneObject, "Undo", Icons.Undo, "editor.undo", Bound(PlayerAction.Undo), tileWidth, () => Editor.Undo());
+        Button check = EditorButtons.Tile(scene, edits.SceneObject, "Check", Icons.CheckLevel, "editor.check", Fixed(Key.C), tileWidth, () => Editor.Check());
+        Button hint = EditorButtons.Tile(scene, edits.SceneObject, "Hint", Icons.Hint, "editor.hintButton", Bound(PlayerAction.Hint), tileWidth, () => Editor.ShowNextHint());
+        RectTransform keeps = Row(scene, bottom.SceneObject, "Keeps", EditorButtons.TileHeight);
+        Button save = EditorButtons.Tile(scene, keeps.SceneObject, "Save", Icons.Save, "editor.save", Fixed(Key.K), tileWidth, Save);
+        Button share = EditorButtons.Tile(scene, keeps.SceneObject, "Share", Icons.Share, "editor.share", Fixed(Key.X), tileWidth, Share);
+        Button play = EditorButtons.Tile(scene, keeps.SceneObject, "Play", Icons.Resume, "editor.play", Fixed(Key.P), tileWidth, Play, Palette.Accent);
+        // The bottom bar's two rows are one row of buttons to the eye: one caption size.
+        foreach (Button kept in (Button[])[save, share, play])
+        {
+            Widgets.Caption(kept).Row = Widgets.Caption(undo).Row;
+        }
         Editor.OnChanged.AddListener(Editor, _ => ShowSize());
         Editor.OnStatus.AddListener(Editor, (_, _) => ShowTool());
 
@@ -408,16 +436,8 @@ internal sealed class EditorScreen
 
     private static RectTransform Row(Scene scene, SceneObject parent, string name, float height)
     {
-        RectTransform row = Widgets.Box(scene, parent, name, new Vector2(516, height));
-        row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 4, ChildAlignment = Alignment.MiddleCenter });
+        RectTransform row = Widgets.Box(scene, parent, name, new Vector2(RowWidth, height));
+        row.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = Spacing, ChildAlignment = Alignment.MiddleCenter });
         return row;
-    }
-
-    private static Button Small(Scene scene, RectTransform row, string name, string key, Action onClick, Color? face = null)
-    {
-        // Tall enough for captions of 12 pixels in the smallest window, on two lines where a row needs them.
-        Button button = Widgets.Button(scene, row.SceneObject, name, "", new Vector2(126, 56), onClick, face);
-        button.Translated(key);
-        return button;
     }
 }

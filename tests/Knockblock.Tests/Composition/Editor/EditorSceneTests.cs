@@ -2,9 +2,12 @@ using System.Numerics;
 using Knockblock.Composition;
 using Knockblock.Editing;
 using Knockblock.Engine.Core;
+using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Input;
+using Knockblock.Engine.Interface;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Storage;
+using Knockblock.Game.Actions;
 using Knockblock.Game.Editing;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
@@ -113,6 +116,69 @@ public sealed class EditorSceneTests : IDisposable
             Press(game, move switch { Direction.UP => Key.Up, Direction.RIGHT => Key.Right, Direction.DOWN => Key.Down, _ => Key.Left });
             Step(game, 40);
         }
+    }
+
+    private static Button ButtonOf(GameScene game, string name) =>
+        game.Editor.Root.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.SceneObject.Name == name);
+
+    /// <summary>What the key cap on a button reads; empty when it has none showing.</summary>
+    private static string CapOf(Button button) =>
+        button.SceneObject.Transform.Children.Select(c => c.SceneObject).Where(o => o.Name.StartsWith("Key ", StringComparison.Ordinal) && o.ActiveSelf)
+            .Select(o => o.GetComponentInChildren<InterfaceText>()!.Text).SingleOrDefault() ?? "";
+
+    /// <summary>Each of the editor's buttons and the key that presses it, as its cap reads in the language.</summary>
+    [Theory]
+    [InlineData("Tool", "en", "T")]
+    [InlineData("Smaller", "en", "1")]
+    [InlineData("Larger", "en", "2")]
+    [InlineData("Clear", "en", "N")]
+    [InlineData("Undo", "en", "U")]
+    [InlineData("Check", "en", "C")]
+    [InlineData("Hint", "de", "H")]
+    [InlineData("Save", "ru", "K")]
+    [InlineData("Share", "ja", "X")]
+    [InlineData("Play", "en", "P")]
+    [InlineData("Done", "en", "Esc")]
+    [InlineData("Done", "fr", "Échap")]
+    public void Each_button_shows_its_key_in_a_cap_beside_its_label_never_inside_it(string name, string language, string key)
+    {
+        Assert.True(content.Localization.SelectLanguage(language));
+        GameScene game = OpenEditor();
+        Button button = ButtonOf(game, name);
+        Assert.Equal(key, CapOf(button));
+        string caption = Widgets.Caption(button).Text;
+        Assert.DoesNotContain('(', caption);
+        Assert.DoesNotContain('（', caption);
+    }
+
+    /// <summary>The theme paints the accent tile (Play) while the editor is still closed: its icon takes the caption's colour, and the painting goes on to the rest of the interface.</summary>
+    [Fact]
+    public void The_theme_paints_the_accent_tile_s_icon_as_its_caption_while_the_editor_is_closed()
+    {
+        var log = new CapturingLogSink();
+        Log.AddSink(log);
+        try
+        {
+            GameScene game = StartGame();
+            Button play = ButtonOf(game, "Play");
+            Assert.Equal(Widgets.Caption(play).Color, Rows.Part(play, "Icon").Color);
+            Assert.DoesNotContain(log.Errors, e => e.Contains("failed", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
+    [Fact]
+    public void A_key_bound_anew_in_the_controls_shows_in_the_cap_of_the_editor_s_button()
+    {
+        GameScene game = OpenEditor();
+        game.Level.Actions.map.Bind(PlayerAction.Undo, InputBinding.Of(Key.J));
+        Assert.Equal("J", CapOf(ButtonOf(game, "Undo")));
+        Click(game, new GridPoint(3, 5));
+        Press(game, Key.J);
+        Assert.Empty(game.Editor.Editor.Blocks);
     }
 
     [Fact]
