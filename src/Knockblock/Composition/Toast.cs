@@ -4,6 +4,7 @@ using Knockblock.Engine.Core;
 using Knockblock.Engine.Interface;
 using Knockblock.Engine.Localization;
 using Knockblock.Engine.Tasks;
+using Knockblock.Game.Actions;
 using Knockblock.Game.Presentation;
 
 namespace Knockblock.Composition;
@@ -26,7 +27,18 @@ internal sealed class Toast : Component
     /// <summary>Canvas units of the message's box, long enough for a file name.</summary>
     private static readonly Vector2 BoxSize = new(500, 60);
 
+    /// <summary>The room of the message's line inside the box.</summary>
+    private static readonly Vector2 LineSize = BoxSize - BarSidePlacement.LineInset;
+
+    private const float CapGap = 12;
+
+    /// <summary>The messages that say the sound was muted or unmuted, which show the key that does it.</summary>
+    private static readonly string[] MuteMessages = ["toast.muted", "toast.unmuted"];
+
     public LocalizedText text = null!;
+
+    /// <summary>The key cap beside the text.</summary>
+    public RectTransform cap = null!;
 
     public Animate fade = null!;
 
@@ -40,10 +52,12 @@ internal sealed class Toast : Component
         RectTransform box = Widgets.Box(scene, hud.Layers.Holder(InterfaceLayer.Toast), "Toast", BoxSize, Palette.Card);
         box.SceneObject.AddComponent(new BarSidePlacement { canvas = canvas, box = box, barContent = Hud.TopBarContent, barHeight = Hud.TopBarHeight, top = true, away = 112, awayInColumn = 220, room = room, side = hud.Side });
         box.SceneObject.AddComponent(new CanvasGroup { Interactable = false, BlocksRaycasts = false });
-        InterfaceText label = Widgets.Label(scene, box.SceneObject, "Text", "", 24, BoxSize - BarSidePlacement.LineInset);
+        box.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = CapGap, ChildAlignment = Alignment.MiddleCenter });
+        InterfaceText label = Widgets.Label(scene, box.SceneObject, "Text", "", 24, LineSize);
+        RectTransform cap = Rows.KeyCap(scene, box.SceneObject, hud.Layers.Actions.map, PlayerAction.Mute);
         Animate fade = box.SceneObject.AddComponent(new Animate { property = AnimateProperty.ALPHA, value = new Vector2(1, 0), timeInMs = 180f });
         LocalizedText text = label.SceneObject.AddComponent(new LocalizedText());
-        Toast toast = box.SceneObject.AddComponent(new Toast { text = text, fade = fade });
+        Toast toast = box.SceneObject.AddComponent(new Toast { text = text, fade = fade, cap = cap });
         box.SceneObject.SetActive(false);
         return toast;
     }
@@ -53,6 +67,13 @@ internal sealed class Toast : Component
         SceneObject.SetActive(true);
         StopAllTasks();
         text.Show(key, arguments);
+        // The mute's messages come with the key that mutes and unmutes, in a cap beside the text.
+        bool keyed = MuteMessages.Contains(key) && cap.SceneObject.GetComponentInChildren<InterfaceText>(includeInactive: true)!.Text.Length > 0;
+        cap.SceneObject.SetActive(keyed);
+        RectTransform box = text.SceneObject.GetRequiredComponent<RectTransform>();
+        box.SizeDelta = keyed ? LineSize - new Vector2((2 * CapGap) + cap.SizeDelta.X, 0) : LineSize;
+        // With a cap the message starts at the left and the key stands at the right, as a notice with an action does.
+        text.SceneObject.GetRequiredComponent<InterfaceText>().Alignment = keyed ? Alignment.MiddleLeft : Alignment.MiddleCenter;
         ShownKey = key;
         fade.SetOriginalValue(Vector2.Zero);
         fade.Play("");

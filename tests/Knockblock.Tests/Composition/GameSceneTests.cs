@@ -351,8 +351,11 @@ public sealed class GameSceneTests
         GameScene game = Start(level: 12);
         Press(game, Key.M);
         Assert.Equal("toast.muted", game.Toast.ShownKey);
+        // The key that turns the sound back on is in a cap beside the text, never in it.
+        Assert.Equal(("Sound and music off", "M"), (ToastText(game), ToastCap(game)));
         Press(game, Key.M);
         Assert.Equal("toast.unmuted", game.Toast.ShownKey);
+        Assert.Equal("M", ToastCap(game));
         Step(game, (int)(Toast.Seconds * 60) + 5);
         Assert.False(game.Toast.SceneObject.ActiveSelf);
 
@@ -371,9 +374,15 @@ public sealed class GameSceneTests
         Press(game, Key.H);
 
         Assert.Equal("toast.hintReset", game.Toast.ShownKey);
-        Assert.Equal("Back to the start to follow the hint", game.Toast.text.SceneObject.GetRequiredComponent<InterfaceText>().Text);
+        Assert.Equal(("Back to the start to follow the hint", ""), (ToastText(game), ToastCap(game)));
         Assert.Equal(0, controls.CurrentMoveNumber);
     }
+
+    private static string ToastText(GameScene game) => game.Toast.text.SceneObject.GetRequiredComponent<InterfaceText>().Text;
+
+    /// <summary>What the toast's key cap reads; empty while it shows none.</summary>
+    private static string ToastCap(GameScene game) =>
+        game.Toast.cap.SceneObject.ActiveSelf ? game.Toast.cap.SceneObject.GetComponentInChildren<InterfaceText>()!.Text : "";
 
     [Fact]
     public void A_second_copy_on_the_same_data_shows_a_banner_that_nothing_is_saved()
