@@ -100,7 +100,7 @@ internal sealed class LevelListPage
     private void BuildDaily(Scene scene, SceneObject card)
     {
         RectTransform box = Widgets.Box(scene, card, "Daily", Size.Daily, Palette.Card);
-        box.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = 6, Padding = new Padding(10, 10, 8, 8), ChildAlignment = Alignment.UpperCenter });
+        box.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = 6, Padding = new Padding(Size.DailyPadding, Size.DailyPadding, 8, 8), ChildAlignment = Alignment.UpperCenter });
         dailyLine = Widgets.Label(scene, box.SceneObject, "Daily Line", "", 22, Size.DailyLine);
         RectTransform buttons = Widgets.Box(scene, box.SceneObject, "Daily Buttons", Size.DailyButtons);
         buttons.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 12, ChildAlignment = Alignment.MiddleCenter });
@@ -198,12 +198,16 @@ internal sealed class LevelListPage
     /// <summary>The sizes of the page's parts, in canvas units.</summary>
     private static class Size
     {
-        /// <summary>The daily level's box: its line, then its Play and Copy buttons.</summary>
+        public const float DailyPadding = 10;
+
+        private const float DailyInside = Page.ListWidth - (2 * DailyPadding);
+
+        /// <summary>The daily level's box: its line, then its Play and Copy buttons, between its padding.</summary>
         public static readonly Vector2 Daily = new(Page.ListWidth, 132);
 
-        public static readonly Vector2 DailyLine = new(420, 56);
+        public static readonly Vector2 DailyLine = new(DailyInside, 56);
 
-        public static readonly Vector2 DailyButtons = new(420, 50);
+        public static readonly Vector2 DailyButtons = new(DailyInside, 50);
 
         public static readonly Vector2 DailyButton = new(204, 50);
 
