@@ -25,6 +25,16 @@ public sealed class StaticStateTests
     }
 
     [Fact]
+    public void Isolating_a_flow_again_keeps_the_values_it_has()
+    {
+        Counter.Value = 5;
+
+        StaticState.IsolateFlow();
+
+        Assert.Equal(5, Counter.Value);
+    }
+
+    [Fact]
     public void A_thread_the_flow_starts_shares_its_values_both_ways()
     {
         Counter.Value = 3;

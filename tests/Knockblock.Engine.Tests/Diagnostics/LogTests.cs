@@ -27,4 +27,28 @@ public sealed class LogTests
             ["start", "FAILED: No location available from direction", "(the line above repeated 999 more times)", "done"],
             sink.Lines.Select(l => l.Line));
     }
+
+    [Fact]
+    public void A_pending_count_reaches_the_capture_on_a_flush_and_every_capture_of_the_flow_hears_the_lines()
+    {
+        var first = new CapturingLogSink();
+        var second = new CapturingLogSink();
+        Log.Capture(first);
+        Log.Capture(second);
+        try
+        {
+            Log.Info("again");
+            Log.Info("again");
+            Log.Info("again");
+            Log.Flush();
+            string[] expected = ["again", "(the line above repeated 2 more times)"];
+            Assert.Equal(expected, first.Lines.Select(l => l.Line));
+            Assert.Equal(expected, second.Lines.Select(l => l.Line));
+        }
+        finally
+        {
+            Log.EndCapture(first);
+            Log.EndCapture(second);
+        }
+    }
 }
