@@ -165,28 +165,37 @@ internal sealed class TextLayout
             }
             int lineStart = result.Length;
             int lastBreak = -1;
+            // A break inside a katakana word ("スキ|ップ") is taken only when the line has no other.
+            int lastInWord = -1;
             for (int i = 0; i < paragraph.Length; i++)
             {
                 char c = paragraph[i];
                 if (c == ' ' || (i > 0 && IsCloseSet(paragraph[i - 1], c)))
                 {
-                    lastBreak = result.Length;
-                }
-                result.Append(c);
-                if (lastBreak > lineStart && TextDrawer.Measure(face, result.ToString(lineStart, result.Length - lineStart), pixels).X > width)
-                {
-                    bool atSpace = result[lastBreak] == ' ';
-                    if (atSpace)
+                    if (i > 0 && IsKatakana(paragraph[i - 1]) && IsKatakana(c))
                     {
-                        result[lastBreak] = '\n';
-                        lineStart = lastBreak + 1;
+                        lastInWord = result.Length;
                     }
                     else
                     {
-                        result.Insert(lastBreak, '\n');
-                        lineStart = lastBreak + 1;
+                        lastBreak = result.Length;
                     }
+                }
+                result.Append(c);
+                int at = lastBreak > lineStart ? lastBreak : lastInWord;
+                if (at > lineStart && TextDrawer.Measure(face, result.ToString(lineStart, result.Length - lineStart), pixels).X > width)
+                {
+                    if (result[at] == ' ')
+                    {
+                        result[at] = '\n';
+                    }
+                    else
+                    {
+                        result.Insert(at, '\n');
+                    }
+                    lineStart = at + 1;
                     lastBreak = -1;
+                    lastInWord = -1;
                 }
             }
         }
@@ -196,6 +205,9 @@ internal sealed class TextLayout
     /// <summary>Chinese and Japanese break between any two characters, except before closing punctuation and after opening brackets.</summary>
     private static bool IsCloseSet(char before, char after) =>
         (IsIdeographic(before) || IsIdeographic(after)) && !NoLineStart.Contains(after, StringComparison.Ordinal) && !NoLineEnd.Contains(before, StringComparison.Ordinal) && before != ' ';
+
+    /// <summary>Katakana and its long-vowel mark, which write the loanwords of Japanese ("スキップ") as one word.</summary>
+    private static bool IsKatakana(char c) => c is (>= '\u30A1' and <= '\u30FA') or '\u30FC';
 
     private static bool IsIdeographic(char c) => c is (>= '\u3040' and <= '\u30FF') or (>= '\u3400' and <= '\u9FFF') or (>= '\uFF00' and <= '\uFFEF');
 

@@ -51,6 +51,18 @@ public sealed class TextLayoutTests
         Assert.DoesNotContain("\n。", shown, StringComparison.Ordinal);
     }
 
+    /// <summary>A katakana word breaks only where the line has no other break: "スキップ" stays whole when the line can end before it.</summary>
+    [Theory]
+    [InlineData("レベルをスキップ", 100, "レベルを\nスキップ")]
+    [InlineData("ブロックとプレイヤー", 110, "ブロックと\nプレイヤー")]
+    [InlineData("スキップスキップ", 80, "スキップス\nキップ")]
+    public void Japanese_breaks_a_katakana_word_only_where_the_line_has_no_better_break(string text, float width, string expected)
+    {
+        (string shown, float size) = new TextLayout().Fit(new InterfaceText { Text = text }, Face("NotoSansJP-Subset.otf"), 20, new Vector2(width, 80));
+
+        Assert.Equal((expected, 20f), (shown, size));
+    }
+
     [Fact]
     public void Japanese_keeps_an_opening_bracket_with_what_it_opens()
     {
