@@ -187,6 +187,22 @@ public sealed class GameSceneTests
     }
 
     [Fact]
+    public void A_click_on_the_bars_menu_button_opens_the_menu()
+    {
+        GameScene game = Start(4);
+        Rect box = game.Hud.Menu.SceneObject.GetRequiredComponent<RectTransform>().ScreenRect;
+        var middle = new Vector2(box.X + (box.Width / 2), box.Y + (box.Height / 2));
+        Assert.False(game.Pages.Menu.IsOpen);
+
+        game.Scene.Input.PressMouse(middle);
+        Step(game);
+        game.Scene.Input.ReleaseMouse(middle);
+        Step(game);
+
+        Assert.True(game.Pages.Menu.IsOpen);
+    }
+
+    [Fact]
     public void Starting_again_asks_first_and_then_goes_back_to_the_first_level()
     {
         GameScene game = Start(level: 7);
