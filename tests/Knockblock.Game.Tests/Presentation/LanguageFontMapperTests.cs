@@ -192,4 +192,20 @@ public sealed class LanguageFontMapperTests : IDisposable
         Assert.Same(b, late.Font);
         Assert.Same(a, other.Font);
     }
+
+    [Fact]
+    public void A_destroyed_mapper_no_longer_answers_a_change_of_language_or_a_new_text()
+    {
+        InterfaceText label = Label(a, "A SDF Material");
+        LanguageFontMapper mapper = Mapper();
+        rig.Scene.Destroy(mapper.SceneObject);
+        rig.Step();
+
+        localization.SelectLanguage("ja");
+        InterfaceText late = Label(a, "A SDF Material");
+        localization.AnnounceText(late);
+
+        Assert.Same(a, label.Font);
+        Assert.Same(a, late.Font);
+    }
 }
