@@ -203,6 +203,7 @@ public sealed class ActionMap
         table[(int)PlayerAction.Reset] = Keys(K(Key.R), P(GamepadButton.FaceLeft));
         table[(int)PlayerAction.Mute] = Keys(K(Key.M));
         table[(int)PlayerAction.Settings] = Keys(K(Key.Escape), P(GamepadButton.Start));
+        table[(int)PlayerAction.Levels] = Keys(K(Key.K));
         table[(int)PlayerAction.Screenshot] = Keys(K(Key.F12));
         table[(int)PlayerAction.Fullscreen] = Keys(K(Key.F11), InputBinding.Of(Key.Enter, KeyModifiers.Alt));
         table[(int)PlayerAction.Confirm] = Keys(K(Key.Enter), K(Key.Space), P(GamepadButton.FaceDown));

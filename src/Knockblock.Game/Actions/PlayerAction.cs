@@ -15,6 +15,7 @@ public enum PlayerAction
     Reset,
     Mute,
     Settings,
+    Levels,
     Screenshot,
     Fullscreen,
     Confirm,

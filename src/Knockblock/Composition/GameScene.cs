@@ -90,7 +90,7 @@ internal sealed class GameScene
         MoveHistory history = scene.CreateObject("Move History").AddComponent(new MoveHistory { Generator = level.Generator });
         stats.Bind(level, history);
         TutorialCoach coach = Coach(level);
-        (ActionLayer gameActions, ActionLayer levelsKey) = GameActionLayers(level, history);
+        ActionLayer gameActions = GameActionLayers(level, history);
         Hud hud = Hud.Build(level, history, content.Presets, refit);
         LanguageFontMapper fonts = MapLanguageFonts(scene, hud, content.Presets);
         // Within the prompts' layer, the notice about saving first: it stays until clicked, and
@@ -117,7 +117,7 @@ internal sealed class GameScene
             StartAgain = level.Session.StartAgain,
             Toast = key => toast.Show(key),
         });
-        BindGameActions(gameActions, levelsKey, pages, toast, settings);
+        BindGameActions(gameActions, pages, toast, settings);
         hud.Leads(pages.Menu.Open, pages.Levels.Open);
         AdWiring ads = AdWiring.Build(level, prompts, hud.Layers, content.Themes);
         editor.Cover(howToPlay.SceneObject.Parent!);
@@ -178,17 +178,18 @@ internal sealed class GameScene
     /// what they open is bound once it is built. Undo joins the board's actions, which no open
     /// panel or card lets through.
     /// </summary>
-    private static (ActionLayer Game, ActionLayer LevelsKey) GameActionLayers(LevelScene level, MoveHistory history)
+    private static ActionLayer GameActionLayers(LevelScene level, MoveHistory history)
     {
         level.Board.On(PlayerAction.Undo, history.Undo);
-        return (level.Actions.AddLayer("Game Actions"), level.Actions.AddLayer("Levels Key"));
+        return level.Actions.AddLayer("Game Actions");
     }
 
-    /// <summary>The game's own actions: the menu, mute, screenshots and full screen, and K for the Levels page.</summary>
-    private static void BindGameActions(ActionLayer game, ActionLayer levelsKey, Pages pages, Toast toast, GameSettings settings)
+    /// <summary>The game's own actions: the menu, the Levels page, mute, screenshots and full screen.</summary>
+    private static void BindGameActions(ActionLayer game, Pages pages, Toast toast, GameSettings settings)
     {
         Application application = game.Scene.Application;
         game.On(PlayerAction.Settings, pages.Menu.Open)
+            .On(PlayerAction.Levels, pages.Levels.Open)
             .On(PlayerAction.Mute, () =>
             {
                 settings.ToggleMute();
@@ -196,7 +197,6 @@ internal sealed class GameScene
             })
             .On(PlayerAction.Screenshot, application.RequestScreenshot)
             .On(PlayerAction.Fullscreen, application.RequestFullscreenToggle);
-        levelsKey.OnKey(Key.K, pages.Levels.Open);
     }
 
     /// <summary>The camera has taken the theme's background by the time this listener hears of it.</summary>

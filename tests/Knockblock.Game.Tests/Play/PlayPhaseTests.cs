@@ -7,7 +7,7 @@ public sealed class PlayPhaseTests
 {
     private static readonly PlayerAction[] BoardActions = [PlayerAction.MoveUp, PlayerAction.MoveDown, PlayerAction.MoveLeft, PlayerAction.MoveRight, PlayerAction.Undo, PlayerAction.Reset, PlayerAction.Hint];
 
-    private static readonly PlayerAction[] GameActions = [PlayerAction.Mute, PlayerAction.Settings, PlayerAction.Screenshot, PlayerAction.Fullscreen, PlayerAction.Confirm, PlayerAction.Back];
+    private static readonly PlayerAction[] GameActions = [PlayerAction.Mute, PlayerAction.Settings, PlayerAction.Levels, PlayerAction.Screenshot, PlayerAction.Fullscreen, PlayerAction.Confirm, PlayerAction.Back];
 
     public static TheoryData<LevelPhase, PlayerAction, bool> Table()
     {

@@ -59,6 +59,29 @@ public sealed class ControlsPageTests
         Assert.Equal(ActionMap.Defaults().Serialize(), again.Level.Actions.map.Serialize());
         Assert.Equal(ActionMap.Defaults().Serialize(), application.Preferences.GetString("controls"));
     }
+    [Fact]
+    public void The_levels_key_is_listed_on_the_page_and_bound_anew_there_opens_the_levels_page_in_its_place()
+    {
+        GameScene game = Start();
+        Press(game, Key.Escape);
+        Press(game, Key.O, Key.Digit3, Key.C);
+        Assert.Equal("Levels:  K", Widgets.Caption(game.Pages.Keys.Rows[(int)PlayerAction.Levels]).Text);
+        for (int i = 0; i <= (int)PlayerAction.Levels; i++)
+        {
+            Press(game, Key.Down);
+        }
+        Press(game, Key.Enter);
+        Press(game, Key.J);
+        Assert.Equal("Levels:  J", Widgets.Caption(game.Pages.Keys.Rows[(int)PlayerAction.Levels]).Text);
+        game.Pages.Menu.Page.Close();
+        Step(game, 30);
+
+        Press(game, Key.K);
+        Assert.False(game.Pages.Levels.Page.IsOpen, "K opened the Levels page after J took its place");
+        Press(game, Key.J);
+        Assert.True(game.Pages.Levels.Page.IsOpen, "J did not open the Levels page");
+    }
+
     [Theory]
     [InlineData("en", PlayerAction.Confirm, "Confirm:  Enter, Space, Pad bottom")]
     [InlineData("de", PlayerAction.MoveUp, "Nach oben:  Pfeil hoch, W, D-Pad hoch")]
