@@ -90,7 +90,7 @@ internal sealed class GameScene
         MoveHistory history = scene.CreateObject("Move History").AddComponent(new MoveHistory { Generator = level.Generator });
         stats.Bind(level, history);
         TutorialCoach coach = Coach(level);
-        ActionLayer gameActions = GameActionLayers(level, history);
+        ActionLayer gameActions = GameActionLayer(level, history);
         Hud hud = Hud.Build(level, history, content.Presets, refit);
         LanguageFontMapper fonts = MapLanguageFonts(scene, hud, content.Presets);
         // Within the prompts' layer, the notice about saving first: it stays until clicked, and
@@ -174,11 +174,11 @@ internal sealed class GameScene
     }
 
     /// <summary>
-    /// The game's own actions lie under every panel, so their layers come before the interface's;
+    /// The game's own actions lie under every panel, so their layer comes before the interface's;
     /// what they open is bound once it is built. Undo joins the board's actions, which no open
     /// panel or card lets through.
     /// </summary>
-    private static ActionLayer GameActionLayers(LevelScene level, MoveHistory history)
+    private static ActionLayer GameActionLayer(LevelScene level, MoveHistory history)
     {
         level.Board.On(PlayerAction.Undo, history.Undo);
         return level.Actions.AddLayer("Game Actions");
