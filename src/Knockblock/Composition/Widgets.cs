@@ -105,10 +105,13 @@ internal static class Widgets
             face.SceneObject.GetRequiredComponent<InterfaceImage>().Color = accents.Switch;
             Color text = ThemeAccents.TextOn(accents.Switch);
             Caption(face.SceneObject.GetRequiredComponent<Button>()).Color = text;
-            // A button with an icon beside its caption (a tile of the editor) draws it in the caption's colour.
-            if (face.SceneObject.Transform.Children.FirstOrDefault(static c => c.SceneObject.Name == "Icon") is { } icon)
+            // A button with an icon, or a label of its own, beside its caption (the editor's) draws them in the caption's colour.
+            foreach (Transform part in face.SceneObject.Transform.Children)
             {
-                icon.SceneObject.GetComponentInChildren<InterfaceText>(includeInactive: true)!.Color = text;
+                if (part.SceneObject.Name is "Icon" or "Label")
+                {
+                    part.SceneObject.GetComponentInChildren<InterfaceText>(includeInactive: true)!.Color = text;
+                }
             }
         }
     }

@@ -20,6 +20,7 @@ internal static class EditorButtons
     private const float Inset = 5;
     private const float CaptionSize = 22;
     private const float Gap = 8;
+    private const float WidePadding = 12;
 
     /// <summary>A step's width: its icon and a cap of one character, with room round them.</summary>
     public const float StepWidth = IconSize + 30 + (4 * Inset);
@@ -46,17 +47,20 @@ internal static class EditorButtons
         return button;
     }
 
-    /// <summary>A wide button of <paramref name="width"/>: its label, then its cap, side by side in the middle; the label keeps room for a cap of <paramref name="capRoom"/>.</summary>
-    public static Button Wide(Scene scene, SceneObject row, string name, string textKey, CapMaker cap, Vector2 size, float capRoom, Action onClick, Color? face = null)
+    /// <summary>
+    /// A wide button of <paramref name="size"/> laid out as a row of a page: its icon, its label
+    /// from the left, and its cap at the end; the label keeps room for a cap of <paramref name="capRoom"/>.
+    /// </summary>
+    public static Button Wide(Scene scene, SceneObject row, string name, string icon, string textKey, CapMaker cap, Vector2 size, float capRoom, Action onClick, Color? face = null)
     {
         Button button = Widgets.Button(scene, row, name, "", size, onClick, face);
-        InterfaceText caption = Widgets.Caption(button);
-        caption.FontSize = CaptionSize;
-        caption.RectTransform!.AnchorAt(new Vector2(0.5f, 0.5f));
-        caption.RectTransform.SizeDelta = new Vector2(size.X - (4 * Inset) - Gap - capRoom, size.Y);
-        button.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = Gap, ChildAlignment = Alignment.MiddleCenter });
+        // The button's own caption stays empty: its label is a part of its own, after the icon.
+        Widgets.Caption(button).SceneObject.SetActive(false);
+        button.SceneObject.AddComponent(new HorizontalLayoutGroup { Padding = new Padding(WidePadding, WidePadding, 0, 0), Spacing = Gap, ChildAlignment = Alignment.MiddleLeft });
+        Rows.Glyph(scene, button.SceneObject, "Icon", icon, IconSize, Palette.ButtonText);
+        var label = new Vector2(size.X - (2 * WidePadding) - IconSize - (2 * Gap) - capRoom, size.Y);
+        Widgets.Label(scene, button.SceneObject, "Label", "", CaptionSize, label, Palette.ButtonText, Alignment.MiddleLeft).Translated(textKey);
         cap(button.SceneObject);
-        button.Translated(textKey);
         return button;
     }
 

@@ -34,7 +34,7 @@ internal sealed class EditorScreen
 
     private const float Spacing = 8;
     private const float HeadingHeight = 56;
-    private const float DoneWidth = 220;
+    private const float DoneWidth = 244;
     private const float SizeWidth = 76;
 
     /// <summary>What the top bar keeps for the status line under its heading and tools.</summary>
@@ -346,7 +346,7 @@ internal sealed class EditorScreen
         top.SceneObject.AddComponent(new VerticalLayoutGroup { Padding = new Padding(12, 12, 10, 8), Spacing = 6, ChildAlignment = Alignment.UpperCenter });
         RectTransform heading = Row(scene, top.SceneObject, "Heading", HeadingHeight);
         Widgets.Label(scene, heading.SceneObject, "Title", "", 30, new Vector2(RowWidth - DoneWidth - Spacing, HeadingHeight), alignment: Alignment.MiddleLeft).Translated("editor.title");
-        Button done = EditorButtons.Wide(scene, heading.SceneObject, "Done", "editor.done", Bound(PlayerAction.Settings), new Vector2(DoneWidth, 56), Rows.CapWidth("Échap"), Close, Palette.Accent);
+        Button done = EditorButtons.Wide(scene, heading.SceneObject, "Done", Icons.Check, "editor.done", Bound(PlayerAction.Settings), new Vector2(DoneWidth, 56), Rows.CapWidth("Échap"), Close, Palette.Accent);
         RectTransform tools = Row(scene, top.SceneObject, "Tools", EditorButtons.TileHeight);
         float toolWidth = (RowWidth - SizeWidth - (2 * EditorButtons.StepWidth) - (4 * Spacing)) / 2;
         Button tool = EditorButtons.Tile(scene, tools.SceneObject, "Tool", Icons.Block, "editor.tool.block", Fixed(Key.T), toolWidth, () => Editor.NextTool());

@@ -146,9 +146,12 @@ public sealed class EditorSceneTests : IDisposable
         GameScene game = OpenEditor();
         Button button = ButtonOf(game, name);
         Assert.Equal(key, CapOf(button));
-        string caption = Widgets.Caption(button).Text;
-        Assert.DoesNotContain('(', caption);
-        Assert.DoesNotContain('（', caption);
+        InterfaceText caption = Widgets.Caption(button);
+        // A tile's label is its caption; a wide button's is a part of its own, beside its icon; a step (minus, plus) has none.
+        bool ownLabel = button.SceneObject.Transform.Children.Any(c => c.SceneObject.Name == "Label");
+        string label = ownLabel ? Rows.Part(button, "Label").Text : caption.Text;
+        Assert.DoesNotContain('(', label);
+        Assert.DoesNotContain('（', label);
     }
 
     /// <summary>The theme paints the accent tile (Play) while the editor is still closed: its icon takes the caption's colour, and the painting goes on to the rest of the interface.</summary>
