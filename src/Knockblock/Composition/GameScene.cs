@@ -313,15 +313,22 @@ internal sealed class GameScene
         });
     }
 
-    /// <summary>The swipe threshold applies to the player block of this level and of every level after it.</summary>
+    /// <summary>
+    /// The swipe threshold applies to the player block of this level and of every level after it.
+    /// The template takes the kept value as the scene is built, before the first level's block is
+    /// copied from it on the first frame; the listener then follows every change.
+    /// </summary>
     private static void BindSwipe(LevelScene level, GameSettings settings)
     {
-        Bindings.OnValue(level.Scene, settings.Swipe, level, static (l, value) =>
-        {
-            float threshold = GameSettings.SwipeThresholds[GameSettings.SwipeIndex(value)];
-            l.PlayerTemplate.GetRequiredComponent<Controls>().SetDragSensitivity(threshold);
-            l.Controls?.SetDragSensitivity(threshold);
-        });
+        Swipe(level, settings.Swipe.Value);
+        Bindings.OnValue(level.Scene, settings.Swipe, level, static (l, value) => Swipe(l, value));
+    }
+
+    private static void Swipe(LevelScene level, string? value)
+    {
+        float threshold = GameSettings.SwipeThresholds[GameSettings.SwipeIndex(value)];
+        level.PlayerTemplate.GetRequiredComponent<Controls>().SetDragSensitivity(threshold);
+        level.Controls?.SetDragSensitivity(threshold);
     }
 
     private static void BindMotion(LevelScene level, Hud hud, Prompts prompts, GameSettings settings)

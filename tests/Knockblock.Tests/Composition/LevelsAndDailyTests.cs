@@ -4,6 +4,7 @@ using Knockblock.Engine.Input;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Storage;
 using Knockblock.Game.Level;
+using Knockblock.Game.Level.Codes;
 using Knockblock.Game.Session;
 
 namespace Knockblock.Tests.Composition;
@@ -54,6 +55,28 @@ public sealed class LevelsAndDailyTests
     }
 
     private void Press(GameScene game, Key key) => driver.Press(game, key);
+
+    [Fact]
+    public void The_records_keep_the_level_reached_and_a_code_of_a_later_level_reaches_nothing()
+    {
+        GameScene later = GameScene.Build(driver.Clock, new Application(), content, 20);
+        Step(later, 30);
+        string code = LevelCodes.Of(later.Level.Generator).Text;
+
+        GameScene game = Start(2);
+        WaitForLevel(game);
+        Assert.Equal(2, game.Records.Reached);
+
+        Press(game, Key.Escape);
+        Press(game, Key.G);
+        game.Scene.Input.Type(code);
+        Step(game);
+        Press(game, Key.Enter);
+        WaitForLevel(game);
+
+        Assert.True(game.Level.Session.IsTrip);
+        Assert.Equal(2, game.Records.Reached);
+    }
 
     [Fact]
     public void A_click_on_the_levels_name_opens_the_page()
