@@ -16,7 +16,7 @@ internal static class EditorButtons
     public const float TileHeight = 68;
 
     private const float IconSize = 28;
-    private const float LabelHeight = 30;
+    private const float LabelHeight = 28;
     private const float Inset = 5;
     private const float CaptionSize = 22;
     private const float Gap = 8;

@@ -126,32 +126,77 @@ public sealed class EditorSceneTests : IDisposable
         button.SceneObject.Transform.Children.Select(c => c.SceneObject).Where(o => o.Name.StartsWith("Key ", StringComparison.Ordinal) && o.ActiveSelf)
             .Select(o => o.GetComponentInChildren<InterfaceText>()!.Text).SingleOrDefault() ?? "";
 
-    /// <summary>Each of the editor's buttons and the key that presses it, as its cap reads in the language.</summary>
+    /// <summary>Each of the editor's buttons, the key that presses it as its cap reads in the language, and its label (none on a minus or plus).</summary>
     [Theory]
-    [InlineData("Tool", "en", "T")]
-    [InlineData("Smaller", "en", "1")]
-    [InlineData("Larger", "en", "2")]
-    [InlineData("Clear", "en", "N")]
-    [InlineData("Undo", "en", "U")]
-    [InlineData("Check", "en", "C")]
-    [InlineData("Hint", "de", "H")]
-    [InlineData("Save", "ru", "K")]
-    [InlineData("Share", "ja", "X")]
-    [InlineData("Play", "en", "P")]
-    [InlineData("Done", "en", "Esc")]
-    [InlineData("Done", "fr", "Échap")]
-    public void Each_button_shows_its_key_in_a_cap_beside_its_label_never_inside_it(string name, string language, string key)
+    [InlineData("Tool", "en", "T", "Block")]
+    [InlineData("Smaller", "en", "1", "")]
+    [InlineData("Larger", "en", "2", "")]
+    [InlineData("Clear", "en", "N", "Clear")]
+    [InlineData("Undo", "en", "U", "Undo")]
+    [InlineData("Check", "en", "C", "Check")]
+    [InlineData("Hint", "de", "H", "Tipp")]
+    [InlineData("Save", "ru", "K", "Сохранить")]
+    [InlineData("Share", "ja", "X", "共有")]
+    [InlineData("Play", "en", "P", "Play")]
+    [InlineData("Done", "en", "Esc", "Done")]
+    [InlineData("Done", "fr", "Échap", "Terminé")]
+    public void Each_button_shows_its_key_in_a_cap_beside_its_label_never_inside_it(string name, string language, string key, string label)
     {
         Assert.True(content.Localization.SelectLanguage(language));
         GameScene game = OpenEditor();
         Button button = ButtonOf(game, name);
-        Assert.Equal(key, CapOf(button));
+        Assert.Equal((key, label), (CapOf(button), LabelOf(button)));
+    }
+
+    /// <summary>The label a button shows: a tile's caption, or a wide button's label of its own beside its icon; empty when it shows none.</summary>
+    private static string LabelOf(Button button)
+    {
         InterfaceText caption = Widgets.Caption(button);
-        // A tile's label is its caption; a wide button's is a part of its own, beside its icon; a step (minus, plus) has none.
-        bool ownLabel = button.SceneObject.Transform.Children.Any(c => c.SceneObject.Name == "Label");
-        string label = ownLabel ? Rows.Part(button, "Label").Text : caption.Text;
-        Assert.DoesNotContain('(', label);
-        Assert.DoesNotContain('（', label);
+        if (caption.SceneObject.ActiveSelf)
+        {
+            return caption.Text;
+        }
+        return button.SceneObject.Transform.Children.Any(c => c.SceneObject.Name == "Label") ? Rows.Part(button, "Label").Text : "";
+    }
+
+    /// <summary>The parts of every button of the editor (icon, label, key cap) lie inside it and clear of each other, in a tall and a small window.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(320, 480)]
+    public void Each_button_s_icon_label_and_cap_lie_inside_it_and_apart(int width, int height)
+    {
+        application.ScreenSize = new Vector2(width, height);
+        GameScene game = OpenEditor();
+        Step(game, 5);
+        Canvas.ForceUpdateCanvases(game.Scene);
+        var faults = new List<string>();
+        foreach (Button button in game.Editor.Root.GetComponentsInChildren<Button>())
+        {
+            Rect face = button.SceneObject.GetRequiredComponent<RectTransform>().ScreenRect;
+            (string Name, Rect Box)[] parts = [.. button.SceneObject.Transform.Children
+                .Where(c => c.SceneObject.ActiveSelf && (c.SceneObject.GetComponent<InterfaceText>() is not { Text.Length: 0 }))
+                .Select(c => (c.SceneObject.Name, c.SceneObject.GetRequiredComponent<RectTransform>().ScreenRect))];
+            Assert.True(parts.Length >= 2, $"{button.SceneObject.Name} shows {parts.Length} parts");
+            foreach ((string part, Rect box) in parts)
+            {
+                if (box.X < face.X - 0.5f || box.Y < face.Y - 0.5f || box.Max.X > face.Max.X + 0.5f || box.Max.Y > face.Max.Y + 0.5f)
+                {
+                    faults.Add($"{button.SceneObject.Name}/{part} at {box} reaches out of the button at {face}");
+                }
+            }
+            for (int i = 0; i < parts.Length; i++)
+            {
+                for (int j = i + 1; j < parts.Length; j++)
+                {
+                    Vector2 overlap = Vector2.Min(parts[i].Box.Max, parts[j].Box.Max) - Vector2.Max(parts[i].Box.Min, parts[j].Box.Min);
+                    if (overlap.X > 0.5f && overlap.Y > 0.5f)
+                    {
+                        faults.Add($"{button.SceneObject.Name}: {parts[i].Name} at {parts[i].Box} lies over {parts[j].Name} at {parts[j].Box}");
+                    }
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
     /// <summary>The theme paints the accent tile (Play) while the editor is still closed: its icon takes the caption's colour, and the painting goes on to the rest of the interface.</summary>
