@@ -56,6 +56,37 @@ public sealed class LevelsAndDailyTests
 
     private void Press(GameScene game, Key key) => driver.Press(game, key);
 
+    private static bool RowsAwaitingRatings(GameScene game) =>
+        game.LevelList.Overlay.Card.GetComponentsInChildren<Engine.Interface.InterfaceText>().Any(static t => t.Text.Contains(Knockblock.Composition.Levels.DailyText.Pending, StringComparison.Ordinal));
+
+    [Fact]
+    public void The_page_opened_during_the_banner_follows_the_next_level_and_its_row_resumes_it()
+    {
+        GameScene game = Start(2);
+        // The ratings of the rows come first, so that none arriving later redraws the page.
+        Press(game, Key.K);
+        for (int i = 0; i < 6000 && RowsAwaitingRatings(game); i++)
+        {
+            Step(game);
+        }
+        Press(game, Key.Escape);
+        driver.PlaySolution(game);
+        Assert.Equal("Level 3", game.Hud.LevelText.Text);
+
+        Press(game, Key.K);
+        Step(game, 90);
+
+        Assert.Equal("Level 4", game.Hud.LevelText.Text);
+        Assert.True(game.LevelList.Overlay.IsOpen);
+        Assert.Equal([0, 1, 2, 3], game.LevelList.Shown);
+        Assert.Equal("Play again", Widgets.Caption(game.LevelList.PlayButtons[2]).Text);
+        Assert.Equal("Play", Widgets.Caption(game.LevelList.PlayButtons[3]).Text);
+        Click(game.LevelList.PlayButtons[3]);
+        Step(game, 5);
+        Assert.False(game.Level.Session.IsTrip);
+        Assert.Equal("Level 4", game.Hud.LevelText.Text);
+    }
+
     [Fact]
     public void The_records_keep_the_level_reached_and_a_code_of_a_later_level_reaches_nothing()
     {

@@ -6,7 +6,7 @@ namespace Knockblock.Composition.Levels;
 /// <summary>How the daily level and the difficulty read on the pages, and the one-line result a player shares.</summary>
 internal static class DailyText
 {
-    private const string Pending = "…";
+    internal const string Pending = "…";
 
     /// <summary>A rating as five stars, filled up to it; an ellipsis while it is worked out.</summary>
     public static string Stars(int? rating) => rating is { } r ? new string('★', r) + new string('☆', 5 - r) : Pending;

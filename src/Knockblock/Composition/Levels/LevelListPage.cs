@@ -77,14 +77,19 @@ internal sealed class LevelListPage
         page.pageLine = Widgets.Label(scene, turn.SceneObject, "Page", "", 22, Size.PageLine, Palette.Muted);
         page.later = Widgets.Button(scene, turn.SceneObject, "Later", "", Size.TurnButton, () => page.Turn(1));
         page.later.Translated("levels.later");
-        ratings.Rated += () =>
-        {
-            if (overlay.IsOpen)
-            {
-                page.Refresh();
-            }
-        };
+        ratings.Rated += page.RefreshIfOpen;
+        // The page can be open while one level gives way to the next (K during the banner): its
+        // rows follow, so the mark and the records are never those of the level before.
+        Bindings.OnRaise(scene, level.LevelLoaded, page, static p => p.RefreshIfOpen());
         return page;
+    }
+
+    private void RefreshIfOpen()
+    {
+        if (Overlay.IsOpen)
+        {
+            Refresh();
+        }
     }
 
     /// <summary>Opens at the page of the player's own level.</summary>
