@@ -394,6 +394,34 @@ public sealed class GameSceneTests
         Assert.Equal(0, controls.CurrentMoveNumber);
     }
 
+    /// <summary>The mute's notice: its text from the left and its cap at the right, both inside the notice and apart; another message has the whole line, centred.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(320, 480)]
+    [InlineData(1280, 720)]
+    public void The_mute_notice_s_text_and_cap_lie_inside_it_and_apart(int width, int height)
+    {
+        application.ScreenSize = new Vector2(width, height);
+        GameScene game = Start(level: 12);
+        Press(game, Key.M);
+        Canvas.ForceUpdateCanvases(game.Scene);
+        Rect notice = game.Toast.SceneObject.GetRequiredComponent<RectTransform>().ScreenRect;
+        InterfaceText text = game.Toast.text.SceneObject.GetRequiredComponent<InterfaceText>();
+        Rect line = text.RectTransform!.ScreenRect;
+        Rect cap = game.Toast.cap.ScreenRect;
+        foreach (Rect part in new[] { line, cap })
+        {
+            Assert.True(part.X >= notice.X && part.Max.X <= notice.Max.X && part.Y >= notice.Y && part.Max.Y <= notice.Max.Y, $"{part} reaches out of the notice at {notice}");
+        }
+        Assert.True(line.Max.X <= cap.X, $"the text at {line} runs into the cap at {cap}");
+        Assert.Equal(Alignment.MiddleLeft, text.Alignment);
+
+        game.Toast.Show("toast.hintReset");
+        Canvas.ForceUpdateCanvases(game.Scene);
+        Assert.Equal((Alignment.MiddleCenter, false), (text.Alignment, game.Toast.cap.SceneObject.ActiveSelf));
+        Assert.True(text.RectTransform.ScreenRect.Width > line.Width + cap.Width, "a message without a cap does not take the whole line");
+    }
+
     private static string ToastText(GameScene game) => game.Toast.text.SceneObject.GetRequiredComponent<InterfaceText>().Text;
 
     /// <summary>What the toast's key cap reads; empty while it shows none.</summary>
