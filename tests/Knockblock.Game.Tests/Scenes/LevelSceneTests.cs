@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knockblock.Game.Events;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
 using CatalogueEntry = Knockblock.Game.Level.Level;
@@ -25,6 +26,18 @@ public sealed class LevelSceneTests
         Assert.Equal(0, rig.Failed);
         Assert.All(rig.Generator.solution, b => Assert.True(b.IsCleared));
         Assert.All(rig.Generator.solution, b => Assert.InRange(b.Position2D.Length(), 0f, 40f));
+    }
+
+    [Fact]
+    public void The_level_number_goes_to_the_preferences_and_the_hints_to_the_games_file_under_the_names_saved_files_use()
+    {
+        var rig = new LevelSceneRig();
+        PersistentStates states = rig.Level.States;
+
+        Assert.Equal(["CurrentLevel"], states.saveToUserPref.Select(s => s.Name));
+        Assert.Equal(["HintsAvailable", "IsHintUsedForCurrentStep"], states.saveToFile.Select(s => s.Name));
+        Assert.Same(rig.Level.CurrentLevel, states.saveToUserPref[0]);
+        Assert.Equal([rig.Level.HintsAvailable, rig.Level.HintUsed], states.saveToFile);
     }
 
     [Fact]
