@@ -48,6 +48,13 @@ public sealed class PlaySession(LevelGenerator generator, State currentLevel, Pe
     /// </summary>
     public event Action<PlayKind, int?>? Completed;
 
+    /// <summary>
+    /// Invoked when play is about to leave the level on the board for another (a trip begins or
+    /// ends, or play starts again), before anything changes: a level completed but not yet moved
+    /// on from can still be counted (<see cref="CountCompleted"/>).
+    /// </summary>
+    public event Action? Leaving;
+
     /// <summary>The day whose level is on the board while <see cref="Kind"/> is <see cref="PlayKind.Daily"/>.</summary>
     public DailyLevel? Daily { get; private set; }
 
@@ -68,6 +75,19 @@ public sealed class PlaySession(LevelGenerator generator, State currentLevel, Pe
         MoveOn();
     }
 
+    /// <summary>
+    /// Counts the level on the board as completed without going on from it: for a level left
+    /// before its banner is over. The player's level moves on and is saved; nothing is made.
+    /// </summary>
+    public void CountCompleted()
+    {
+        Completed?.Invoke(Kind, NumberShown);
+        if (!IsTrip)
+        {
+            Advance();
+        }
+    }
+
     /// <summary>A card watched to the end skips the level: as a completion, so a trip ends without touching the player's level.</summary>
     public void Skip()
     {
@@ -81,6 +101,7 @@ public sealed class PlaySession(LevelGenerator generator, State currentLevel, Pe
     /// <summary>Level 1 exactly as a fresh game starts it: any trip is dropped (its kept view with it) and the catalogue's grid and view come back.</summary>
     public void StartAgain()
     {
+        Leaving?.Invoke();
         DropTrip();
         currentLevel.SetValue(0);
         states.Save(currentLevel);
@@ -135,6 +156,7 @@ public sealed class PlaySession(LevelGenerator generator, State currentLevel, Pe
     /// </summary>
     public void BeginTrip(PlayKind kind, int number, Action? back)
     {
+        Leaving?.Invoke();
         generator.StopAllTasks();
         KeepView();
         Kind = kind;
@@ -146,6 +168,7 @@ public sealed class PlaySession(LevelGenerator generator, State currentLevel, Pe
     /// <summary>Ends a trip without making a level (the editor takes the board); the kept grid and view come back.</summary>
     public void EndTrip()
     {
+        Leaving?.Invoke();
         RestoreView();
         if (!IsTrip)
         {
@@ -172,8 +195,7 @@ public sealed class PlaySession(LevelGenerator generator, State currentLevel, Pe
     {
         if (!IsTrip)
         {
-            currentLevel.IncrementBy(1f);
-            states.PersistUnsavedStates();
+            Advance();
             generator.GenerateLevel();
             return;
         }
@@ -187,6 +209,12 @@ public sealed class PlaySession(LevelGenerator generator, State currentLevel, Pe
         {
             generator.GenerateLevel();
         }
+    }
+
+    private void Advance()
+    {
+        currentLevel.IncrementBy(1f);
+        states.PersistUnsavedStates();
     }
 
     private void DropTrip()

@@ -41,9 +41,29 @@ internal static class LevelFlow
         });
 
         TriggerAfterTime next = flow.AddComponent(new TriggerAfterTime());
+        bool movingOn = false;
         // A trip does not move the game on: the session sends play back where it was started from.
-        next.Targets.AddListener(level.Session, static s => s.Complete());
-        Bindings.OnRaise(scene, level.LevelComplete, next, static t => t.TriggerAfterFixedTime(CelebrationSeconds));
+        next.Targets.AddListener(level.Session, s =>
+        {
+            movingOn = false;
+            s.Complete();
+        });
+        Bindings.OnRaise(scene, level.LevelComplete, next, t =>
+        {
+            movingOn = true;
+            t.TriggerAfterFixedTime(CelebrationSeconds);
+        });
+        // A level left during its banner (a trip begun from the Levels page, the editor, starting
+        // again) counts as completed there and then, and the move on it was waiting for is dropped.
+        level.Session.Leaving += () =>
+        {
+            if (movingOn)
+            {
+                movingOn = false;
+                next.ClearTriggers();
+                level.Session.CountCompleted();
+            }
+        };
         // The banner and the prompt show exactly while the level is complete or at a dead end, so
         // whatever leaves a level (the next one, the editor, a trip's end, starting again) takes them away.
         level.Phase.Changed += prompts.Follow;

@@ -87,6 +87,49 @@ public sealed class LevelsAndDailyTests
         Assert.Equal("Level 4", game.Hud.LevelText.Text);
     }
 
+    public enum LeftFor
+    {
+        Daily,
+        Replay,
+        Editor,
+    }
+
+    [Theory]
+    [InlineData(LeftFor.Daily)]
+    [InlineData(LeftFor.Replay)]
+    [InlineData(LeftFor.Editor)]
+    public void A_level_left_during_its_banner_counts_as_completed_and_what_was_chosen_stays(LeftFor choice)
+    {
+        GameScene game = Start(2);
+        driver.PlaySolution(game);
+        Assert.Equal(Game.Play.LevelPhase.Complete, game.Level.Phase.Current);
+
+        if (choice == LeftFor.Editor)
+        {
+            Press(game, Key.Escape);
+            Press(game, Key.E);
+        }
+        else
+        {
+            Press(game, Key.K);
+            Click(choice == LeftFor.Daily ? game.LevelList.PlayDaily : game.LevelList.PlayButtons[0]);
+        }
+        Step(game, 200);
+
+        Assert.Equal("3", application.Preferences.GetString("CurrentLevel"));
+        Assert.Equal(0, game.Records.FewestHints(2));
+        Assert.Null(game.Daily.TodaysHints);
+        Assert.Equal(choice == LeftFor.Editor, game.Editor.IsOpen);
+        PlayKind expected = choice switch
+        {
+            LeftFor.Daily => PlayKind.Daily,
+            LeftFor.Replay => PlayKind.Replay,
+            _ => PlayKind.Progress,
+        };
+        Assert.Equal(expected, game.Level.Session.Kind);
+        Assert.Equal(choice == LeftFor.Editor ? Game.Play.LevelPhase.Making : Game.Play.LevelPhase.Playing, game.Level.Phase.Current);
+    }
+
     [Fact]
     public void The_records_keep_the_level_reached_and_a_code_of_a_later_level_reaches_nothing()
     {
