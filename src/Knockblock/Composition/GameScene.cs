@@ -47,6 +47,9 @@ internal sealed class GameScene
 
     public required Toast Toast { get; init; }
 
+    /// <summary>The card of the level's information in a wide window's column.</summary>
+    public required LevelCard Card { get; init; }
+
     /// <summary>The first level's line that says how to play.</summary>
     public required InterfaceText HowToPlay { get; init; }
 
@@ -104,6 +107,8 @@ internal sealed class GameScene
         (MyLevels? store, LevelRecords records, DailyResults daily) = PlayerRecords(level, application.Preferences);
         EditorScreen editor = EditorScreen.Build(level, hud, view, custom, store);
         Toast toast = ShortMessages(level, hud, refit);
+        var ratings = new DifficultyRatings(content.Catalogue, application.MainThread);
+        LevelCard card = LevelCard.Build(level, hud, ratings, records, daily);
         Pages pages = Pages.Build(level, hud.Layers, new PageServices
         {
             Settings = settings,
@@ -113,7 +118,7 @@ internal sealed class GameScene
             Store = store,
             Records = records,
             Daily = daily,
-            Ratings = new DifficultyRatings(content.Catalogue, application.MainThread),
+            Ratings = ratings,
             StartAgain = level.Session.StartAgain,
             Toast = key => toast.Show(key),
         });
@@ -128,7 +133,7 @@ internal sealed class GameScene
         ServicesWiring.Bind(level, ads, history, settings, services ?? GameServices.Offline(application));
         BindPlayerSettings(level, hud, prompts, settings);
 
-        return new GameScene { Level = level, Hud = hud, Pages = pages, LevelList = pages.Levels, Prompts = prompts, Ads = ads, StoreBanner = storeBanner, Toast = toast, HowToPlay = howToPlay, Audio = audio, Editor = editor, Custom = custom, Records = records, Daily = daily };
+        return new GameScene { Level = level, Hud = hud, Pages = pages, LevelList = pages.Levels, Prompts = prompts, Ads = ads, StoreBanner = storeBanner, Toast = toast, Card = card, HowToPlay = howToPlay, Audio = audio, Editor = editor, Custom = custom, Records = records, Daily = daily };
     }
 
     /// <summary>The level's wiring, with the player's settings and statistics kept beside its states and the keys as the player bound them.</summary>

@@ -147,5 +147,20 @@ public sealed class ContrastTests
         Assert.True(Contrast.Ratio(Palette.Text, bar) >= Contrast.Text);
     }
 
+    [Theory]
+    [MemberData(nameof(ThemeNames))]
+    public void The_level_cards_lines_read_and_its_stars_show_on_the_card_in_every_theme(string name)
+    {
+        Theme theme = Shipped.Single(t => t.Name == name);
+        ThemeAccents accents = ThemeAccents.For(theme.playerColor, theme.backgroundColor);
+
+        Color card = LevelCard.ShadeOver(accents.Bar);
+
+        Assert.True(Contrast.Ratio(Palette.Text, card) >= Contrast.Text, $"the card's lines of {name}: {Contrast.Ratio(Palette.Text, card):0.00}:1");
+        Assert.True(Contrast.Ratio(accents.Hint, card) >= ThemeAccents.Shape, $"the card's stars of {name}: {Contrast.Ratio(accents.Hint, card):0.00}:1");
+        // The card stands apart from the column it lies on.
+        Assert.NotEqual(accents.Bar, card);
+    }
+
     private static double HueDistance(double a, double b) => Math.Min(Math.Abs(a - b), 1 - Math.Abs(a - b));
 }

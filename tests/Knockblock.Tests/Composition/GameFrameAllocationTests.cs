@@ -78,6 +78,26 @@ public sealed class GameFrameAllocationTests
         return (sliding, allocated);
     }
 
+    /// <summary>In a wide window the column's card of the level writes the count of moves as it changes, from counts it keeps.</summary>
+    [Fact]
+    public void Frames_of_a_wide_window_allocate_nothing_while_the_levels_card_counts_the_moves()
+    {
+        application.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        GameScene game = Build(startLevel: 4);
+        Step(game, 240);
+        Assert.True(game.Card.IsShown);
+
+        (int warmUp, _) = Slide(game, 0);
+        Assert.True(warmUp >= 1);
+        Step(game, 60);
+        (int sliding, long allocated) = Slide(game, 1);
+
+        Assert.True(sliding >= 1);
+        Assert.Equal("2", game.Card.moves.Text);
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, AllocatedIn(game, 60));
+    }
+
     /// <summary>On the second level the tutorial hand still shows the way, and the how-to-play line asks every frame which level is on.</summary>
     [Fact]
     public void Frames_of_a_level_with_the_tutorial_hand_allocate_nothing()

@@ -6,51 +6,46 @@ using Knockblock.Game.Solving;
 namespace Knockblock.Composition.Levels;
 
 /// <summary>
-/// The difficulty of the levels the pages show, rated on the thread pool and handed back on the
-/// main thread, each level once per run; <see cref="Rated"/> says when one arrives.
+/// The difficulty of the levels the pages and the level's card show, rated on the thread pool and
+/// handed back on the main thread, each level once per run; <see cref="Rated"/> says when one arrives.
 /// </summary>
 internal sealed class DifficultyRatings(LevelConfiguration catalogue, MainThreadDispatcher mainThread)
 {
     private readonly Dictionary<int, int> byLevel = [];
     private readonly Dictionary<DateOnly, int> byDay = [];
+    private readonly Dictionary<Layout, int> byBoard = [];
     private readonly HashSet<int> asked = [];
     private readonly HashSet<DateOnly> askedDays = [];
+    private readonly HashSet<Layout> askedBoards = [];
 
     /// <summary>Invoked on the main thread when a rating has arrived.</summary>
     public event Action? Rated;
 
     /// <summary>The rating of level <paramref name="level"/> (counting from 0), 1 to 5; null until it has been worked out, which this starts.</summary>
-    public int? Of(int level)
-    {
-        if (byLevel.TryGetValue(level, out int rating))
-        {
-            return rating;
-        }
-        if (asked.Add(level))
-        {
-            Task.Run(() =>
-            {
-                double? share = LevelDifficulty.ClearedShare(catalogue, level);
-                mainThread.Post(() => Arrive(byLevel, level, share));
-            });
-        }
-        return null;
-    }
+    public int? Of(int level) => Rate(byLevel, asked, level, () => LevelDifficulty.ClearedShare(catalogue, level));
 
     /// <summary>The rating of a day's level; null until it has been worked out, which this starts.</summary>
-    public int? Of(DailyLevel day)
+    public int? Of(DailyLevel day) => Rate(byDay, askedDays, day.Date, () =>
     {
-        if (byDay.TryGetValue(day.Date, out int rating))
+        LayoutSearch made = LevelLayouts.Make(day.Request);
+        return made.Succeeded ? Difficulty.ClearedShare(LevelDifficulty.Of(made.Layout)) : null;
+    });
+
+    /// <summary>The rating of a board as it was read off the board on screen (a code's level, a made board); null until it has been worked out, which this starts.</summary>
+    public int? Of(Layout board) => Rate(byBoard, askedBoards, board, () => Difficulty.ClearedShare(board));
+
+    private int? Rate<TKey>(Dictionary<TKey, int> ratings, HashSet<TKey> started, TKey key, Func<double?> share) where TKey : notnull
+    {
+        if (ratings.TryGetValue(key, out int rating))
         {
             return rating;
         }
-        if (askedDays.Add(day.Date))
+        if (started.Add(key))
         {
             Task.Run(() =>
             {
-                LayoutSearch made = LevelLayouts.Make(day.Request);
-                double? share = made.Succeeded ? Difficulty.ClearedShare(LevelDifficulty.Of(made.Layout)) : null;
-                mainThread.Post(() => Arrive(byDay, day.Date, share));
+                double? cleared = share();
+                mainThread.Post(() => Arrive(ratings, key, cleared));
             });
         }
         return null;
