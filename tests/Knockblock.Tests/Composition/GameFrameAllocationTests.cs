@@ -1,4 +1,5 @@
 using Knockblock.Composition;
+using Knockblock.Composition.Levels;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Rendering;
 using Knockblock.Engine.Storage;
@@ -86,6 +87,12 @@ public sealed class GameFrameAllocationTests
         GameScene game = Build(startLevel: 4);
         Step(game, 240);
         Assert.True(game.Card.IsShown);
+        // The level's rating arrives from a worker whenever it is done; the card writes it once, before the frames measured.
+        for (int i = 0; i < 3000 && game.Card.difficulty.Text == DailyText.Stars(null); i++)
+        {
+            Step(game);
+            Thread.Sleep(5);
+        }
 
         (int warmUp, _) = Slide(game, 0);
         Assert.True(warmUp >= 1);

@@ -8,8 +8,11 @@ internal static class DailyText
 {
     internal const string Pending = "…";
 
+    /// <summary>Each rating's stars, made once, so that a rating's arrival allocates nothing.</summary>
+    private static readonly string[] Ratings = [.. Enumerable.Range(0, 6).Select(static r => new string('★', r) + new string('☆', 5 - r))];
+
     /// <summary>A rating as five stars, filled up to it; an ellipsis while it is worked out.</summary>
-    public static string Stars(int? rating) => rating is { } r ? new string('★', r) + new string('☆', 5 - r) : Pending;
+    public static string Stars(int? rating) => rating is { } r ? Ratings[Math.Clamp(r, 0, 5)] : Pending;
 
     /// <summary>Today's level: its date and difficulty, and whether and with how many hints it was completed.</summary>
     public static void Show(InterfaceText line, DailyResults results, int? rating)
