@@ -54,8 +54,9 @@ internal static class LevelFlow
             t.TriggerAfterFixedTime(CelebrationSeconds);
         });
         // A level left during its banner (a trip begun from the Levels page, the editor, starting
-        // again) counts as completed there and then, and the move on it was waiting for is dropped.
-        level.Session.Leaving += () =>
+        // again, the game closed) counts as completed there and then, and the move on it was
+        // waiting for is dropped.
+        void CountWhileMovingOn()
         {
             if (movingOn)
             {
@@ -63,7 +64,8 @@ internal static class LevelFlow
                 next.ClearTriggers();
                 level.Session.CountCompleted();
             }
-        };
+        }
+        level.Session.Leaving += CountWhileMovingOn;
         // The banner and the prompt show exactly while the level is complete or at a dead end, so
         // whatever leaves a level (the next one, the editor, a trip's end, starting again) takes them away.
         level.Phase.Changed += prompts.Follow;
@@ -93,7 +95,9 @@ internal static class LevelFlow
         player.OnMove.AddListener(coach, static (c, _) => c.PlayerMoved());
 
         flow.AddComponent(new TriggerOnApplicationPause()).Event.AddListener(level.States, static s => s.PersistUnsavedStates());
-        flow.AddComponent(new TriggerOnApplicationQuit()).Event.AddListener(level.States, static s => s.PersistUnsavedStates());
+        TriggerOnApplicationQuit quit = flow.AddComponent(new TriggerOnApplicationQuit());
+        quit.Event.AddListener(level.Session, _ => CountWhileMovingOn());
+        quit.Event.AddListener(level.States, static s => s.PersistUnsavedStates());
     }
 
     private static string TripNote(PlayKind kind) => kind switch

@@ -131,6 +131,22 @@ public sealed class LevelsAndDailyTests
     }
 
     [Fact]
+    public void A_game_closed_during_the_banner_keeps_the_level_completed()
+    {
+        GameScene game = Start(2);
+        driver.PlaySolution(game);
+        Assert.True(game.Prompts.Complete.ActiveSelf);
+
+        game.Scene.Quit();
+
+        Assert.Equal("3", application.Preferences.GetString("CurrentLevel"));
+        Assert.Equal(0, game.Records.FewestHints(2));
+        GameScene again = driver.Start(application, content, null, 20);
+        WaitForLevel(again);
+        Assert.Equal("Level 4", again.Hud.LevelText.Text);
+    }
+
+    [Fact]
     public void The_records_keep_the_level_reached_and_a_code_of_a_later_level_reaches_nothing()
     {
         GameScene later = GameScene.Build(driver.Clock, new Application(), content, 20);
