@@ -82,6 +82,9 @@ shot my-levels 13 made-levels Escape v
 shot editor 13 Escape e Return Up Up Up Left Return t Down Down Down Left Return c sleep:1.5 h
 shot ad-card 4 Up sleep:0.8 w sleep:1
 shot menu-1280x720 13 size:1280x720 Escape
+# Wide windows: the board at the left, and beside it the column with the card of the level.
+shot wide-1280x720 41 size:1280x720 h
+shot wide-1920x1080 13 size:1920x1080 Up
 shot language-en-settings 13 Escape o
 shot language-ru-settings 13 language:ru Escape o
 shot language-ja-settings 13 language:ja Escape o

@@ -113,6 +113,7 @@ internal sealed class LevelCard : Component
             .Pin(new Vector2(0.5f, 1f), new Vector2(0, -Top));
         card.Pivot = new Vector2(0.5f, 0.5f);
         card.SceneObject.AddComponent(new VerticalLayoutGroup { Padding = new Padding(Padding, Padding, Padding, Padding), ChildAlignment = Alignment.UpperCenter });
+        // The labels and values are drawn at one size; the trip's sentence below them keeps its own, so a long one makes only itself smaller.
         var row = new TextRow("Level Card");
         LevelCard shown = column.AddComponent(new LevelCard
         {
@@ -128,7 +129,6 @@ internal sealed class LevelCard : Component
             best = Row(scene, card, row, "Best", "card.best"),
             trip = Widgets.Label(scene, card.SceneObject, "Trip", "", FontSize, new Vector2(Inside, TripHeight), Palette.Text),
         });
-        shown.trip.Row = row;
         shown.difficulty.FontSize = StarSize;
         Bindings.OnRaise(scene, level.LevelLoaded, shown, static c => c.Loaded());
         level.Session.Changed += shown.Loaded;

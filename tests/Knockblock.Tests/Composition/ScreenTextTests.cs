@@ -43,6 +43,9 @@ public sealed class ScreenTextTests
         ),
         ["banner"] = (true, static (d, g) => { d.PlaySolution(g); d.Step(g, 20); }
         ),
+        // A level played again that was cleared before: the wide window's card has every line.
+        ["side trip"] = (true, static (d, g) => { g.Records.Complete(2, 3); g.Level.Session.Replay(2); d.WaitForLevel(g); }
+        ),
         ["menu"] = (false, static (d, g) => Open(d, g, g.Pages.Menu.Page)),
         ["settings"] = (false, static (d, g) => Open(d, g, g.Pages.Menu.Page, g.Pages.Settings)),
         ["sound"] = (false, static (d, g) => Open(d, g, g.Pages.Menu.Page, g.Pages.Settings, g.Pages.Sound.Page)),
@@ -97,7 +100,7 @@ public sealed class ScreenTextTests
     }
 
     /// <summary>The screens looked at with large text too.</summary>
-    private static readonly string[] LargeTextScreens = ["level", "dead end", "menu", "display", "sound"];
+    private static readonly string[] LargeTextScreens = ["level", "dead end", "side trip", "menu", "display", "sound"];
 
     public static TheoryData<string, string, int, int, bool> Cases()
     {
