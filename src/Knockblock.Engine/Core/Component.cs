@@ -57,6 +57,9 @@ public abstract class Component
 
     public Physics2D Physics => Scene.Physics;
 
+    /// <summary>True once <see cref="Start"/> has run: a component made during this frame's updates starts before the next frame's.</summary>
+    public bool HasStarted => started;
+
     /// <summary>True once this component, or its object, has been destroyed at the end of a frame.</summary>
     public bool IsDestroyed { get; internal set; }
 

@@ -159,6 +159,12 @@ public sealed class Block : Component
     /// <summary>Puts the block back at rest on its start; <see cref="OnReset"/> fires only if it had to move.</summary>
     public void Reset()
     {
+        // A block of a level made during this frame (its key and a reset's in one frame) has not
+        // started: it stands on its start, with nothing to put back.
+        if (!HasStarted)
+        {
+            return;
+        }
         Stop(false);
         ReturnToPlay();
         if (VectorEquality.Same(Position2D, startPosition))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knockblock.Composition;
+using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Platform;
 using Knockblock.Engine.Storage;
@@ -144,6 +145,36 @@ public sealed class LevelsAndDailyTests
         GameScene again = driver.Start(application, content, null, 20);
         WaitForLevel(again);
         Assert.Equal("Level 4", again.Hud.LevelText.Text);
+    }
+
+    [Fact]
+    public void A_reset_in_the_frame_the_daily_level_is_started_with_enter_leaves_it_as_made()
+    {
+        var log = new CapturingLogSink();
+        Log.Capture(log);
+        try
+        {
+            GameScene game = Start(3);
+            WaitForLevel(game);
+            Press(game, Key.K);
+            // The keys' ring from the page's back button to the daily level's Play.
+            Press(game, Key.Down);
+
+            game.Scene.Input.PressKey(Key.Enter);
+            game.Scene.Input.PressKey(Key.R);
+            Step(game);
+            game.Scene.Input.ReleaseKey(Key.Enter);
+            game.Scene.Input.ReleaseKey(Key.R);
+            Step(game, 30);
+
+            Assert.Equal(PlayKind.Daily, game.Level.Session.Kind);
+            Assert.Empty(log.Errors);
+            Assert.Equal(game.Level.Generator.blockLocations.Count, game.Level.Generator.solution.Count(static b => b.IsAlive && !b.IsCleared));
+        }
+        finally
+        {
+            Log.EndCapture(log);
+        }
     }
 
     [Fact]
