@@ -152,6 +152,9 @@ internal sealed class Overlay
     /// <summary>The focused control.</summary>
     public Button? Focused => focused;
 
+    /// <summary>Puts the ring on a button of the card, as the moves would: a card that makes its buttons anew keeps the ring where it was.</summary>
+    public void Choose(Button button) => Focus(button);
+
     /// <summary>A sideways move steps the chosen stepper; elsewhere it walks the card as up and down do.</summary>
     private void Sideways(int step)
     {

@@ -178,6 +178,28 @@ public sealed class LevelsAndDailyTests
     }
 
     [Fact]
+    public void The_keys_ring_on_a_row_stays_there_when_the_rows_are_drawn_anew()
+    {
+        GameScene game = Start(2);
+        driver.PlaySolution(game);
+        Press(game, Key.K);
+        for (int i = 0; i < 20 && game.LevelList.Overlay.Focused != game.LevelList.PlayButtons[1]; i++)
+        {
+            Press(game, Key.Down);
+        }
+        Assert.Equal(game.LevelList.PlayButtons[1], game.LevelList.Overlay.Focused);
+
+        // The next level comes while the page is open, and its rows are made again.
+        Step(game, 90);
+        Assert.Equal(4, game.LevelList.PlayButtons.Count);
+        Press(game, Key.Enter);
+        WaitForLevel(game);
+
+        Assert.Equal(PlayKind.Replay, game.Level.Session.Kind);
+        Assert.Equal("Level 2 (again)", game.Hud.LevelText.Text);
+    }
+
+    [Fact]
     public void The_records_keep_the_level_reached_and_a_code_of_a_later_level_reaches_nothing()
     {
         GameScene later = GameScene.Build(driver.Clock, new Application(), content, 20);

@@ -138,6 +138,8 @@ internal sealed class LevelListPage
             child.SetParent(null);
             scene.Destroy(child.SceneObject);
         }
+        // The keys' ring on a row stays on the row in its place, not on the button that is gone.
+        int ringed = Overlay.Focused is { } focused ? PlayButtons.IndexOf(focused) : -1;
         Shown.Clear();
         PlayButtons.Clear();
         int count = Reached + 1;
@@ -149,6 +151,10 @@ internal sealed class LevelListPage
         for (int n = page * Rows; n < Math.Min(count, (page + 1) * Rows); n++)
         {
             Row(scene, n);
+        }
+        if (ringed >= 0 && ringed < PlayButtons.Count)
+        {
+            Overlay.Choose(PlayButtons[ringed]);
         }
     }
 
