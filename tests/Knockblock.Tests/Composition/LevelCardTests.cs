@@ -9,6 +9,7 @@ using Knockblock.Engine.Storage;
 using Knockblock.Game.Level;
 using Knockblock.Game.Level.Codes;
 using Knockblock.Game.Session;
+using Knockblock.Game.Sharing;
 using Knockblock.Game.Solving;
 
 namespace Knockblock.Tests.Composition;
@@ -82,6 +83,7 @@ public sealed class LevelCardTests
         { PlayKind.Replay, "Played again, then back to level 5" },
         { PlayKind.Code, "Played from a code, then back to level 5" },
         { PlayKind.Daily, "Today’s daily level, then back to level 5" },
+        { PlayKind.MadeBoard, "Your own level, then back to level 5" },
     };
 
     [Theory]
@@ -100,9 +102,14 @@ public sealed class LevelCardTests
                 Assert.True(LevelCodes.TryParse("12. 8b-v2-4711", content.Catalogue, out LevelCode? code, out string _));
                 session.PlayCode(code!);
                 break;
-            default:
+            case PlayKind.Daily:
                 game.Daily.Complete(game.Daily.Level, 1);
                 session.PlayDaily(game.Daily.Level);
+                break;
+            default:
+                // One block in the player's column: one move knocks it off.
+                string board = LayoutCode.Encode(new Layout(12, 12, new GridPoint(5, 5), [new GridPoint(5, 8)]));
+                Assert.True(game.Custom.TryPlayCode(board, out string refused), refused);
                 break;
         }
         driver.WaitForLevel(game);
