@@ -25,6 +25,12 @@ public sealed class LevelRecords
     private byte[] fewest = new byte[64];
     private readonly string? path;
 
+    /// <summary>A save failed: the file lacks records this run holds, and the next save writes them all.</summary>
+    private bool unsaved;
+
+    /// <summary>Whether this run read the whole file (or there was none), so that writing every record it holds loses none.</summary>
+    private bool whole = true;
+
     private LevelRecords(string? path) => this.path = path;
 
     /// <summary>The furthest level reached, counting from 0.</summary>
@@ -101,13 +107,25 @@ public sealed class LevelRecords
         }
         try
         {
-            using var journal = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            journal.Write(Encoding.ASCII.GetBytes(line));
-            journal.Flush(flushToDisk: true);
+            if (unsaved && whole)
+            {
+                WriteAll();
+            }
+            else
+            {
+                using var journal = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                journal.Write(Encoding.ASCII.GetBytes(line));
+                journal.Flush(flushToDisk: true);
+            }
+            unsaved = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The level records could not be saved in {path} ({e.Message}); this run keeps them until it ends. Free some space or make the data directory writable.");
+            if (!unsaved)
+            {
+                Log.Error($"The level records could not be saved in {path} ({e.Message}); this run keeps them and saves them all at the next change. Free some space or make the data directory writable.");
+            }
+            unsaved = true;
         }
     }
 
@@ -125,6 +143,7 @@ public sealed class LevelRecords
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The level records in {path} could not be read ({e.Message}); the Levels page starts empty, and the file is left as it is.");
+            whole = false;
             return;
         }
         int unread = 0;
@@ -169,6 +188,19 @@ public sealed class LevelRecords
 
     private void Compact()
     {
+        try
+        {
+            WriteAll();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"The level records in {path} were not rewritten shorter ({e.Message}); they are read as they are.");
+        }
+    }
+
+    /// <summary>Writes every record, one line each, to a temporary file renamed over the journal.</summary>
+    private void WriteAll()
+    {
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"r {Reached}\n");
         for (int level = 0; level < fewest.Length; level++)
@@ -179,18 +211,11 @@ public sealed class LevelRecords
             }
         }
         string temporary = path + ".tmp";
-        try
+        using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
         {
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
-            {
-                file.Write(Encoding.ASCII.GetBytes(text.ToString()));
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path!, overwrite: true);
+            file.Write(Encoding.ASCII.GetBytes(text.ToString()));
+            file.Flush(flushToDisk: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Info($"The level records in {path} were not rewritten shorter ({e.Message}); they are read as they are.");
-        }
+        File.Move(temporary, path!, overwrite: true);
     }
 }

@@ -43,6 +43,28 @@ public sealed class LevelRecordsTests : IDisposable
     }
 
     [Fact]
+    public void Records_a_save_could_not_write_are_written_with_the_next_save_that_can()
+    {
+        LevelRecords records = LevelRecords.Open(directory);
+        records.Complete(1, 0);
+        // A folder in the journal's place refuses the saves, as a full disk does.
+        File.Delete(Journal);
+        Directory.CreateDirectory(Journal);
+        records.Complete(2, 1);
+        records.Reach(3);
+        Assert.Single(log.Errors);
+
+        Directory.Delete(Journal);
+        records.Complete(3, 2);
+
+        LevelRecords again = LevelRecords.Open(directory);
+        Assert.Equal((0, 1, 2), (again.FewestHints(1), again.FewestHints(2), again.FewestHints(3)));
+        Assert.Equal(3, again.Reached);
+        records.Reach(4);
+        Assert.Equal("r 4", File.ReadAllLines(Journal)[^1]);
+    }
+
+    [Fact]
     public void A_save_appends_one_line_and_a_change_that_is_no_better_writes_nothing()
     {
         LevelRecords records = LevelRecords.Open(directory);
