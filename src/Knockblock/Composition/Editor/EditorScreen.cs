@@ -40,24 +40,12 @@ internal sealed class EditorScreen
     /// <summary>What the top bar keeps for the status line under its heading and tools.</summary>
     private const float StatusHeight = TopHeight - 10 - HeadingHeight - 6 - EditorButtons.TileHeight - 6 - 8;
 
-    /// <summary>
-    /// The share of the screen's height kept clear of the board: the view stays centred, so the
-    /// taller bar counts twice.
-    /// </summary>
-    private const float ReservedHeight = 2 * TopHeight / 960f;
-
-    /// <summary>
-    /// How far the editor's bars reach past those of play, in shares of the screen's height: a
-    /// notice placed beside a bar of play (a toast) lies over the editor's bar instead, and the
-    /// board keeps its size and its cells stay where they are while it shows.
-    /// </summary>
-    private static readonly Vector2 BarsPast = new Vector2(TopHeight - Hud.TopBarHeight, BottomHeight - Hud.BottomBarHeight) / 960f;
-
     private readonly LevelScene level;
     private readonly BoardView view;
     private readonly CustomPlay custom;
     private readonly MyLevels? store;
     private readonly RefitCameraOnResize? refit;
+    private readonly EditorRoom? room;
     private readonly SceneObject? backdrop;
     private readonly BoardPanel? panel;
     private readonly IReadOnlyList<InterfaceImage> hudBars;
@@ -80,6 +68,10 @@ internal sealed class EditorScreen
         Root = root;
         Editor = editor;
         refit = level.CameraFitter.SceneObject.GetComponent<RefitCameraOnResize>();
+        if (refit is not null)
+        {
+            room = root.AddComponent(new EditorRoom { Canvas = hud.Canvas, Refit = refit, TopHeight = TopHeight, BottomHeight = BottomHeight });
+        }
         backdrop = level.Scene.Roots.FirstOrDefault(o => o.GetComponent<GridBackdrop>() is not null);
         panel = level.Scene.Roots.Select(o => o.GetComponentInChildren<BoardPanel>(includeInactive: true)).FirstOrDefault(p => p is not null);
     }
@@ -138,11 +130,10 @@ internal sealed class EditorScreen
         {
             keptReserved = refit.ReservedHeight;
             keptSide = refit.ReservedWidth;
-            refit.ReservedHeight = ReservedHeight;
             refit.ReservedWidth = 0;
-            refit.BarsPast = BarsPast;
         }
         Root.SetActive(true);
+        room?.Take();
         if (backdrop?.GetComponent<GridBackdrop>() is { } tiles)
         {
             Editor.tileColor = tiles.TileColor;

@@ -6,11 +6,13 @@ using Knockblock.Engine.Diagnostics;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Interface;
 using Knockblock.Engine.Platform;
+using Knockblock.Engine.Rendering;
 using Knockblock.Engine.Storage;
 using Knockblock.Game.Actions;
 using Knockblock.Game.Editing;
 using Knockblock.Game.Level;
 using Knockblock.Game.Play;
+using Knockblock.Game.Presentation;
 using Knockblock.Game.Session;
 using Knockblock.Game.Sharing;
 using Knockblock.Game.Solving;
@@ -198,6 +200,39 @@ public sealed class EditorSceneTests : IDisposable
         }
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
+
+    /// <summary>
+    /// The editor's board with its raised panel lies between the editor's bars in every window,
+    /// also one made smaller while the editor is open: in a window under 576 pixels tall the
+    /// canvas has fewer units, so the bars take a larger share of the height.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960, 540, 960)]
+    [InlineData(1280, 720, 1280, 720)]
+    [InlineData(320, 480, 320, 480)]
+    [InlineData(540, 960, 320, 400)]
+    public void The_editor_s_board_and_its_panel_lie_clear_of_the_editor_s_bars(int width, int height, int resizedWidth, int resizedHeight)
+    {
+        application.ScreenSize = new Vector2(width, height);
+        GameScene game = OpenEditor();
+        application.ScreenSize = new Vector2(resizedWidth, resizedHeight);
+        Step(game, 3);
+        Canvas.ForceUpdateCanvases(game.Scene);
+
+        BoardPanel panel = game.Scene.Roots.Select(r => r.GetComponentInChildren<BoardPanel>(includeInactive: true)).First(p => p is not null)!;
+        Vector2 middle = new(panel.Transform.Position.X, panel.Transform.Position.Y);
+        Vector2 half = panel.SceneObject.GetRequiredComponent<SpriteRenderer>().Size / 2;
+        Assert.True(half.X >= game.Editor.Editor.size / 2f, "the panel lies under the whole board");
+        Vector2 low = game.Level.Camera.WorldToScreen(middle - half);
+        Vector2 high = game.Level.Camera.WorldToScreen(middle + half);
+        Rect top = BarOf(game, "Editor Top");
+        Rect bottom = BarOf(game, "Editor Bottom");
+        Assert.True(high.Y <= top.Y + 0.5f, $"the board's panel reaches up to {high.Y}, into the top bar from {top.Y}");
+        Assert.True(low.Y >= bottom.Max.Y - 0.5f, $"the board's panel reaches down to {low.Y}, into the bottom bar up to {bottom.Max.Y}");
+    }
+
+    private static Rect BarOf(GameScene game, string name) =>
+        game.Editor.Root.GetComponentsInChildren<RectTransform>().First(r => r.SceneObject.Name == name).ScreenRect;
 
     /// <summary>The theme paints the accent tile (Play) while the editor is still closed: its icon takes the caption's colour, and the painting goes on to the rest of the interface.</summary>
     [Fact]
