@@ -131,7 +131,12 @@ internal sealed class LevelCard : Component
         });
         shown.difficulty.FontSize = StarSize;
         Bindings.OnRaise(scene, level.LevelLoaded, shown, static c => c.Loaded());
-        level.Session.Changed += shown.Loaded;
+        // A trip begun or ended: the board on screen is still the old one until the new level has loaded.
+        level.Session.Changed += () =>
+        {
+            shown.board = null;
+            shown.stale = true;
+        };
         ratings.Rated += () => shown.stale = true;
         Accents accents = hud.Layers.Accents;
         accents.Changed += () => shown.ShadeOn(accents.Current);
@@ -184,7 +189,7 @@ internal sealed class LevelCard : Component
 
     private static string Count(int n) => n >= 0 && n < Counts.Length ? Counts[n] : n.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>A new level on the board, or a trip begun or ended: the board of a code or a made one is read again, and the card follows.</summary>
+    /// <summary>A new level on the board: the board of a code or a made one is read, and the card follows.</summary>
     private void Loaded()
     {
         board = level.Session.Kind is PlayKind.Code or PlayKind.MadeBoard
