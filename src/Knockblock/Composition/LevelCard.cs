@@ -104,7 +104,7 @@ internal sealed class LevelCard : Component
     /// <summary>The colour of the card on a column of <paramref name="column"/>.</summary>
     public static Color ShadeOver(Color column) => Contrast.Over(Shade, column);
 
-    /// <summary>The card in <paramref name="column"/>; it follows the level on the board, the session and the ratings from now on.</summary>
+    /// <summary>The card in the column of <paramref name="hud"/>; it follows the level on the board, the session and the ratings from now on.</summary>
     public static LevelCard Build(LevelScene level, Hud hud, DifficultyRatings ratings, LevelRecords records, DailyResults daily)
     {
         Scene scene = level.Scene;
