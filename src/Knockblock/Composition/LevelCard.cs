@@ -187,7 +187,8 @@ internal sealed class LevelCard : Component
         }
     }
 
-    private static string Count(int n) => n >= 0 && n < Counts.Length ? Counts[n] : n.ToString(CultureInfo.InvariantCulture);
+    /// <summary>A count as the card writes it.</summary>
+    public static string Count(int n) => n >= 0 && n < Counts.Length ? Counts[n] : n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A new level on the board: the board of a code or a made one is read, and the card follows.</summary>
     private void Loaded()

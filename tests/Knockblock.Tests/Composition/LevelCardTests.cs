@@ -5,6 +5,7 @@ using Knockblock.Engine.Core;
 using Knockblock.Engine.Input;
 using Knockblock.Engine.Interface;
 using Knockblock.Engine.Platform;
+using Knockblock.Engine.Rendering;
 using Knockblock.Engine.Storage;
 using Knockblock.Game.Level;
 using Knockblock.Game.Level.Codes;
@@ -135,6 +136,60 @@ public sealed class LevelCardTests
         session.PlayProgress();
         driver.WaitForLevel(game);
         Assert.False(game.Card.trip.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("en", "Difficulty", "Moves", "Hints used", "Best clear")]
+    [InlineData("de", "Schwierigkeit", "Züge", "Tipps genutzt", "Bestes Ergebnis")]
+    [InlineData("ja", "難易度", "手数", "使ったヒント", "ベスト記録")]
+    public void The_cards_lines_read_in_the_players_language_and_lie_on_the_card_inside_the_column(string language, string difficulty, string moves, string hints, string best)
+    {
+        content.Localization.Start(application.Preferences, language, _ => null);
+        GameScene game = Start(1280, 720);
+        game.Records.Complete(2, 3);
+        game.Level.Session.Replay(2);
+        driver.WaitForLevel(game);
+        Canvas.ForceUpdateCanvases(game.Scene);
+
+        InterfaceText[] values = [game.Card.difficulty, game.Card.moves, game.Card.hints, game.Card.best];
+        Assert.Equal([difficulty, moves, hints, best], values.Select(static v => v.SceneObject.Parent!.GetComponentInChildren<InterfaceText>()!.Text));
+        Rect card = game.Card.card.ScreenRect;
+        foreach (InterfaceText line in (InterfaceText[])[.. values, game.Card.trip])
+        {
+            Assert.True(Inside(line.RectTransform!.ScreenRect, card), $"{line.SceneObject.Name} at {line.RectTransform!.ScreenRect} is off the card at {card}");
+        }
+        // The card lies in the column, between its top bar and its bottom bar.
+        Rect column = game.Hud.Column.RectTransform!.ScreenRect;
+        Rect top = game.Hud.Bars[0].RectTransform!.ScreenRect;
+        Rect bottom = game.Hud.Bars[1].RectTransform!.ScreenRect;
+        (Rect first, Rect second) = top.Y < bottom.Y ? (top, bottom) : (bottom, top);
+        Assert.True(Inside(card, column) && card.Y >= first.Y + first.Height && card.Y + card.Height <= second.Y, $"the card at {card} is not in the column at {column} between its bars at {top} and {bottom}");
+    }
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.X + inner.Width <= outer.X + outer.Width + 0.5f && inner.Y + inner.Height <= outer.Y + outer.Height + 0.5f;
+
+    [Fact]
+    public void The_card_takes_a_shade_of_the_themes_column_and_its_stars_the_themes_accent()
+    {
+        GameScene game = Start(1280, 720, level: 40);
+        driver.Step(game, 20);
+
+        Color column = game.Hud.Column.Color;
+        Assert.NotEqual(Palette.Bar, column);
+        Assert.Equal(LevelCard.ShadeOver(column), game.Card.card.SceneObject.GetRequiredComponent<InterfaceImage>().Color);
+        Assert.Equal(game.Hud.Hint.SceneObject.GetRequiredComponent<InterfaceImage>().Color, game.Card.difficulty.Color);
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(7, "7")]
+    [InlineData(99, "99")]
+    [InlineData(100, "100")]
+    [InlineData(1234, "1234")]
+    public void A_count_reads_as_its_digits_however_many_moves_are_made(int count, string shown)
+    {
+        Assert.Equal(shown, LevelCard.Count(count));
     }
 
     [Theory]
