@@ -66,6 +66,16 @@ public sealed class LevelCardTests
         // The player's own level is no trip, and one never cleared has no record.
         Assert.False(game.Card.trip.SceneObject.ActiveSelf);
         Assert.False(game.Card.best.SceneObject.Parent!.ActiveSelf);
+        Canvas.ForceUpdateCanvases(game.Scene);
+        AssertSnug(game, [game.Card.difficulty, game.Card.moves, game.Card.hints]);
+    }
+
+    /// <summary>The card is as tall as its lines shown, with no empty room where a line is left out.</summary>
+    private static void AssertSnug(GameScene game, InterfaceText[] lines)
+    {
+        Rect card = game.Card.card.ScreenRect;
+        float shown = lines.Sum(static l => l.RectTransform!.ScreenRect.Height);
+        Assert.True(card.Height - shown < shown / lines.Length, $"the card is {card.Height} px tall for {lines.Length} lines of {shown} px");
     }
 
     [Theory]
@@ -158,6 +168,7 @@ public sealed class LevelCardTests
         {
             Assert.True(Inside(line.RectTransform!.ScreenRect, card), $"{line.SceneObject.Name} at {line.RectTransform!.ScreenRect} is off the card at {card}");
         }
+        AssertSnug(game, [.. values, game.Card.trip]);
         // The card lies in the column, between its top bar and its bottom bar.
         Rect column = game.Hud.Column.RectTransform!.ScreenRect;
         Rect top = game.Hud.Bars[0].RectTransform!.ScreenRect;
