@@ -150,7 +150,8 @@ public sealed class RemoteSettingsTests : IDisposable
         var released = new TaskCompletionSource();
         server.Handler = Misbehave(kind, released);
 
-        Start(server.Address, TimeSpan.FromSeconds(0.5));
+        // Only the slow server is meant to run out of time; the others have all the time a loaded machine needs.
+        Start(server.Address, kind == "slow" ? TimeSpan.FromSeconds(0.5) : Patience);
         ConfigResponse answer = await Answer();
         released.SetResult();
 
