@@ -239,7 +239,7 @@ public sealed class EditorSceneTests : IDisposable
     public void The_theme_paints_the_accent_tile_s_icon_as_its_caption_while_the_editor_is_closed()
     {
         var log = new CapturingLogSink();
-        Log.AddSink(log);
+        Log.Capture(log);
         try
         {
             GameScene game = StartGame();
@@ -249,7 +249,7 @@ public sealed class EditorSceneTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(log);
+            Log.EndCapture(log);
         }
     }
 
