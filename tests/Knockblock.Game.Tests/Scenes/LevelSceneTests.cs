@@ -6,6 +6,7 @@ using CatalogueEntry = Knockblock.Game.Level.Level;
 
 namespace Knockblock.Game.Tests.Scenes;
 
+[Collection(nameof(AllocationCollection))]
 public sealed class LevelSceneTests
 {
     [Fact]

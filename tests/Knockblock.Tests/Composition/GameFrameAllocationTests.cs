@@ -12,6 +12,7 @@ namespace Knockblock.Tests.Composition;
 /// A frame of the whole game scene (logic, interface, pointer query and what is drawn, gathered
 /// as a window would) allocates nothing, whether the board rests or the player slides.
 /// </summary>
+[Collection(nameof(AllocationCollection))]
 public sealed class GameFrameAllocationTests
 {
     private readonly SteppedGame driver = new();
