@@ -172,7 +172,7 @@ internal sealed class GameScene
     /// <summary>The tutorial's coach, whose hand points across the board between the bars.</summary>
     private static TutorialCoach Coach(LevelScene level)
     {
-        TutorialCoach coach = level.Scene.CreateObject("Tutorial").AddComponent(new TutorialCoach { hand = level.Hand, Generator = level.Generator });
+        TutorialCoach coach = level.Scene.CreateObject("Tutorial").AddComponent(new TutorialCoach { hand = level.Hand, Generator = level.Generator, Session = level.Session });
         level.Hand.view = level.Camera;
         level.Hand.reservedHeight = Hud.ReservedHeight;
         return coach;

@@ -277,6 +277,36 @@ public sealed class LevelsAndDailyTests
         Assert.Equal(daily ? PlayKind.Daily : PlayKind.Replay, game.Level.Session.Kind);
     }
 
+    /// <summary>
+    /// A player still on the first levels (level 3), whom the hand coaches there, plays the daily
+    /// level or level 1 again: the hand stays away from the trip, which is there to be solved, and comes
+    /// back on the player's own level after it.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_tutorial_hand_coaches_the_players_own_level_and_never_a_trip(bool daily)
+    {
+        GameScene game = Start(2);
+        Assert.True(game.Level.Hand.SceneObject.ActiveSelf, "the hand coaches level 3");
+
+        Press(game, Key.K);
+        Click(daily ? game.LevelList.PlayDaily : game.LevelList.PlayButtons[0]);
+        WaitForLevel(game);
+        // The coach looks at a new level a moment after it is on the board.
+        Step(game, 12);
+        Assert.True(game.Level.Session.IsTrip);
+        Assert.False(game.Level.Hand.SceneObject.ActiveSelf, "the hand shows the trip's answer");
+
+        driver.PlaySolution(game);
+        Step(game, 90);
+        WaitForLevel(game);
+        Step(game, 12);
+        Assert.False(game.Level.Session.IsTrip);
+        Assert.Equal("Level 3", game.Hud.LevelText.Text);
+        Assert.True(game.Level.Hand.SceneObject.ActiveSelf, "the hand is back on the player's level");
+    }
+
     [Fact]
     public void The_daily_level_is_the_days_own_and_its_result_and_streak_go_into_the_statistics()
     {
