@@ -123,7 +123,10 @@ public sealed class LevelRecords
         {
             if (!unsaved)
             {
-                Log.Error($"The level records could not be saved in {path} ({e.Message}); this run keeps them and saves them all at the next change. Free some space or make the data directory writable.");
+                string fix = Directory.Exists(path)
+                    ? $"{path} is a folder, where the game keeps its level records: move or rename it"
+                    : "Free some space or make the data directory writable";
+                Log.Error($"The level records could not be saved in {path} ({e.Message}); this run keeps them and saves them all at the next change. {fix}.");
             }
             unsaved = true;
         }

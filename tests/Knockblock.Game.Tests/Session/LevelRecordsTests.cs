@@ -52,7 +52,8 @@ public sealed class LevelRecordsTests : IDisposable
         Directory.CreateDirectory(Journal);
         records.Complete(2, 1);
         records.Reach(3);
-        Assert.Single(log.Errors);
+        Log.Flush();
+        Assert.EndsWith($"{Journal} is a folder, where the game keeps its level records: move or rename it.", Assert.Single(log.Errors), StringComparison.Ordinal);
 
         Directory.Delete(Journal);
         records.Complete(3, 2);
