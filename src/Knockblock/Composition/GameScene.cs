@@ -198,7 +198,7 @@ internal sealed class GameScene
             .On(PlayerAction.Mute, () =>
             {
                 settings.ToggleMute();
-                toast.Show(GameSettings.IsOn(settings.Sounds.Value) ? "toast.unmuted" : "toast.muted");
+                toast.ShowMute(GameSettings.IsOn(settings.Sounds.Value));
             })
             .On(PlayerAction.Screenshot, application.RequestScreenshot)
             .On(PlayerAction.Fullscreen, application.RequestFullscreenToggle);

@@ -32,12 +32,9 @@ internal sealed class Toast : Component
 
     private const float CapGap = 12;
 
-    /// <summary>The messages that say the sound was muted or unmuted, which show the key that does it.</summary>
-    private static readonly string[] MuteMessages = ["toast.muted", "toast.unmuted"];
-
     public LocalizedText text = null!;
 
-    /// <summary>The key cap beside the text.</summary>
+    /// <summary>The cap of the mute's key, beside the text of the mute's messages.</summary>
     public RectTransform cap = null!;
 
     public Animate fade = null!;
@@ -62,13 +59,18 @@ internal sealed class Toast : Component
         return toast;
     }
 
-    public void Show(string key, params object[] arguments)
+    public void Show(string key, params object[] arguments) => Present(key, withCap: false, arguments);
+
+    /// <summary>Says that the sound is now on or off, with the key that mutes and unmutes in a cap beside the text.</summary>
+    public void ShowMute(bool soundOn) => Present(soundOn ? "toast.unmuted" : "toast.muted", withCap: true, []);
+
+    private void Present(string key, bool withCap, object[] arguments)
     {
         SceneObject.SetActive(true);
         StopAllTasks();
         text.Show(key, arguments);
-        // The mute's messages come with the key that mutes and unmutes, in a cap beside the text.
-        bool keyed = MuteMessages.Contains(key) && cap.SceneObject.GetComponentInChildren<InterfaceText>(includeInactive: true)!.Text.Length > 0;
+        // A key bound to nothing has no cap to show.
+        bool keyed = withCap && cap.SceneObject.GetComponentInChildren<InterfaceText>(includeInactive: true)!.Text.Length > 0;
         cap.SceneObject.SetActive(keyed);
         RectTransform box = text.SceneObject.GetRequiredComponent<RectTransform>();
         box.SizeDelta = keyed ? LineSize - new Vector2((2 * CapGap) + cap.SizeDelta.X, 0) : LineSize;

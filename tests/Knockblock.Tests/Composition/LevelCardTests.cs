@@ -220,7 +220,7 @@ public sealed class LevelCardTests
         {
             box.SetActive(true);
         }
-        game.Toast.Show("toast.muted");
+        game.Toast.ShowMute(soundOn: false);
         driver.Step(game, 2);
         Canvas.ForceUpdateCanvases(game.Scene);
 
